@@ -1,0 +1,47 @@
+namespace ToyDeck.Platform;
+
+/// <summary>
+/// A sound player bound to one clip. Play starts the clip from its beginning, also when it is already
+/// sounding; stop on a silent source changes nothing; replacing the clip does not play it. Whether the
+/// clip repeats is the source's setting in the scene.
+/// </summary>
+public sealed class SoundSource : Component
+{
+    private SoundClip? clip;
+
+    [Setting("clip")]
+    public SoundClip? Clip
+    {
+        get => clip;
+        set
+        {
+            var owner = CheckedOwner;
+            clip = value;
+            Engine.Trace.Clip(owner, value);
+        }
+    }
+
+    /// <summary>Whether the clip repeats; set in the scene, never by the code.</summary>
+    [Setting("loop")]
+    public bool Loop { get; internal set; }
+
+    [Setting("volume")]
+    public float Volume { get; internal set; } = 1f;
+
+    public bool IsPlaying => Engine.Audio.IsSounding(this, Engine.NowMicros);
+
+    public void Play()
+    {
+        var owner = CheckedOwner;
+        Engine.Trace.Play(owner, clip);
+        if (clip is not null)
+            Engine.Audio.Play(this, clip, Engine.NowMicros);
+    }
+
+    public void Stop()
+    {
+        var owner = CheckedOwner;
+        Engine.Trace.Stop(owner);
+        Engine.Audio.Stop(this, Engine.NowMicros);
+    }
+}

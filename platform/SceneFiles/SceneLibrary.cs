@@ -1,0 +1,179 @@
+using YamlDotNet.RepresentationModel;
+
+namespace ToyDeck.Platform;
+
+/// <summary>One scene of the registry: its name, its build index and where its file is.</summary>
+public sealed record SceneEntry(string Name, int Index, string File);
+
+/// <summary>
+/// The app's scenes by name and build index, the scene that opens the app, the asset catalogue and the
+/// script classes. Scene files are read and checked when first needed and kept; a file that fails is
+/// refused whole, every time it is asked for.
+/// </summary>
+public sealed class SceneLibrary
+{
+    private readonly List<SceneEntry> entries;
+    private readonly Func<SceneEntry, string> readText;
+    private readonly Dictionary<string, SceneDefinition> definitions = new(StringComparer.Ordinal);
+
+    public static readonly SceneLibrary Empty = new([], "", AssetCatalog.Empty, ScriptCatalog.Empty, _ => "");
+
+    private SceneLibrary(List<SceneEntry> entries, string startScene, AssetCatalog assets, ScriptCatalog scripts, Func<SceneEntry, string> readText)
+    {
+        this.entries = entries;
+        StartScene = startScene;
+        Assets = assets;
+        Scripts = scripts;
+        this.readText = readText;
+    }
+
+    public string StartScene { get; }
+
+    public IReadOnlyList<SceneEntry> Scenes => entries;
+
+    public AssetCatalog Assets { get; }
+
+    public ScriptCatalog Scripts { get; }
+
+    /// <summary>The registry file, the asset list it names and nothing else: scene files are read when asked for.</summary>
+    public static SceneLibrary Open(string contentFolder, ScriptCatalog scripts, string registryFile = "scenes.yaml")
+    {
+        var registryPath = Path.Combine(contentFolder, registryFile);
+        if (!File.Exists(registryPath))
+            throw new SceneFileException([new SceneProblem(registryPath, 0, "the scene registry is missing")]);
+        var problems = new ProblemList(registryPath);
+        var root = YamlFile.Parse(File.ReadAllText(registryPath), problems);
+        var entries = new List<SceneEntry>();
+        string? start = null;
+        string? assetsFile = null;
+        if (root is YamlMappingNode mapping)
+        {
+            foreach (var (key, keyNode, value) in YamlFile.Entries(mapping))
+            {
+                switch (key)
+                {
+                    case "start":
+                        start = YamlFile.Scalar(value);
+                        break;
+                    case "assets":
+                        assetsFile = YamlFile.Scalar(value);
+                        break;
+                    case "scenes":
+                        ReadEntries(value, contentFolder, entries, problems);
+                        break;
+                    default:
+                        problems.Add(keyNode, $"unknown key \"{key}\" (expected start, assets, scenes)");
+                        break;
+                }
+            }
+            if (start is null || entries.All(e => e.Name != start))
+                problems.Add(mapping, $"start must name a scene of the list, not \"{start}\"");
+        }
+        else if (root is not null)
+        {
+            problems.Add(root, "the registry is a mapping with the keys start, assets and scenes");
+        }
+        problems.ThrowIfAny();
+        var assets = AssetCatalog.Empty;
+        if (assetsFile is not null)
+        {
+            var assetsPath = Path.Combine(contentFolder, assetsFile);
+            if (!File.Exists(assetsPath))
+                throw new SceneFileException([new SceneProblem(registryPath, 0, $"the asset list {assetsFile} is missing")]);
+            assets = AssetCatalog.Parse(File.ReadAllText(assetsPath), assetsPath, contentFolder);
+        }
+        return new SceneLibrary(entries, start!, assets, scripts, entry => File.ReadAllText(entry.File));
+    }
+
+    /// <summary>A library of scene texts held in memory, for tests and tools.</summary>
+    public static SceneLibrary FromTexts(IEnumerable<(string Name, string Text)> scenes, AssetCatalog assets, ScriptCatalog scripts, string? startScene = null)
+    {
+        var texts = new Dictionary<string, string>(StringComparer.Ordinal);
+        var entries = new List<SceneEntry>();
+        foreach (var (name, text) in scenes)
+        {
+            entries.Add(new SceneEntry(name, entries.Count, $"{name}.yaml"));
+            texts[name] = text;
+        }
+        return new SceneLibrary(entries, startScene ?? entries.FirstOrDefault()?.Name ?? "", assets, scripts, entry => texts[entry.Name]);
+    }
+
+    public SceneEntry? Find(string name) => entries.FirstOrDefault(e => e.Name == name);
+
+    public SceneEntry? Find(int index) => index >= 0 && index < entries.Count ? entries[index] : null;
+
+    /// <summary>The checked scene; a <see cref="SceneFileException"/> lists every problem of a file that is refused.</summary>
+    public SceneDefinition Definition(SceneEntry entry)
+    {
+        if (definitions.TryGetValue(entry.Name, out var known))
+            return known;
+        string text;
+        try
+        {
+            text = readText(entry);
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        {
+            throw new SceneFileException([new SceneProblem(entry.File, 0, $"cannot read the scene file: {failure.Message}")]);
+        }
+        var definition = SceneFileReader.Read(entry.Name, entry.File, text, Assets, Scripts);
+        definitions[entry.Name] = definition;
+        return definition;
+    }
+
+    /// <summary>Reads and checks every scene and the asset files; every problem found, or none.</summary>
+    public IReadOnlyList<SceneProblem> CheckAll()
+    {
+        var problems = new List<SceneProblem>();
+        foreach (var entry in entries)
+        {
+            try
+            {
+                Definition(entry);
+            }
+            catch (SceneFileException refused)
+            {
+                problems.AddRange(refused.Problems);
+            }
+        }
+        foreach (var missing in Assets.MissingFiles())
+            problems.Add(new SceneProblem(missing, 0, "the asset catalogue names this file, but it is missing"));
+        return problems;
+    }
+
+    private static void ReadEntries(YamlNode node, string contentFolder, List<SceneEntry> entries, ProblemList problems)
+    {
+        if (node is not YamlSequenceNode sequence)
+        {
+            problems.Add(node, "scenes is a list of scenes, each with a name and a file");
+            return;
+        }
+        foreach (var item in sequence.Children)
+        {
+            if (item is not YamlMappingNode scene)
+            {
+                problems.Add(item, "a scene has a name and a file");
+                continue;
+            }
+            string? name = null;
+            string? file = null;
+            foreach (var (key, keyNode, value) in YamlFile.Entries(scene))
+            {
+                if (key == "name")
+                    name = YamlFile.Scalar(value);
+                else if (key == "file")
+                    file = YamlFile.Scalar(value);
+                else
+                    problems.Add(keyNode, $"unknown key \"{key}\" in a scene (expected name, file)");
+            }
+            if (string.IsNullOrEmpty(name) || string.IsNullOrEmpty(file))
+                problems.Add(scene, "a scene needs a name and a file");
+            else if (Path.IsPathRooted(file) || file.Replace('\\', '/').Split('/').Contains(".."))
+                problems.Add(scene, $"scene \"{name}\": the file must lie inside the content folder, not \"{file}\"");
+            else if (entries.Any(e => e.Name == name))
+                problems.Add(scene, $"two scenes are named \"{name}\"");
+            else
+                entries.Add(new SceneEntry(name, entries.Count, Path.Combine(contentFolder, file)));
+        }
+    }
+}

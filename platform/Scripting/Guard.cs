@@ -1,0 +1,38 @@
+using System.Reflection;
+
+namespace ToyDeck.Platform;
+
+/// <summary>
+/// The guard around every entry from the engine into app code. An exception ends that call only: it is
+/// logged at error level with the script, the operation and the message, and the app goes on.
+/// </summary>
+internal sealed class Guard
+{
+    private readonly Engine engine;
+
+    public Guard(Engine engine) => this.engine = engine;
+
+    public void Run(Component? script, string operation, Action call)
+    {
+        try
+        {
+            call();
+        }
+        catch (Exception failure)
+        {
+            Report(script, operation, failure);
+        }
+    }
+
+    public void Report(Component? script, string operation, Exception failure)
+    {
+        while (failure is TargetInvocationException { InnerException: { } inner })
+            failure = inner;
+        var who = script is null ? operation : $"{script.GetType().Name}.{operation}";
+        var where = script is { IsAttached: true } ? $" on {ObjectName(script)}" : "";
+        engine.Log.Error($"{who}{where} failed: {failure.GetType().Name}: {failure.Message}");
+    }
+
+    private static string ObjectName(Component script) =>
+        script.Owner.IsDestroyed ? script.Owner.DisplayName : script.Owner.RawPath;
+}

@@ -1,0 +1,32 @@
+using System.Numerics;
+
+namespace ToyDeck.Platform;
+
+/// <summary>
+/// A clickable control: a click on it runs its listeners in order while it is interactable. The
+/// listeners can also be run from code, whatever the flag says.
+/// </summary>
+public sealed class UiButton : Component, IPointerClickHandler
+{
+    [Setting("onClick")]
+    public EventList OnClick { get; internal set; } = new();
+
+    [Setting("interactable")]
+    public bool Interactable { get; set; } = true;
+
+    /// <summary>Width and height of the clickable area, centred on the object's position.</summary>
+    [Setting("size")]
+    public Vector2 Size { get; internal set; } = new(160, 60);
+
+    /// <summary>The text shown on the button, if any.</summary>
+    [Setting("label")]
+    public string Label { get; internal set; } = "";
+
+    /// <summary>A click from the pointer: ignored while the button is not interactable.</summary>
+    public void OnPointerClick(PointerEvent pointer)
+    {
+        if (!Interactable)
+            return;
+        OnClick.Invoke();
+    }
+}
