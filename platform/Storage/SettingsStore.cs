@@ -14,10 +14,15 @@ public sealed class SettingsStore
 {
     private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
     private readonly string? path;
+    private readonly bool readOnly;
     private Engine? engine;
     private bool writeFailureReported;
 
-    private SettingsStore(string? path) => this.path = path;
+    private SettingsStore(string? path, bool readOnly = false)
+    {
+        this.path = path;
+        this.readOnly = readOnly;
+    }
 
     /// <summary>A store that lives in memory only (headless runs without a settings file).</summary>
     public static SettingsStore InMemory() => new(null);
@@ -35,6 +40,12 @@ public sealed class SettingsStore
             return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "toydeck");
         return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config", "toydeck");
     }
+
+    /// <summary>
+    /// The values of <paramref name="file"/> without ever touching it: no write, no renaming of a bad file.
+    /// A rehearsal of a run uses it, so that only the real run leaves a trace on disk.
+    /// </summary>
+    public static SettingsStore ReadOnlyCopy(string file) => new(Path.GetFullPath(file), readOnly: true);
 
     public string? FilePath => path;
 
@@ -88,6 +99,8 @@ public sealed class SettingsStore
         {
             reason = failure.Message;
         }
+        if (readOnly)
+            return;
         var aside = $"{path}.unreadable-{DateTime.UtcNow:yyyyMMddHHmmss}";
         try
         {
@@ -138,7 +151,7 @@ public sealed class SettingsStore
 
     private void Save()
     {
-        if (path is null)
+        if (path is null || readOnly)
             return;
         var temporary = $"{path}.{Environment.ProcessId}.tmp";
         try

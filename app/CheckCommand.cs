@@ -1,0 +1,37 @@
+using System.CommandLine;
+using ToyDeck.Platform;
+
+namespace ToyDeck.App;
+
+/// <summary><c>toydeck check</c>: reads and checks every scene of the list and every asset it names.</summary>
+internal static class CheckCommand
+{
+    public static Command Create()
+    {
+        var command = new Command("check", "Check every scene of the scene list and every asset they name; print ok or one line per problem.");
+        command.SetAction(_ => Run(Console.Out));
+        return command;
+    }
+
+    public static int Run(TextWriter output)
+    {
+        SceneLibrary library;
+        try
+        {
+            library = Content.Open();
+        }
+        catch (SceneFileException refused)
+        {
+            foreach (var problem in refused.Problems)
+                output.WriteLine(problem);
+            return 1;
+        }
+        var problems = library.CheckAll();
+        foreach (var problem in problems)
+            output.WriteLine(problem);
+        if (problems.Count > 0)
+            return 1;
+        output.WriteLine($"ok: {library.Scenes.Count} scenes");
+        return 0;
+    }
+}

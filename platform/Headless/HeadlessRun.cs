@@ -1,0 +1,166 @@
+using System.Reflection;
+
+namespace ToyDeck.Platform;
+
+/// <summary>What a headless run does: which scene, which inputs, how long and how fast.</summary>
+public sealed record HeadlessRunOptions
+{
+    public required string Scene { get; init; }
+    public IReadOnlyList<InputLine> Inputs { get; init; } = [];
+
+    /// <summary>When to stop, in µs; null: 10 s after the last input line.</summary>
+    public long? UntilMicros { get; init; }
+
+    public int FramesPerSecond { get; init; } = 120;
+    public int? Seed { get; init; }
+}
+
+/// <summary>
+/// Runs a scene with no window on logical time: frame k at floor(k × 1,000,000 / fps) µs, each input line
+/// applied at its own time. A line that names something the world does not hold at that time ends the
+/// run with an <see cref="InputLineException"/>.
+/// </summary>
+public sealed class HeadlessRun
+{
+    private readonly Engine engine;
+    private readonly HeadlessRunOptions options;
+    private InputLineException? failure;
+
+    public HeadlessRun(SceneLibrary library, HeadlessRunOptions options, ITraceSink trace, SettingsStore settings)
+    {
+        this.options = options;
+        engine = new Engine(new EngineOptions { Library = library, Trace = trace, Settings = settings, Seed = options.Seed });
+    }
+
+    public Engine Engine => engine;
+
+    public long UntilMicros => options.UntilMicros
+        ?? (options.Inputs.Count == 0 ? 0 : options.Inputs[^1].Micros) + 10 * LogicalTime.MicrosPerSecond;
+
+    /// <summary>Runs to the end; throws the first bad input line, or a refused first scene.</summary>
+    public void Run()
+    {
+        engine.Scenes.LoadNow(options.Scene);
+        foreach (var line in options.Inputs)
+            engine.ScheduleInput(line.Micros, () => Apply(line), $"input line {line.Number}");
+        var until = UntilMicros;
+        for (long frame = 0; ; frame++)
+        {
+            var time = LogicalTime.FrameTime(frame, options.FramesPerSecond);
+            if (time > until)
+                break;
+            engine.RunFrame(time);
+            if (failure is not null)
+                throw failure;
+            if (engine.App.QuitRequested)
+                break;
+        }
+    }
+
+    private void Apply(InputLine line)
+    {
+        if (failure is not null)
+            return;
+        try
+        {
+            Perform(line);
+        }
+        catch (InputLineException bad)
+        {
+            failure = bad;
+        }
+    }
+
+    private void Perform(InputLine line)
+    {
+        var words = line.Words;
+        switch (line.Verb)
+        {
+            case "call":
+                Call(line);
+                break;
+            case "click":
+                engine.Pointer.Click(Find(line, words[0].Text));
+                break;
+            case "down":
+                engine.Pointer.Down(Find(line, words[0].Text));
+                break;
+            case "up":
+                engine.Pointer.Up(Find(line, words[0].Text));
+                break;
+            case "up-outside":
+                Find(line, words[0].Text);
+                engine.Pointer.Up(null);
+                break;
+            case "on":
+                Find(line, words[0].Text).SetActive(true);
+                break;
+            case "off":
+                Find(line, words[0].Text).SetActive(false);
+                break;
+            case "slide":
+                var slider = Find(line, words[0].Text).GetComponent<UiSlider>()
+                    ?? throw new InputLineException(line.Number, $"\"{words[0].Text}\" has no slider");
+                slider.Value = float.Parse(words[1].Text, System.Globalization.CultureInfo.InvariantCulture);
+                break;
+            case "load":
+                engine.Scenes.Load(words[0].Text);
+                break;
+        }
+    }
+
+    private SceneObject Find(InputLine line, string path) =>
+        engine.Find(path, out var problem) ?? throw new InputLineException(line.Number, $"{problem} in the loaded scenes");
+
+    private void Call(InputLine line)
+    {
+        var target = line.Words[0].Text;
+        var hash = target.IndexOf('#');
+        var operationPart = hash >= 0 ? target[(hash + 1)..] : target;
+        var dot = operationPart.LastIndexOf('.');
+        var className = operationPart[..dot];
+        var operation = operationPart[(dot + 1)..];
+        SceneScript script;
+        if (hash >= 0)
+        {
+            var holder = Find(line, target[..hash]);
+            script = holder.ComponentList.OfType<SceneScript>().FirstOrDefault(s => s.GetType().Name == className)
+                     ?? throw new InputLineException(line.Number, $"\"{holder.RawPath}\" carries no {className}");
+        }
+        else
+        {
+            var found = engine.AllObjects().SelectMany(o => o.ComponentList.OfType<SceneScript>()).Where(s => s.GetType().Name == className).ToArray();
+            if (found.Length != 1)
+                throw new InputLineException(line.Number, found.Length == 0
+                    ? $"no {className} in the loaded scenes"
+                    : $"{found.Length} scripts of class {className} are loaded; write PATH#{className}.{operation}");
+            script = found[0];
+        }
+        object? argument = line.Words.Count > 1 ? InputScript.ParseArgument(line.Words[1], line.Number) : null;
+        var methods = script.GetType().GetMethods(BindingFlags.Instance | BindingFlags.Public)
+            .Where(m => m.Name == operation && !m.IsSpecialName && m.DeclaringType != typeof(object)).ToArray();
+        if (methods.Length == 0)
+            throw new InputLineException(line.Number, $"{className} has no public operation \"{operation}\"");
+        var method = methods.FirstOrDefault(m => Accepts(m, ref argument))
+            ?? throw new InputLineException(line.Number, argument is null
+                ? $"{className}.{operation} needs an argument"
+                : $"{className}.{operation} takes no argument of that kind ({argument.GetType().Name})");
+        new Listener(script, operation, ListenerPlan.Bind(method, script, argument)).Invoke(engine);
+    }
+
+    private static bool Accepts(MethodInfo method, ref object? argument)
+    {
+        var parameters = method.GetParameters();
+        if (argument is null)
+            return parameters.Length == 0;
+        if (parameters.Length != 1)
+            return false;
+        var type = parameters[0].ParameterType;
+        if (type == typeof(float) && argument is int whole)
+        {
+            argument = (float)whole;
+            return true;
+        }
+        return type.IsInstanceOfType(argument) && (type == typeof(int) || type == typeof(float) || type == typeof(bool) || type == typeof(string));
+    }
+}

@@ -1,0 +1,175 @@
+using System.Globalization;
+using System.Text;
+
+namespace ToyDeck.Platform;
+
+/// <summary>A bad line of an input script: its number and what is wrong with it.</summary>
+public sealed class InputLineException(int line, string problem) : Exception($"input line {line}: {problem}")
+{
+    public int Line { get; } = line;
+
+    public string Problem { get; } = problem;
+}
+
+/// <summary>One line of an input script: at a time, a verb with its words.</summary>
+public sealed record InputLine(int Number, long Micros, string Verb, IReadOnlyList<InputToken> Words);
+
+/// <summary>A word of an input line; quoted words keep their quotes' meaning (a string argument).</summary>
+public readonly record struct InputToken(string Text, bool Quoted);
+
+/// <summary>
+/// Reads the input lines of <c>toydeck trace</c>: "T verb words", with # comments and blank lines, times in
+/// decimal seconds that never go back. Each line's shape is checked here; what its paths and targets
+/// name is checked against the running world when the line's time comes.
+/// </summary>
+public static class InputScript
+{
+    public static readonly IReadOnlyDictionary<string, (int Min, int Max, string Usage)> Verbs = new Dictionary<string, (int, int, string)>
+    {
+        ["call"] = (1, 2, "call TARGET [ARG]"),
+        ["click"] = (1, 1, "click PATH"),
+        ["down"] = (1, 1, "down PATH"),
+        ["up"] = (1, 1, "up PATH"),
+        ["up-outside"] = (1, 1, "up-outside PATH"),
+        ["on"] = (1, 1, "on PATH"),
+        ["off"] = (1, 1, "off PATH"),
+        ["slide"] = (2, 2, "slide PATH VALUE"),
+        ["load"] = (1, 1, "load NAME"),
+    };
+
+    public static IReadOnlyList<InputLine> Parse(string text, SceneLibrary library)
+    {
+        var lines = new List<InputLine>();
+        var previous = 0L;
+        var number = 0;
+        foreach (var raw in text.Split('\n'))
+        {
+            number++;
+            var content = StripComment(raw.TrimEnd('\r')).Trim();
+            if (content.Length == 0)
+                continue;
+            var tokens = Tokenize(content, number);
+            if (tokens.Count < 2)
+                throw new InputLineException(number, $"expected a time and a verb, not \"{content}\"");
+            var micros = ParseTime(tokens[0], number);
+            if (micros < previous)
+                throw new InputLineException(number, $"time {tokens[0].Text} goes back (the line before is at {LogicalTime.Format(previous)})");
+            previous = micros;
+            var verb = tokens[1].Text;
+            if (tokens[1].Quoted || !Verbs.TryGetValue(verb, out var shape))
+                throw new InputLineException(number, $"unknown verb \"{verb}\" (known: {string.Join(", ", Verbs.Keys)})");
+            var words = tokens.Skip(2).ToArray();
+            if (words.Length < shape.Min || words.Length > shape.Max)
+                throw new InputLineException(number, $"expected \"T {shape.Usage}\"");
+            Check(verb, words, number, library);
+            lines.Add(new InputLine(number, micros, verb, words));
+        }
+        return lines;
+    }
+
+    /// <summary>An argument word as a value: integer, decimal with a point, true/false, or a quoted string.</summary>
+    public static object ParseArgument(InputToken token, int line)
+    {
+        if (token.Quoted)
+            return token.Text;
+        var text = token.Text;
+        if (text is "true" or "false")
+            return text == "true";
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var integer))
+            return integer;
+        if (text.Contains('.') && float.TryParse(text, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var real))
+            return real;
+        throw new InputLineException(line, $"\"{text}\" is not an argument: write an integer, a decimal with a point, true or false, or a string in double quotes");
+    }
+
+    private static void Check(string verb, InputToken[] words, int line, SceneLibrary library)
+    {
+        switch (verb)
+        {
+            case "call":
+                var target = words[0].Text;
+                var operation = target.Contains('#') ? target[(target.IndexOf('#') + 1)..] : target;
+                var dot = operation.LastIndexOf('.');
+                if (words[0].Quoted || dot <= 0 || dot == operation.Length - 1 || target.StartsWith('#'))
+                    throw new InputLineException(line, $"\"{target}\" is not a target: write Class.Operation or PATH#Class.Operation");
+                if (words.Length > 1)
+                    ParseArgument(words[1], line);
+                break;
+            case "slide":
+                if (!float.TryParse(words[1].Text, NumberStyles.Float, CultureInfo.InvariantCulture, out _) || words[1].Quoted)
+                    throw new InputLineException(line, $"\"{words[1].Text}\" is not a slider value");
+                break;
+            case "load":
+                if (library.Find(words[0].Text) is null)
+                    throw new InputLineException(line, $"no scene named \"{words[0].Text}\" in the scene list");
+                break;
+        }
+    }
+
+    private static long ParseTime(InputToken token, int line)
+    {
+        if (token.Quoted || !decimal.TryParse(token.Text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var seconds))
+            throw new InputLineException(line, $"\"{token.Text}\" is not a time in seconds");
+        return (long)Math.Round(seconds * LogicalTime.MicrosPerSecond, MidpointRounding.AwayFromZero);
+    }
+
+    private static string StripComment(string line)
+    {
+        var quoted = false;
+        for (var i = 0; i < line.Length; i++)
+        {
+            if (line[i] == '\\' && quoted)
+                i++;
+            else if (line[i] == '"')
+                quoted = !quoted;
+            else if (line[i] == '#' && !quoted && (i == 0 || char.IsWhiteSpace(line[i - 1])))
+                return line[..i];
+        }
+        return line;
+    }
+
+    private static List<InputToken> Tokenize(string content, int line)
+    {
+        var tokens = new List<InputToken>();
+        var i = 0;
+        while (i < content.Length)
+        {
+            if (char.IsWhiteSpace(content[i]))
+            {
+                i++;
+                continue;
+            }
+            if (content[i] == '"')
+            {
+                var text = new StringBuilder();
+                i++;
+                var closed = false;
+                while (i < content.Length)
+                {
+                    var c = content[i++];
+                    if (c == '"')
+                    {
+                        closed = true;
+                        break;
+                    }
+                    if (c == '\\')
+                    {
+                        if (i >= content.Length || content[i] is not ('"' or '\\'))
+                            throw new InputLineException(line, "in a quoted string, a backslash goes before \" or \\ only");
+                        c = content[i++];
+                    }
+                    text.Append(c);
+                }
+                if (!closed)
+                    throw new InputLineException(line, "a quoted string is not closed");
+                tokens.Add(new InputToken(text.ToString(), Quoted: true));
+                continue;
+            }
+            var start = i;
+            while (i < content.Length && !char.IsWhiteSpace(content[i]))
+                i++;
+            tokens.Add(new InputToken(content[start..i], Quoted: false));
+        }
+        return tokens;
+    }
+}
