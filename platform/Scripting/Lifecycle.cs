@@ -36,7 +36,7 @@ internal sealed class Lifecycle
             script.Awoken = true;
             try
             {
-                script.OnCreate();
+                script.RunOnCreate();
             }
             catch (Exception failure)
             {
@@ -65,7 +65,7 @@ internal sealed class Lifecycle
         }
         try
         {
-            script.OnDisable();
+            script.RunOnDisable();
         }
         catch (Exception failure)
         {
@@ -106,7 +106,7 @@ internal sealed class Lifecycle
             script.Started = true;
             try
             {
-                script.OnFirstFrame();
+                script.RunOnFirstFrame();
             }
             catch (Exception failure)
             {
@@ -127,7 +127,7 @@ internal sealed class Lifecycle
                 continue;
             try
             {
-                script.OnEveryFrame();
+                script.RunOnEveryFrame();
             }
             catch (Exception failure)
             {
@@ -143,7 +143,7 @@ internal sealed class Lifecycle
 
     private static bool OverridesEveryFrame(Type type)
     {
-        var method = type.GetMethod(nameof(SceneScript.OnEveryFrame), BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
+        var method = type.GetMethod("OnEveryFrame", BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
         return method is not null && method.DeclaringType != typeof(SceneScript);
     }
 }

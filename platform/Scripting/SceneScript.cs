@@ -37,13 +37,25 @@ public abstract class SceneScript : Component
     /// <summary>Sets the flag as a scene file does, before the script is alive.</summary>
     internal void SetEnabledSilently(bool value) => enabled = value;
 
-    protected internal virtual void OnCreate() { }
+    /// <summary>Once, when the object first becomes active in the hierarchy, whether or not the script is enabled.</summary>
+    protected virtual void OnCreate() { }
 
-    protected internal virtual void OnFirstFrame() { }
+    /// <summary>Once, before the first every-frame call, while enabled and active in the hierarchy.</summary>
+    protected virtual void OnFirstFrame() { }
 
-    protected internal virtual void OnEveryFrame() { }
+    /// <summary>Each frame while enabled and active in the hierarchy.</summary>
+    protected virtual void OnEveryFrame() { }
 
-    protected internal virtual void OnDisable() { }
+    /// <summary>When the script is switched off, its object leaves the active hierarchy, or it is destroyed.</summary>
+    protected virtual void OnDisable() { }
+
+    internal void RunOnCreate() => OnCreate();
+
+    internal void RunOnFirstFrame() => OnFirstFrame();
+
+    internal void RunOnEveryFrame() => OnEveryFrame();
+
+    internal void RunOnDisable() => OnDisable();
 
     /// <summary>The engine's services: log, scenes, settings, app requests, random numbers, clocks.</summary>
     protected Services Platform => Engine.Services;
