@@ -310,7 +310,7 @@ internal sealed class SceneFileReader
         {
             if (type.IsValueType && Nullable.GetUnderlyingType(type) is null)
             {
-                problems.Add(node, $"{what} needs a {TypeName(type)}, not an empty value");
+                problems.Add(node, $"{what} needs {Article(TypeName(type))}, not an empty value");
                 return null;
             }
             return new ConstantPlan(null);
@@ -356,7 +356,7 @@ internal sealed class SceneFileReader
     private ValuePlan? Wrong(YamlNode node, string what, Type type)
     {
         var shown = node is YamlScalarNode s ? $"\"{s.Value}\"" : "a list or mapping";
-        problems.Add(node, $"{what} needs a {TypeName(type)}, not {shown}");
+        problems.Add(node, $"{what} needs {Article(TypeName(type))}, not {shown}");
         return null;
     }
 
@@ -522,7 +522,7 @@ internal sealed class SceneFileReader
         var wanted = candidates.Where(m => m.GetParameters().Length == 1).Select(m => TypeName(m.GetParameters()[0].ParameterType)).ToArray();
         problems.Add(argNode, wanted.Length == 0
             ? $"{what}: {className}.{operation} takes no argument"
-            : $"{what}: {className}.{operation} needs a {string.Join(" or ", wanted)} argument, not \"{YamlFile.Scalar(argNode)}\"");
+            : $"{what}: {className}.{operation} needs {Article(string.Join(" or ", wanted))} argument, not \"{YamlFile.Scalar(argNode)}\"");
         return null;
     }
 
@@ -663,6 +663,8 @@ internal sealed class SceneFileReader
         !type.IsPrimitive && !type.IsEnum && type != typeof(string) && !typeof(EngineObject).IsAssignableFrom(type)
         && (type.IsValueType || type.GetConstructor(Type.EmptyTypes) is not null)
         && type.Namespace != typeof(SceneObject).Namespace;
+
+    private static string Article(string noun) => ("aeiou".Contains(char.ToLowerInvariant(noun[0])) ? "an " : "a ") + noun;
 
     internal static string TypeName(Type type) => type switch
     {
