@@ -17,10 +17,22 @@ public sealed class Listener
 
     public string Operation { get; }
 
-    internal void Invoke(Engine engine)
+    /// <summary>Runs the operation, guarded; a listener whose target has been destroyed is skipped.</summary>
+    internal void Invoke(Engine? fallback)
     {
         if (Target is { IsDestroyed: true })
             return;
+        var engine = Target switch
+        {
+            Component { IsAttached: true } component => component.Engine,
+            SceneObject item => item.Engine,
+            _ => fallback,
+        };
+        if (engine is null)
+        {
+            call();
+            return;
+        }
         engine.Guard.Run(Target as Component, Operation, call);
     }
 
@@ -52,8 +64,6 @@ public sealed class EventList
     public void Invoke()
     {
         var engine = Engine.Current;
-        if (engine is null)
-            return;
         var count = listeners.Count;
         for (var i = 0; i < count && i < listeners.Count; i++)
             listeners[i].Invoke(engine);
