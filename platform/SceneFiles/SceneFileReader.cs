@@ -347,6 +347,8 @@ internal sealed class SceneFileReader
             return ReadItems(type.GetElementType()!, node, owner, what) is { } items ? new ArrayPlan(type.GetElementType()!, items) : null;
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
             return ReadItems(type.GetGenericArguments()[0], node, owner, what) is { } items ? new ListPlan(type, items) : null;
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(Dictionary<,>) && type.GetGenericArguments()[0] == typeof(string))
+            return ReadDictionary(type, node, owner, what);
         if (IsRecord(type))
             return ReadRecord(type, node, owner, what);
         problems.Add(node, $"{what}: a {TypeName(type)} cannot be set from a scene file");
@@ -392,6 +394,26 @@ internal sealed class SceneFileReader
         return ok ? items.ToArray() : null;
     }
 
+    private ValuePlan? ReadDictionary(Type type, YamlNode node, ObjectDef owner, string what)
+    {
+        if (node is not YamlMappingNode mapping)
+        {
+            problems.Add(node, $"{what} needs a mapping of names to values");
+            return null;
+        }
+        var valueType = type.GetGenericArguments()[1];
+        var entries = new List<(string, ValuePlan)>();
+        foreach (var (key, _, value) in YamlFile.Entries(mapping))
+        {
+            var plan = IsRecord(valueType) && YamlFile.IsNull(value)
+                ? new RecordPlan(valueType, [])
+                : Convert(valueType, value, owner, $"{what}.{key}");
+            if (plan is not null)
+                entries.Add((key, plan));
+        }
+        return new DictionaryPlan(type, entries.ToArray());
+    }
+
     private ValuePlan? ReadRecord(Type type, YamlNode node, ObjectDef owner, string what)
     {
         if (node is not YamlMappingNode mapping)
@@ -399,7 +421,9 @@ internal sealed class SceneFileReader
             problems.Add(node, $"{what} needs a mapping of the fields of {TypeName(type)}");
             return null;
         }
-        var fields = type.GetFields(BindingFlags.Instance | BindingFlags.Public).ToDictionary(f => f.Name, StringComparer.Ordinal);
+        // Scripts' records use their fields' own names; the engine's records use their setting keys.
+        var fields = type.GetFields(BindingFlags.Instance | BindingFlags.Public)
+            .ToDictionary(f => f.GetCustomAttribute<SettingAttribute>()?.Key ?? f.Name, StringComparer.Ordinal);
         var plans = new List<(FieldInfo, ValuePlan)>();
         foreach (var (key, keyNode, value) in YamlFile.Entries(mapping))
         {
@@ -662,7 +686,7 @@ internal sealed class SceneFileReader
     private static bool IsRecord(Type type) =>
         !type.IsPrimitive && !type.IsEnum && type != typeof(string) && !typeof(EngineObject).IsAssignableFrom(type)
         && (type.IsValueType || type.GetConstructor(Type.EmptyTypes) is not null)
-        && type.Namespace != typeof(SceneObject).Namespace;
+        && (type.Namespace != typeof(SceneObject).Namespace || type.GetCustomAttribute<SceneRecordAttribute>() is not null);
 
     private static string Article(string noun) => ("aeiou".Contains(char.ToLowerInvariant(noun[0])) ? "an " : "a ") + noun;
 

@@ -53,6 +53,17 @@ internal sealed class ListPlan(Type listType, ValuePlan[] items) : ValuePlan
     }
 }
 
+internal sealed class DictionaryPlan(Type dictionaryType, (string Key, ValuePlan Value)[] entries) : ValuePlan
+{
+    public override object? Create(BuildContext build)
+    {
+        var dictionary = (IDictionary)Activator.CreateInstance(dictionaryType)!;
+        foreach (var (key, value) in entries)
+            dictionary[key] = value.Create(build);
+        return dictionary;
+    }
+}
+
 internal sealed class RecordPlan(Type type, (FieldInfo Field, ValuePlan Value)[] fields) : ValuePlan
 {
     public override object? Create(BuildContext build)

@@ -18,6 +18,10 @@ public sealed class UiButton : Component, IPointerClickHandler
     [Setting("size")]
     public Vector2 Size { get; internal set; } = new(160, 60);
 
+    /// <summary>The keyboard key that presses the button in the window ("L", "Space", "1", ...); empty for none.</summary>
+    [Setting("key")]
+    public string Key { get; internal set; } = "";
+
     /// <summary>The text shown on the button, if any.</summary>
     [Setting("label")]
     public string Label { get; internal set; } = "";

@@ -3,8 +3,9 @@ namespace ToyDeck.Platform;
 /// <summary>Plays a named animation state of its object at once. The scene defines the states.</summary>
 public sealed class AnimationPlayer : Component
 {
+    /// <summary>The states the scene defines, by name.</summary>
     [Setting("states")]
-    public List<string> States { get; internal set; } = new();
+    public Dictionary<string, AnimationState> States { get; internal set; } = new(StringComparer.Ordinal);
 
     /// <summary>The state played last, or null before the first play.</summary>
     public string? CurrentState { get; private set; }
@@ -17,7 +18,7 @@ public sealed class AnimationPlayer : Component
     {
         var owner = CheckedOwner;
         Engine.Trace.Animation(owner, state);
-        if (!States.Contains(state))
+        if (!States.ContainsKey(state))
         {
             Engine.Log.Warning($"Animation state \"{state}\" is not defined on {owner.RawPath}");
             return;

@@ -32,6 +32,10 @@ public sealed class ImageView : Component
         }
     }
 
+    /// <summary>A light: drawn with a glow around it while it is shown.</summary>
+    [Setting("glow")]
+    public bool Glow { get; internal set; }
+
     /// <summary>Width and height on the canvas, in canvas pixels, centred on the object's position.</summary>
     [Setting("size")]
     public Vector2 Size { get; internal set; } = new(100, 100);
