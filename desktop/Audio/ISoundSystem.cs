@@ -1,0 +1,27 @@
+using ToyDeck.Platform;
+
+namespace ToyDeck.Desktop;
+
+/// <summary>
+/// What the window needs of sound: the engine's audio output, and the person's volume and mute.
+/// Either a real device with the app's own mixer, or silence with the same semantics.
+/// </summary>
+public interface ISoundSystem : IDisposable
+{
+    /// <summary>The output the engine is built with.</summary>
+    IAudioOutput Output { get; }
+
+    /// <summary>True when sound reaches a device; false for the silent fallback.</summary>
+    bool IsAudible { get; }
+
+    /// <summary>Master volume, 0 to 1.</summary>
+    float Volume { get; set; }
+
+    bool Muted { get; set; }
+
+    /// <summary>
+    /// Called once, just before the first frame: ties logical time 0 to the output's sample clock, so
+    /// that a sound made at logical time t starts on the sample of t plus one constant look-ahead.
+    /// </summary>
+    void StartClock();
+}
