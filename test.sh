@@ -9,6 +9,26 @@ if ! command -v dotnet >/dev/null 2>&1; then
     exit 1
 fi
 
+# The end-to-end test drives the real window under Xvfb with xdotool and records its sound from a
+# PulseAudio null sink; the window draws with Mesa and DejaVu Sans. Install what is missing.
+packages=()
+command -v Xvfb >/dev/null 2>&1 || packages+=(xvfb)
+command -v xauth >/dev/null 2>&1 || packages+=(xauth)
+command -v xdotool >/dev/null 2>&1 || packages+=(xdotool)
+command -v pulseaudio >/dev/null 2>&1 || packages+=(pulseaudio)
+command -v parec >/dev/null 2>&1 || packages+=(pulseaudio-utils)
+[ -f /usr/share/fonts/truetype/dejavu/DejaVuSans.ttf ] || packages+=(fonts-dejavu-core)
+ls /usr/lib/*/dri/swrast_dri.so >/dev/null 2>&1 || packages+=(libgl1-mesa-dri)
+if [ ${#packages[@]} -gt 0 ]; then
+    if [ "$(id -u)" = 0 ] && command -v apt-get >/dev/null 2>&1; then
+        echo "test.sh: installing ${packages[*]}"
+        apt-get update -qq
+        DEBIAN_FRONTEND=noninteractive apt-get install -y -qq --no-install-recommends "${packages[@]}" >/dev/null
+    else
+        echo "test.sh: the end-to-end test needs ${packages[*]} (install them with apt as root); it will be skipped" >&2
+    fi
+fi
+
 log=$(mktemp)
 trap 'rm -f "$log"' EXIT
 set +e
