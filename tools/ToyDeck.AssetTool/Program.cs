@@ -1,0 +1,144 @@
+using System.Globalization;
+using ToyDeck.AssetTool;
+using ToyDeck.AssetTool.Audio;
+using ToyDeck.AssetTool.Imaging;
+using ToyDeck.AssetTool.Sounds;
+
+const string Usage = """
+    Usage: toydeck-assets all|sounds|pictures [--content DIR] [--only NAME[,NAME...]]
+      all        make every sound and picture, then rewrite assets.yaml
+      sounds     make the sound clips (content/sounds/*.wav), then rewrite assets.yaml
+      pictures   make the pictures (content/pictures/*.png), then rewrite assets.yaml
+      --content  the content folder (default: content/ of the repository around the current folder)
+      --only     make only the named assets
+    Spoken calls need espeak-ng on PATH; without it the spoken clips already in the folder are kept.
+    """;
+
+if (args.Length == 0 || args[0] is "-h" or "--help" or "help")
+{
+    Console.WriteLine(Usage);
+    return args.Length == 0 ? 2 : 0;
+}
+
+var command = args[0];
+string? content = null;
+HashSet<string>? only = null;
+for (var i = 1; i < args.Length; i++)
+{
+    switch (args[i])
+    {
+        case "--content" when i + 1 < args.Length:
+            content = args[++i];
+            break;
+        case "--only" when i + 1 < args.Length:
+            only = args[++i].Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).ToHashSet(StringComparer.Ordinal);
+            break;
+        default:
+            Console.Error.WriteLine($"toydeck-assets: unexpected argument \"{args[i]}\"\n{Usage}");
+            return 2;
+    }
+}
+if (command is not ("all" or "sounds" or "pictures"))
+{
+    Console.Error.WriteLine($"toydeck-assets: unknown command \"{command}\"\n{Usage}");
+    return 2;
+}
+
+content ??= FindContent(Directory.GetCurrentDirectory());
+if (content is null || !File.Exists(Path.Combine(content, "assets.yaml")))
+{
+    Console.Error.WriteLine("toydeck-assets: no content/assets.yaml found here or above; give --content DIR");
+    return 2;
+}
+
+var soundSets = Recipes.SoundSets();
+var pictureSets = Recipes.PictureSets();
+var known = soundSets.SelectMany(s => s.Clips()).Select(c => c.Name).Concat(pictureSets.SelectMany(s => s.Pictures()).Select(p => p.Name)).ToHashSet(StringComparer.Ordinal);
+if (only is not null && only.FirstOrDefault(n => !known.Contains(n)) is { } unknown)
+{
+    Console.Error.WriteLine($"toydeck-assets: no recipe makes \"{unknown}\"");
+    return 2;
+}
+bool Wanted(string name) => only is null || only.Contains(name);
+
+var total = 0L;
+var written = 0;
+void Report(string file, byte[] bytes, string detail)
+{
+    var path = Path.Combine(content, file);
+    Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+    var same = File.Exists(path) && File.ReadAllBytes(path).AsSpan().SequenceEqual(bytes);
+    if (!same)
+        File.WriteAllBytes(path, bytes);
+    total += bytes.Length;
+    written++;
+    Console.WriteLine($"{(same ? "same " : "wrote")} {file,-34} {bytes.Length,10:N0} bytes  {detail}");
+}
+
+if (command is "all" or "sounds")
+{
+    ISpeech? speech = EspeakSpeech.IsAvailable() ? new EspeakSpeech() : null;
+    if (speech is null)
+        Console.WriteLine("espeak-ng not found: the spoken clips already made are kept as they are");
+    var kit = new SoundKit(SoundKit.DefaultRate, speech);
+    var recipes = soundSets.SelectMany(s => s.Clips()).Where(c => Wanted(c.Name)).ToList();
+    var made = new (byte[]? Bytes, Signal? Signal)[recipes.Count];
+    Parallel.For(0, recipes.Count, i =>
+    {
+        if (recipes[i].Speaks && speech is null)
+            return;
+        var signal = recipes[i].Make(kit);
+        made[i] = (Wav.Encode(signal), signal);
+    });
+    for (var i = 0; i < recipes.Count; i++)
+    {
+        var file = $"sounds/{recipes[i].Name}.wav";
+        if (made[i].Bytes is not { } bytes)
+        {
+            Console.WriteLine($"kept  {file}");
+            continue;
+        }
+        var signal = made[i].Signal!;
+        var peak = 20 * Math.Log10(Math.Max(signal.Peak(), 1e-9));
+        Report(file, bytes, $"{signal.Duration.ToString("0.0000", CultureInfo.InvariantCulture)} s, peak {peak.ToString("0.0", CultureInfo.InvariantCulture)} dBFS{(recipes[i].Loops ? ", loop" : "")}");
+    }
+}
+
+if (command is "all" or "pictures")
+{
+    var recipes = pictureSets.SelectMany(s => s.Pictures()).Where(p => Wanted(p.Name)).ToList();
+    var made = new byte[recipes.Count][];
+    Parallel.For(0, recipes.Count, i => made[i] = Png.Encode(recipes[i].Render()));
+    for (var i = 0; i < recipes.Count; i++)
+        Report($"pictures/{recipes[i].Name}.png", made[i], $"{recipes[i].Width}x{recipes[i].Height}");
+}
+
+var clipLines = new List<AssetList.ClipLine>();
+foreach (var set in soundSets)
+{
+    foreach (var clip in set.Clips())
+    {
+        var file = $"sounds/{clip.Name}.wav";
+        var path = Path.Combine(content, file);
+        if (!File.Exists(path))
+            continue;
+        var (samples, rate) = Wav.ReadLength(path);
+        clipLines.Add(new(set.Title, clip.Name, (double)samples / rate, file));
+    }
+}
+var pictureLines = pictureSets.SelectMany(set => set.Pictures().Select(p => (set, p)))
+    .Where(x => File.Exists(Path.Combine(content, $"pictures/{x.p.Name}.png")))
+    .Select(x => new AssetList.PictureLine(x.set.Title, x.p.Name, $"pictures/{x.p.Name}.png")).ToList();
+var catalogue = Path.Combine(content, "assets.yaml");
+var text = AssetList.Merge(File.ReadAllText(catalogue), clipLines, pictureLines);
+Report("assets.yaml", System.Text.Encoding.UTF8.GetBytes(text), "");
+Console.WriteLine($"{written} files, {total:N0} bytes in all");
+return 0;
+
+static string? FindContent(string from)
+{
+    for (var folder = new DirectoryInfo(from); folder is not null; folder = folder.Parent)
+        if (File.Exists(Path.Combine(folder.FullName, "ToyDeck.sln")) && Directory.Exists(Path.Combine(folder.FullName, "content")))
+            return Path.Combine(folder.FullName, "content");
+    return null;
+}
