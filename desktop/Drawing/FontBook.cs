@@ -1,0 +1,115 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+
+namespace ToyDeck.Desktop.Drawing;
+
+/// <summary>
+/// The window's two typefaces, DejaVu Sans and DejaVu Sans Bold, rendered once at a generous size with
+/// mipmaps and drawn scaled. They hold Latin-1, the signs the window writes itself, and every character
+/// the scenes have shown so far: text with a character not yet held is noted while drawing, and the faces
+/// are made again before the next frame. Where a file is missing, raylib's own font stands in.
+/// </summary>
+internal sealed class FontBook : IDisposable
+{
+    public const string RegularFile = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
+    public const string BoldFile = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
+    private const int RenderSize = 96;
+
+    private static readonly string WindowSigns = "\u2212\u2013\u2014\u2026\u00d7\u2022\u2190\u2191\u2192\u2193\u2018\u2019\u201c\u201d\u20ac";
+
+    private readonly SortedSet<int> codepoints = new();
+    private readonly HashSet<string> seen = new(StringComparer.Ordinal);
+    private readonly Action<string> warn;
+    private Face regular;
+    private Face bold;
+    private bool stale;
+    private bool missingReported;
+
+    public FontBook(Action<string> warn)
+    {
+        this.warn = warn;
+        for (var c = 32; c <= 126; c++)
+            codepoints.Add(c);
+        for (var c = 160; c <= 255; c++)
+            codepoints.Add(c);
+        foreach (var rune in WindowSigns.EnumerateRunes())
+            codepoints.Add(rune.Value);
+        Reload();
+    }
+
+    /// <summary>Notes the characters of a text about to be drawn.</summary>
+    public void Require(string text)
+    {
+        if (!seen.Add(text))
+            return;
+        foreach (var rune in text.EnumerateRunes())
+            if (rune.Value >= 32 && codepoints.Add(rune.Value))
+                stale = true;
+    }
+
+    /// <summary>Makes the faces again if a text needed characters they lack. Call outside drawing.</summary>
+    public void Refresh()
+    {
+        if (!stale)
+            return;
+        stale = false;
+        Unload();
+        Reload();
+    }
+
+    public Vector2 Measure(string text, float size, bool isBold) =>
+        Raylib.MeasureTextEx(Pick(isBold).Font, text, size, Spacing(isBold, size));
+
+    /// <summary>Draws text with its top left at <paramref name="position"/>, in the current transform.</summary>
+    public void Draw(string text, Vector2 position, float size, bool isBold, Color color) =>
+        Raylib.DrawTextEx(Pick(isBold).Font, text, position, size, Spacing(isBold, size), color);
+
+    private float Spacing(bool isBold, float size) => Pick(isBold).Fallback ? size / 10f : 0f;
+
+    private Face Pick(bool isBold) => isBold ? bold : regular;
+
+    private void Reload()
+    {
+        var points = codepoints.ToArray();
+        regular = Load(RegularFile, points);
+        bold = Load(BoldFile, points);
+        if (regular.Fallback && bold.Fallback is false)
+            regular = bold with { Owned = false };
+        if (bold.Fallback && regular.Fallback is false)
+            bold = regular with { Owned = false };
+    }
+
+    private Face Load(string file, int[] points)
+    {
+        if (File.Exists(file))
+        {
+            var font = Raylib.LoadFontEx(file, RenderSize, points, points.Length);
+            if (Raylib.IsFontValid(font) && font.GlyphCount > 0)
+            {
+                Raylib.GenTextureMipmaps(ref font.Texture);
+                Raylib.SetTextureFilter(font.Texture, font.Texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+                Raylib.SetTextureWrap(font.Texture, TextureWrap.Clamp);
+                return new Face(font, Fallback: false, Owned: true);
+            }
+        }
+        if (!missingReported)
+        {
+            missingReported = true;
+            warn($"The font {file} is missing or unreadable (Debian's fonts-dejavu-core has it); the built-in font is used");
+        }
+        return new Face(Raylib.GetFontDefault(), Fallback: true, Owned: false);
+    }
+
+    private void Unload()
+    {
+        if (regular.Owned)
+            Raylib.UnloadFont(regular.Font);
+        if (bold.Owned)
+            Raylib.UnloadFont(bold.Font);
+    }
+
+    public void Dispose() => Unload();
+
+    private readonly record struct Face(Font Font, bool Fallback, bool Owned);
+}

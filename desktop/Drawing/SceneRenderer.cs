@@ -1,0 +1,241 @@
+using System.Numerics;
+using Raylib_cs;
+using ToyDeck.Platform;
+
+namespace ToyDeck.Desktop.Drawing;
+
+/// <summary>
+/// Draws a draw list on the canvas (canvas coordinates, whatever the target's resolution): pictures
+/// multiplied by their tints (an image without a picture is a plain panel in its tint), lights with a
+/// glow behind them, text, buttons and sliders in their hover, pressed and disabled looks, and a
+/// placeholder for a picture that has no texture.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    private const float GlowSpread = 1.9f;
+    private const float GlowStrength = 0.9f;
+
+    private readonly TextureCache textures;
+    private readonly FontBook fonts;
+    private readonly GlowHalo halo = new();
+
+    public SceneRenderer(TextureCache textures, FontBook fonts)
+    {
+        this.textures = textures;
+        this.fonts = fonts;
+    }
+
+    public FontBook Fonts => fonts;
+
+    public void Draw(IReadOnlyList<DrawItem> items, ControlStates states)
+    {
+        foreach (var item in items)
+        {
+            if (item.Owner.IsDestroyed || item.Alpha <= 0f)
+                continue;
+            using (new Placed(item.Transform))
+            {
+                switch (item.Kind)
+                {
+                    case DrawKind.Sprite:
+                        DrawPicture(item, Color.White);
+                        break;
+                    case DrawKind.Image:
+                        DrawImage(item, (ImageView)item.Source);
+                        break;
+                    case DrawKind.Button:
+                        DrawButton(item, (UiButton)item.Source, states);
+                        break;
+                    case DrawKind.Slider:
+                        DrawSlider(item, (UiSlider)item.Source, states);
+                        break;
+                    case DrawKind.Text:
+                        DrawText(item, (TextLabel)item.Source);
+                        break;
+                }
+            }
+        }
+        Blending.Straight();
+    }
+
+    private void DrawImage(DrawItem item, ImageView image)
+    {
+        var tint = Colors.From(image.Tint, item.Alpha);
+        if (image.Glow)
+        {
+            var glowSize = item.Size * GlowSpread;
+            Blending.Additive();
+            var strength = tint.A / 255f * GlowStrength;
+            var light = new Color((byte)(tint.R * strength), (byte)(tint.G * strength), (byte)(tint.B * strength), (byte)255);
+            Raylib.DrawTexturePro(halo.Texture, new Rectangle(0, 0, halo.Texture.Width, halo.Texture.Height),
+                new Rectangle(-glowSize / 2f, glowSize), Vector2.Zero, 0f, light);
+        }
+        DrawPicture(item, tint);
+    }
+
+    private void DrawPicture(DrawItem item, Color tint)
+    {
+        var area = Area(item.Size);
+        if (item.Picture is null)
+        {
+            Blending.Straight();
+            Raylib.DrawRectangleRounded(area, Roundness(area, 8f), 8, tint);
+            return;
+        }
+        if (textures.Get(item.Picture) is { } texture)
+        {
+            Blending.Premultiplied();
+            Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), area, Vector2.Zero, 0f, Colors.Premultiplied(tint));
+            return;
+        }
+        DrawPlaceholder(item, tint, area);
+    }
+
+    /// <summary>A neutral rounded panel with a diagonal cross in the tint and the picture's name, where a picture is missing.</summary>
+    private void DrawPlaceholder(DrawItem item, Color tint, Rectangle area)
+    {
+        Blending.Straight();
+        var alpha = tint.A / 255f;
+        var roundness = Roundness(area, 12f);
+        Raylib.DrawRectangleRounded(area, roundness, 8, Colors.Faded(Palette.Placeholder, alpha));
+        var cross = new Color(tint.R, tint.G, tint.B, tint.A);
+        var inset = MathF.Min(area.Width, area.Height) * 0.08f;
+        var thickness = MathF.Max(1.5f, MathF.Min(area.Width, area.Height) * 0.015f);
+        Raylib.DrawLineEx(new Vector2(area.X + inset, area.Y + inset), new Vector2(area.X + area.Width - inset, area.Y + area.Height - inset), thickness, cross);
+        Raylib.DrawLineEx(new Vector2(area.X + area.Width - inset, area.Y + inset), new Vector2(area.X + inset, area.Y + area.Height - inset), thickness, cross);
+        Raylib.DrawRectangleRoundedLinesEx(area, roundness, 8, thickness, Colors.Faded(Colors.Scaled(Palette.Placeholder, 0.7f), alpha));
+        if (item.Picture is { } picture)
+            DrawFitted(picture.Name, Vector2.Zero, new Vector2(area.Width * 0.8f, area.Height * 0.3f), 16f, false, Colors.Faded(Palette.Label, alpha * 0.9f), shadow: true);
+    }
+
+    private void DrawButton(DrawItem item, UiButton button, ControlStates states)
+    {
+        Blending.Straight();
+        var area = Area(item.Size);
+        var alpha = item.Alpha;
+        var hasFace = item.Owner.GetComponent<ImageView>() is not null;
+        var disabled = !button.Interactable;
+        var pressed = !disabled && states.Pressed.Contains(button);
+        var hovered = !disabled && !pressed && states.Hovered == button;
+        var roundness = Roundness(area, hasFace ? 10f : 14f);
+
+        if (hasFace)
+        {
+            if (disabled)
+                Raylib.DrawRectangleRounded(area, roundness, 8, Colors.Rgb(24, 26, 32, 0.55f * alpha));
+            else if (pressed)
+                Raylib.DrawRectangleRounded(area, roundness, 8, Colors.Rgb(0, 0, 0, 0.3f * alpha));
+            else if (hovered)
+            {
+                Raylib.DrawRectangleRounded(area, roundness, 8, Colors.Rgb(255, 255, 255, 0.12f * alpha));
+                Raylib.DrawRectangleRoundedLinesEx(area, roundness, 8, 3f, Colors.Faded(Palette.ButtonBorderHover, alpha));
+            }
+        }
+        else
+        {
+            var shadowArea = area with { Y = area.Y + 3f };
+            if (!pressed)
+                Raylib.DrawRectangleRounded(shadowArea, roundness, 10, Colors.Faded(Palette.Shadow, alpha));
+            var fill = disabled ? Palette.ButtonDisabled : pressed ? Palette.ButtonPressed : hovered ? Palette.ButtonHover : Palette.ButtonFill;
+            var border = disabled ? Palette.ButtonDisabledBorder : hovered || pressed ? Palette.ButtonBorderHover : Palette.ButtonBorder;
+            if (pressed)
+                area.Y += 2f;
+            Raylib.DrawRectangleRounded(area, roundness, 10, Colors.Faded(fill, alpha));
+            var sheen = area with { X = area.X + 3f, Y = area.Y + 3f, Width = area.Width - 6f, Height = area.Height * 0.42f };
+            if (!disabled && sheen.Width > 0f && sheen.Height > 0f)
+                Raylib.DrawRectangleRounded(sheen, Roundness(sheen, 11f), 10, Colors.Rgb(255, 255, 255, (hovered ? 0.10f : 0.06f) * alpha));
+            Raylib.DrawRectangleRoundedLinesEx(area, roundness, 10, 2f, Colors.Faded(border, alpha));
+        }
+
+        if (!string.IsNullOrEmpty(button.Label))
+        {
+            var color = Colors.Faded(disabled ? Palette.LabelDisabled : Palette.Label, alpha);
+            var centre = new Vector2(0f, pressed && !hasFace ? 2f : 0f);
+            DrawFitted(button.Label, centre, new Vector2(area.Width - 20f, area.Height - 8f), Palette.ButtonLabelSize, true, color, shadow: true);
+        }
+    }
+
+    private void DrawSlider(DrawItem item, UiSlider slider, ControlStates states)
+    {
+        Blending.Straight();
+        var alpha = item.Alpha;
+        var size = item.Size;
+        var radius = SliderGeometry.KnobRadius(size);
+        var travel = SliderGeometry.Travel(size);
+        var trackHeight = MathF.Max(4f, radius * 0.55f);
+        var track = new Rectangle(-travel, -trackHeight / 2f, travel * 2f, trackHeight);
+        Raylib.DrawRectangleRounded(track, 1f, 8, Colors.Faded(Palette.Track, alpha));
+        var knobX = SliderGeometry.KnobX(slider);
+        var filled = track with { Width = knobX + travel };
+        if (filled.Width > 0f)
+            Raylib.DrawRectangleRounded(filled, 1f, 8, Colors.Faded(Palette.Accent, alpha));
+        var dragged = states.Dragged == slider;
+        var knob = new Vector2(knobX, 0f);
+        Raylib.DrawCircleV(knob + new Vector2(0f, 2f), radius, Colors.Faded(Palette.Shadow, alpha));
+        Raylib.DrawCircleV(knob, radius * (dragged ? 1.08f : 1f), Colors.Faded(Palette.Knob, alpha));
+        Raylib.DrawCircleV(knob, radius * 0.45f, Colors.Faded(dragged ? Palette.Accent : Palette.ButtonBorder, alpha));
+    }
+
+    private void DrawText(DrawItem item, TextLabel label)
+    {
+        if (string.IsNullOrEmpty(label.Text))
+            return;
+        Blending.Straight();
+        var color = Colors.From(label.Color, item.Alpha);
+        DrawFitted(label.Text, Vector2.Zero, item.Size, label.FontSize, label.FontSize >= Palette.BoldFrom, color, shadow: true);
+    }
+
+    /// <summary>Text centred on <paramref name="centre"/>, made smaller if it would be wider than the box.</summary>
+    private void DrawFitted(string text, Vector2 centre, Vector2 box, float size, bool bold, Color color, bool shadow)
+    {
+        if (size <= 0f || color.A == 0)
+            return;
+        fonts.Require(text);
+        var measured = fonts.Measure(text, size, bold);
+        if (box.X > 0f && measured.X > box.X)
+        {
+            size = MathF.Max(6f, size * box.X / measured.X);
+            measured = fonts.Measure(text, size, bold);
+        }
+        var topLeft = centre - measured / 2f;
+        if (shadow)
+        {
+            var offset = MathF.Max(1f, size * 0.06f);
+            fonts.Draw(text, topLeft + new Vector2(0f, offset), size, bold, new Color((byte)0, (byte)0, (byte)0, (byte)(color.A * 0.45f)));
+        }
+        fonts.Draw(text, topLeft, size, bold, color);
+    }
+
+    private static Rectangle Area(Vector2 size) => new(-size.X / 2f, -size.Y / 2f, size.X, size.Y);
+
+    /// <summary>Raylib's roundness (a fraction of the shorter side) for corners of <paramref name="radius"/> canvas pixels.</summary>
+    private static float Roundness(Rectangle area, float radius)
+    {
+        var shorter = MathF.Min(area.Width, area.Height);
+        return shorter <= 0f ? 0f : Math.Clamp(2f * radius / shorter, 0f, 1f);
+    }
+
+    public void Dispose() => halo.Dispose();
+
+    /// <summary>Draws in an item's own coordinates while it lives: its transform is multiplied onto raylib's.</summary>
+    private readonly ref struct Placed
+    {
+        public Placed(Matrix3x2 transform)
+        {
+            var matrix = new Matrix4x4(
+                transform.M11, transform.M12, 0f, 0f,
+                transform.M21, transform.M22, 0f, 0f,
+                0f, 0f, 1f, 0f,
+                transform.M31, transform.M32, 0f, 1f);
+            Rlgl.PushMatrix();
+            unsafe
+            {
+                // System.Numerics keeps the matrix row by row for row vectors: the same floats are
+                // OpenGL's column-major array for column vectors, which is what rlgl reads.
+                Rlgl.MultMatrixf((float*)&matrix);
+            }
+        }
+
+        public void Dispose() => Rlgl.PopMatrix();
+    }
+}

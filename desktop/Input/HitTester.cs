@@ -1,0 +1,64 @@
+using System.Numerics;
+using ToyDeck.Desktop.Drawing;
+using ToyDeck.Platform;
+
+namespace ToyDeck.Desktop.Input;
+
+/// <summary>
+/// Finds what a canvas point presses: the topmost drawn item under it (the last one drawn) whose
+/// object, or the nearest parent of it, handles pointer events: an interactable button, a slider, or a
+/// live script that takes pointer down, up or click. Items that nothing handles (pictures, text) let the
+/// pointer through to what lies below; a button that is not interactable stops it, so that a press on a
+/// greyed button does nothing at all.
+/// </summary>
+internal static class HitTester
+{
+    public static PointerHit? Find(IReadOnlyList<DrawItem> items, Vector2 point)
+    {
+        for (var i = items.Count - 1; i >= 0; i--)
+        {
+            var item = items[i];
+            if (item.Owner.IsDestroyed || !item.Contains(point))
+                continue;
+            for (var holder = item.Owner; holder is not null; holder = holder.Parent)
+            {
+                switch (Handling(holder, out var control))
+                {
+                    case Handles.Yes:
+                        return new PointerHit(item.Owner, control);
+                    case Handles.Blocked:
+                        return null;
+                }
+            }
+        }
+        return null;
+    }
+
+    private enum Handles
+    {
+        No,
+        Yes,
+        Blocked,
+    }
+
+    private static Handles Handling(SceneObject holder, out Component? control)
+    {
+        control = null;
+        var button = holder.GetComponent<UiButton>();
+        var slider = holder.GetComponent<UiSlider>();
+        if (slider is not null)
+        {
+            control = slider;
+            return Handles.Yes;
+        }
+        if (button is { Interactable: true })
+        {
+            control = button;
+            return Handles.Yes;
+        }
+        foreach (var script in holder.GetComponents<SceneScript>())
+            if (script.Enabled && script is IPointerDownHandler or IPointerUpHandler or IPointerClickHandler)
+                return Handles.Yes;
+        return button is null ? Handles.No : Handles.Blocked;
+    }
+}

@@ -1,0 +1,7 @@
+using System.Numerics;
+using ToyDeck.Platform;
+
+namespace ToyDeck.Desktop.Input;
+
+/// <summary>A button of the scene that a key presses, with its label and where its centre lies on the canvas.</summary>
+internal sealed record KeyBinding(KeyName Key, UiButton Button, SceneObject Owner, string Label, Vector2 Centre);

@@ -1,0 +1,58 @@
+using Raylib_cs;
+using ToyDeck.Platform;
+
+namespace ToyDeck.Desktop.Input;
+
+/// <summary>
+/// Presses buttons from the keyboard as the pointer would: pointer down on the button when its key goes
+/// down, pointer up over it (and so a click) when the key comes up, so that scripts that time a hold see
+/// the whole hold. A button that went away meanwhile gets its release over nothing.
+/// </summary>
+internal sealed class KeyPresses
+{
+    private readonly Engine engine;
+    private readonly Dictionary<KeyboardKey, Held> held = new();
+
+    public KeyPresses(Engine engine) => this.engine = engine;
+
+    /// <summary>The buttons whose keys are down.</summary>
+    public IEnumerable<UiButton> HeldButtons => held.Values.Select(h => h.Button);
+
+    public void Press(KeyboardKey key, KeyBindings bindings, long frameMicros)
+    {
+        if (held.ContainsKey(key) || bindings.For(key) is not { } binding)
+            return;
+        var target = binding.Owner;
+        var at = binding.Centre;
+        held[key] = new Held(binding.Button, target, at);
+        engine.ScheduleInput(frameMicros, () => engine.Pointer.Down(target, at), $"key {binding.Key.Display} down");
+    }
+
+    public void Release(KeyboardKey key, long frameMicros)
+    {
+        if (!held.Remove(key, out var press))
+            return;
+        var target = press.Owner;
+        engine.ScheduleInput(frameMicros, () =>
+        {
+            var over = target.IsDestroyed || !target.ActiveInHierarchy ? null : target;
+            engine.Pointer.Up(over, press.At);
+        }, "key up");
+    }
+
+    /// <summary>Keys that are held: the caller checks each one for its release.</summary>
+    public IReadOnlyCollection<KeyboardKey> Keys => held.Keys;
+
+    /// <summary>Releases every held key over nothing (the help opened).</summary>
+    public void Cancel(long frameMicros)
+    {
+        foreach (var key in held.Keys.ToArray())
+        {
+            var press = held[key];
+            held.Remove(key);
+            engine.ScheduleInput(frameMicros, () => engine.Pointer.Up(null, press.At), "key cancelled");
+        }
+    }
+
+    private sealed record Held(UiButton Button, SceneObject Owner, System.Numerics.Vector2 At);
+}

@@ -1,0 +1,47 @@
+using ToyDeck.Desktop.Window;
+using ToyDeck.Platform;
+
+namespace ToyDeck.Desktop;
+
+/// <summary>
+/// The desktop app: the engine in a window. The engine runs the start scene on logical time (the
+/// microseconds since the first frame); the window feeds it the pointer and the keys and draws what it
+/// shows. With TOYDECK_SCREENSHOT_DIR set, F12 (and, with TOYDECK_SCREENSHOT_EVERY_MS, every N ms of
+/// logical time) saves the canvas as numbered PNG files there.
+/// </summary>
+public static class DesktopApp
+{
+    public const string NoDisplayMessage =
+        "toydeck: no display: the window needs one (DISPLAY is not set or cannot be opened); 'toydeck trace' and 'toydeck check' run without one.";
+
+    /// <summary>Runs the window until it is closed or the app asks to quit: 0 then, 1 when there is no display.</summary>
+    public static int Run(DesktopOptions options)
+    {
+        if (!DisplayProbe.HasDisplay())
+        {
+            Console.Error.WriteLine(NoDisplayMessage);
+            return 1;
+        }
+
+        var engine = new Engine(new EngineOptions
+        {
+            Library = options.Library,
+            Audio = options.Sound.Output,
+            Settings = SettingsStore.AtFile(Path.Combine(options.SettingsFolder, "settings.json")),
+            LogSink = options.LogSink ?? new StderrLogSink(),
+            WallClock = new SystemWallClock(),
+        });
+        options.Sound.Log = engine.Log;
+        engine.Scenes.LoadNow(options.Library.StartScene);
+
+        var settingsFile = WindowSettingsFile.InFolder(options.SettingsFolder, engine.Log.Warning);
+        using var window = DesktopWindow.Open(engine, options.Sound, settingsFile);
+        if (window is null)
+        {
+            Console.Error.WriteLine(NoDisplayMessage);
+            return 1;
+        }
+        window.Run();
+        return 0;
+    }
+}

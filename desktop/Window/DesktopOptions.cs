@@ -1,0 +1,18 @@
+using ToyDeck.Platform;
+
+namespace ToyDeck.Desktop;
+
+/// <summary>What the desktop window runs: the app's scenes, its sound, where settings live, where log lines go.</summary>
+public sealed class DesktopOptions
+{
+    public required SceneLibrary Library { get; init; }
+
+    /// <summary>The sound system, already opened by the caller; the window sets its volume and mute and starts its clock.</summary>
+    public required ISoundSystem Sound { get; init; }
+
+    /// <summary>The folder of settings.json (the app's settings) and window.json (the window's).</summary>
+    public string SettingsFolder { get; init; } = SettingsStore.DefaultFolder();
+
+    /// <summary>Where log lines go; standard error ("toydeck: warning: text") when not given.</summary>
+    public ILogSink? LogSink { get; init; }
+}

@@ -1,0 +1,38 @@
+using System.Numerics;
+using Raylib_cs;
+using ToyDeck.Desktop.Drawing;
+
+namespace ToyDeck.Desktop.Window;
+
+/// <summary>A short message at the bottom of the canvas ("Volume 70%", "Sound off") that fades away.</summary>
+internal sealed class Notice
+{
+    private const double FadeSeconds = 0.4;
+
+    private string text = "";
+    private double shownAt = double.NegativeInfinity;
+    private double seconds;
+
+    public void Show(string message, double nowSeconds, double forSeconds = 1.4)
+    {
+        text = message;
+        shownAt = nowSeconds;
+        seconds = forSeconds;
+    }
+
+    public void Draw(FontBook fonts, double nowSeconds)
+    {
+        var age = nowSeconds - shownAt;
+        if (text.Length == 0 || age < 0 || age > seconds)
+            return;
+        var alpha = (float)Math.Clamp((seconds - age) / FadeSeconds, 0.0, 1.0);
+        const float size = 20f;
+        fonts.Require(text);
+        var measured = fonts.Measure(text, size, true);
+        var pill = new Rectangle(Canvas.Width / 2f - measured.X / 2f - 22f, Canvas.Height - 64f, measured.X + 44f, 42f);
+        Blending.Straight();
+        Raylib.DrawRectangleRounded(pill, 1f, 12, Colors.Rgb(8, 10, 16, 0.78f * alpha));
+        Raylib.DrawRectangleRoundedLinesEx(pill, 1f, 12, 1.5f, Colors.Rgb(120, 140, 190, 0.8f * alpha));
+        fonts.Draw(text, new Vector2(pill.X + 22f, pill.Y + (pill.Height - measured.Y) / 2f), size, true, Colors.Faded(Palette.Label, alpha));
+    }
+}

@@ -1,0 +1,142 @@
+using System.Text;
+using System.Text.Json;
+
+namespace ToyDeck.Desktop.Window;
+
+/// <summary>
+/// The window's settings on disk (window.json beside the app's settings file). Every write is durable and
+/// atomic: the new content goes to a temporary file beside it, is flushed to disk and renamed over the
+/// old one. A file that cannot be read is kept aside under another name with one warning, and the
+/// defaults are used; a write that fails is reported once.
+/// </summary>
+internal sealed class WindowSettingsFile
+{
+    public const string FileName = "window.json";
+
+    private readonly Action<string> warn;
+    private bool writeFailureReported;
+
+    public WindowSettingsFile(string path, Action<string> warn)
+    {
+        FilePath = Path.GetFullPath(path);
+        this.warn = warn;
+    }
+
+    public string FilePath { get; }
+
+    /// <summary>The file in the settings folder.</summary>
+    public static WindowSettingsFile InFolder(string folder, Action<string> warn) => new(Path.Combine(folder, FileName), warn);
+
+    public WindowSettings Load()
+    {
+        if (!File.Exists(FilePath))
+            return WindowSettings.Defaults;
+        string reason;
+        try
+        {
+            if (TryParse(File.ReadAllText(FilePath, Encoding.UTF8), out var settings, out reason))
+                return settings;
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        {
+            reason = failure.Message;
+        }
+        var aside = $"{FilePath}.unreadable-{DateTime.UtcNow:yyyyMMddHHmmss}";
+        try
+        {
+            File.Move(FilePath, aside, overwrite: true);
+            warn($"Window settings file {FilePath} could not be read ({reason}); it was kept as {aside} and the defaults are used");
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        {
+            warn($"Window settings file {FilePath} could not be read ({reason}) nor moved aside ({failure.Message}); the defaults are used");
+        }
+        return WindowSettings.Defaults;
+    }
+
+    public void Save(WindowSettings settings)
+    {
+        var temporary = $"{FilePath}.{Environment.ProcessId}.tmp";
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+            {
+                writer.WriteStartObject();
+                writer.WriteNumber("volume", Math.Round(settings.Volume, 3));
+                writer.WriteBoolean("muted", settings.Muted);
+                writer.WriteBoolean("fullScreen", settings.FullScreen);
+                writer.WriteNumber("width", settings.Width);
+                writer.WriteNumber("height", settings.Height);
+                writer.WriteEndObject();
+                writer.Flush();
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temporary, FilePath, overwrite: true);
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        {
+            try
+            {
+                File.Delete(temporary);
+            }
+            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException)
+            {
+            }
+            if (!writeFailureReported)
+            {
+                writeFailureReported = true;
+                warn($"Window settings could not be written to {FilePath}: {failure.Message}");
+            }
+        }
+    }
+
+    private static bool TryParse(string text, out WindowSettings settings, out string reason)
+    {
+        settings = WindowSettings.Defaults;
+        reason = "";
+        try
+        {
+            using var document = JsonDocument.Parse(text);
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                reason = "it does not hold an object of settings";
+                return false;
+            }
+            var read = WindowSettings.Defaults;
+            foreach (var property in document.RootElement.EnumerateObject())
+            {
+                var value = property.Value;
+                switch (property.Name)
+                {
+                    case "volume" when value.ValueKind == JsonValueKind.Number:
+                        read = read with { Volume = (float)value.GetDouble() };
+                        break;
+                    case "muted" when value.ValueKind is JsonValueKind.True or JsonValueKind.False:
+                        read = read with { Muted = value.GetBoolean() };
+                        break;
+                    case "fullScreen" when value.ValueKind is JsonValueKind.True or JsonValueKind.False:
+                        read = read with { FullScreen = value.GetBoolean() };
+                        break;
+                    case "width" when value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var width):
+                        read = read with { Width = width };
+                        break;
+                    case "height" when value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var height):
+                        read = read with { Height = height };
+                        break;
+                    case "volume" or "muted" or "fullScreen" or "width" or "height":
+                        reason = $"the value of \"{property.Name}\" is not of its kind";
+                        return false;
+                }
+            }
+            settings = read.Normalized();
+            return true;
+        }
+        catch (JsonException failure)
+        {
+            reason = failure.Message;
+            return false;
+        }
+    }
+}
