@@ -41,7 +41,7 @@ internal static class KeyNames
             Add(digit.ToString(System.Globalization.CultureInfo.InvariantCulture), [KeyboardKey.Zero + digit, KeyboardKey.Kp0 + digit]);
             Add($"Keypad{digit}", [KeyboardKey.Kp0 + digit], $"Kp{digit}");
         }
-        for (var f = 2; f <= 10; f++)
+        for (var f = 1; f <= 12; f++)
             Add($"F{f}", [KeyboardKey.F1 + (f - 1)]);
 
         Add("Space", [KeyboardKey.Space]);
@@ -67,6 +67,12 @@ internal static class KeyNames
         Add("]", [KeyboardKey.RightBracket], "RightBracket");
         Add("`", [KeyboardKey.Grave], "Grave", "Backquote");
         Add("\\", [KeyboardKey.Backslash], "Backslash");
+
+        // Named so that a scene that uses one is told it is the window's.
+        Add("Esc", [KeyboardKey.Escape], "Escape");
+        Add("+", [KeyboardKey.Equal, KeyboardKey.KpAdd], "Plus");
+        Add("-", [KeyboardKey.Minus, KeyboardKey.KpSubtract], "Minus");
+        Add("=", [KeyboardKey.Equal], "Equal");
         return table;
     }
 }

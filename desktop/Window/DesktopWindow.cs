@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using System.Numerics;
 using Raylib_cs;
 using ToyDeck.Desktop.Drawing;
@@ -43,6 +44,7 @@ internal sealed class DesktopWindow : IDisposable
     private bool screenshotAsked;
     private bool screenshotFailureReported;
     private int? appliedFrameRate;
+    private string scratch = "";
     private MouseCursor cursor = MouseCursor.Default;
 
     private DesktopWindow(Engine engine, ISoundSystem sound, WindowSettingsFile settingsFile, WindowSettings settings)
@@ -68,9 +70,13 @@ internal sealed class DesktopWindow : IDisposable
         var settings = settingsFile.Load();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(settings.Width, settings.Height, Title);
+        var scratch = Directory.CreateTempSubdirectory("toydeck-window-").FullName;
+        OpenNativeWindow(settings, scratch);
         if (!Raylib.IsWindowReady())
+        {
+            DeleteScratch(scratch);
             return null;
+        }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
         FitOnMonitor(settings);
@@ -80,16 +86,47 @@ internal sealed class DesktopWindow : IDisposable
         DesktopWindow window;
         try
         {
-            window = new DesktopWindow(engine, sound, settingsFile, settings);
+            window = new DesktopWindow(engine, sound, settingsFile, settings) { scratch = scratch };
         }
         catch
         {
             Raylib.CloseWindow();
+            DeleteScratch(scratch);
             throw;
         }
         if (settings.FullScreen)
             Raylib.ToggleBorderlessWindowed();
         return window;
+    }
+
+    /// <summary>
+    /// Opens raylib's window. Raylib saves a capture of its own on F12 (and records a GIF on Ctrl+F12)
+    /// into the working directory it finds when the window opens; it opens in a scratch folder, removed
+    /// when the window closes, so that those files never land in the person's folder.
+    /// </summary>
+    private static void OpenNativeWindow(WindowSettings settings, string scratch)
+    {
+        var working = Directory.GetCurrentDirectory();
+        Directory.SetCurrentDirectory(scratch);
+        try
+        {
+            Raylib.InitWindow(settings.Width, settings.Height, Title);
+        }
+        finally
+        {
+            Directory.SetCurrentDirectory(working);
+        }
+    }
+
+    private static void DeleteScratch(string scratch)
+    {
+        try
+        {
+            Directory.Delete(scratch, recursive: true);
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        {
+        }
     }
 
     public void Run()
@@ -100,7 +137,15 @@ internal sealed class DesktopWindow : IDisposable
         sound.StartClock();
         var clock = Stopwatch.StartNew();
         long frameMicros = 0;
-        while (!Raylib.WindowShouldClose() && !engine.App.QuitRequested)
+        var stopAsked = false;
+        void AskToStop(PosixSignalContext context)
+        {
+            context.Cancel = true;
+            stopAsked = true;
+        }
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, AskToStop);
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, AskToStop);
+        while (!Raylib.WindowShouldClose() && !engine.App.QuitRequested && !Volatile.Read(ref stopAsked))
         {
             frameMicros = Math.Max(Math.Max(frameMicros, clock.Elapsed.Ticks / 10), engine.NowMicros);
             TrackWindowSize(frameMicros);
@@ -382,5 +427,6 @@ internal sealed class DesktopWindow : IDisposable
         fonts.Dispose();
         canvas.Dispose();
         Raylib.CloseWindow();
+        DeleteScratch(scratch);
     }
 }

@@ -1,0 +1,124 @@
+using Raylib_cs;
+using ToyDeck.Desktop.Input;
+
+namespace ToyDeck.Tests.Desktop.Input;
+
+/// <summary>Keys that press buttons: their names, the buttons they reach, and holds that scripts can time.</summary>
+public class ButtonKeyTests
+{
+    public static TheoryData<string, string, KeyboardKey[]> Names => new()
+    {
+        { "L", "L", [KeyboardKey.L] },
+        { "l", "L", [KeyboardKey.L] },
+        { " space ", "Space", [KeyboardKey.Space] },
+        { "1", "1", [KeyboardKey.One, KeyboardKey.Kp1] },
+        { "Keypad7", "Keypad7", [KeyboardKey.Kp7] },
+        { "left", "Left", [KeyboardKey.Left] },
+        { "Return", "Enter", [KeyboardKey.Enter, KeyboardKey.KpEnter] },
+        { "F5", "F5", [KeyboardKey.F5] },
+        { "comma", ",", [KeyboardKey.Comma] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void A_key_name_means_its_keys_whatever_its_case(string name, string display, KeyboardKey[] keys)
+    {
+        Assert.True(KeyNames.TryParse(name, out var key));
+        Assert.Equal(display, key.Display);
+        Assert.Equal(keys, key.Keys);
+    }
+
+    private const string Scene = """
+        objects:
+          - name: Loop
+            position: [100, 600]
+            components:
+              - type: UiButton
+                key: L
+                label: Loop
+                onClick: [ { call: Probe.Ping } ]
+            scripts:
+              - { class: PressRecorder }
+              - { class: Probe, fields: { Tag: loop } }
+          - name: Hold
+            position: [300, 600]
+            components: [ { type: UiButton, key: Space, label: Hold } ]
+            scripts: [ { class: PressRecorder } ]
+          - name: Under
+            position: [500, 600]
+            components: [ { type: UiButton, key: "1", label: Under } ]
+            scripts: [ { class: PressRecorder } ]
+          - name: Over
+            position: [500, 600]
+            components: [ { type: UiButton, key: "1", label: Over } ]
+            scripts: [ { class: PressRecorder } ]
+          - name: Greyed
+            position: [700, 600]
+            components: [ { type: UiButton, key: G, interactable: false } ]
+            scripts: [ { class: PressRecorder } ]
+          - name: Muting
+            position: [900, 600]
+            components: [ { type: UiButton, key: M } ]
+          - name: Odd
+            position: [1100, 600]
+            components: [ { type: UiButton, key: Hyperspace } ]
+        """;
+
+    [Fact]
+    public void A_key_presses_its_button_down_on_the_press_and_clicks_it_on_the_release()
+    {
+        var rig = new InputRig(Scene);
+        rig.Frame(1.0, t => rig.Keys.Press(KeyboardKey.L, rig.Bindings, t));
+        rig.Frame(1.8, t => rig.Keys.Release(KeyboardKey.L, t));
+
+        Assert.Equal(["1.000 down Loop", "1.800 up Loop", "1.800 loop ping", "1.800 click Loop"], rig.Log());
+    }
+
+    [Fact]
+    public void The_topmost_interactable_button_of_a_key_takes_it_and_a_greyed_one_takes_nothing()
+    {
+        var rig = new InputRig(Scene);
+        rig.Frame(1.0, t =>
+        {
+            rig.Keys.Press(KeyboardKey.Kp1, rig.Bindings, t);
+            rig.Keys.Press(KeyboardKey.G, rig.Bindings, t);
+        });
+        rig.Frame(1.5, t =>
+        {
+            rig.Keys.Release(KeyboardKey.Kp1, t);
+            rig.Keys.Release(KeyboardKey.G, t);
+        });
+
+        Assert.Equal(["1.000 down Over", "1.500 up Over", "1.500 click Over"], rig.Log());
+    }
+
+    [Fact]
+    public void A_button_that_goes_away_during_its_hold_is_released_without_a_click()
+    {
+        var rig = new InputRig(Scene);
+        rig.Frame(1.0, t => rig.Keys.Press(KeyboardKey.Space, rig.Bindings, t));
+        rig.Frame(1.5, _ => rig.World.Obj("Hold").SetActive(false));
+        rig.Frame(2.0, t => rig.Keys.Release(KeyboardKey.Space, t));
+
+        Assert.Equal(["1.000 down Hold"], rig.Log());
+        Assert.Empty(rig.Keys.Keys);
+    }
+
+    [Fact]
+    public void A_key_that_is_no_key_name_or_is_the_windows_own_is_reported_once_and_presses_nothing()
+    {
+        var warnings = new List<string>();
+        var rig = new InputRig(Scene, warnings.Add);
+        rig.Frame(0.5);
+        rig.Frame(1.0, t => rig.Keys.Press(KeyboardKey.M, rig.Bindings, t));
+
+        Assert.Equal(
+            [
+                "Button Muting: M is one of the window's own keys; no key presses it",
+                "Button Odd: \"Hyperspace\" is not a key name; no key presses it",
+            ],
+            warnings);
+        Assert.Equal(["Loop", "Hold", "Under", "Over", "Greyed"], rig.Bindings.All.Select(b => b.Label));
+        Assert.Empty(rig.Log());
+    }
+}

@@ -1,0 +1,42 @@
+using Raylib_cs;
+using ToyDeck.Desktop.Drawing;
+using ToyDeck.Desktop.Input;
+using ToyDeck.Desktop.Window;
+using ToyDeck.Tests.Support;
+
+namespace ToyDeck.Tests.Desktop.Window;
+
+/// <summary>What the help lists: the keys of the buttons on screen, then the window's keys.</summary>
+public class HelpSheetTests
+{
+    [Fact]
+    public void The_help_lists_each_keyed_button_once_greys_disabled_ones_and_adds_the_windows_keys()
+    {
+        var world = TestWorld.Load("""
+            objects:
+              - name: Loop
+                components: [ { type: UiButton, key: l, label: Loop } ]
+              - name: Trigger
+                components: [ { type: UiButton, key: Space } ]
+              - name: Finisher
+                components: [ { type: UiButton, key: F, label: Finisher, interactable: false } ]
+              - name: Plain
+                components: [ { type: UiButton, label: No key } ]
+              - name: Hidden
+                active: false
+                components: [ { type: UiButton, key: H, label: Hidden } ]
+            """);
+        var list = new DrawList();
+        list.Rebuild(world.Engine);
+        var bindings = new KeyBindings(_ => { });
+        bindings.Refresh(list.Items);
+
+        var onToy = HelpSheet.Build("Test", bindings.All, onStartScene: false, screenshots: false);
+        var onStart = HelpSheet.Build("Test", bindings.All, onStartScene: true, screenshots: true);
+
+        Assert.Equal([new HelpRow("L", "Loop"), new HelpRow("Space", "Trigger"), new HelpRow("F", "Finisher", Enabled: false)], onToy.SceneRows);
+        Assert.Equal(["Esc", "F1", "F11", "M", "+ / \u2212"], onToy.WindowRows.Select(r => r.Keys));
+        Assert.Equal(["F1", "F11", "M", "+ / \u2212", "F12"], onStart.WindowRows.Select(r => r.Keys));
+        Assert.Equal(KeyboardKey.Space, bindings.For(KeyboardKey.Space)?.Key.Keys.Single());
+    }
+}
