@@ -89,12 +89,14 @@ public sealed class ChipSong
             var tokens = Tokens(drums.Pattern);
             for (var step = 0; step < steps; step++)
             {
-                var hit = tokens[step % tokens.Length] switch
+                // Seeded by the place in the pattern, so a pattern sounds the same each time round.
+                var place = (uint)(step % tokens.Length);
+                var hit = tokens[place] switch
                 {
                     "k" => Kick(rate),
-                    "s" => Snare(rate, (uint)step + 101),
-                    "h" => Hat(rate, 0.035, (uint)step + 303),
-                    "o" => Hat(rate, 0.16, (uint)step + 505),
+                    "s" => Snare(rate, place + 101),
+                    "h" => Hat(rate, 0.035, place + 303),
+                    "o" => Hat(rate, 0.16, place + 505),
                     "." or "-" => null,
                     var other => throw new FormatException($"unknown drum \"{other}\" (k, s, h, o, . or -)"),
                 };

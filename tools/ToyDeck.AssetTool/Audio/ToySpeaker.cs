@@ -20,6 +20,8 @@ public static class ToySpeaker
         // Two stages at each end for a steeper band edge, as a tiny speaker in a plastic case gives.
         Biquad.Apply(signal, FilterKind.HighPass, LowCut);
         Biquad.Apply(signal, FilterKind.HighPass, LowCut);
+        // The band is cut before the coarse chip too, so nothing above it folds back down into it.
+        Biquad.Apply(signal, FilterKind.LowPass, HighCut);
         Synth.Saturate(signal.Normalize(0), drive);
         Crush(signal, hold, bits);
         Biquad.Apply(signal, FilterKind.LowPass, HighCut);
@@ -27,19 +29,21 @@ public static class ToySpeaker
         return signal.Normalize(peakDb);
     }
 
-    /// <summary>Sample-and-hold at a lower rate, then rounding to fewer levels.</summary>
+    /// <summary>
+    /// Sample-and-hold at a lower rate (hold is that rate over the signal's: 0.5 takes every other sample),
+    /// each sample taken rounded to 2^(bits-1) levels a side.
+    /// </summary>
     public static Signal Crush(Signal signal, double hold, int bits)
     {
         var levels = (float)(1 << (bits - 1));
-        var position = 0.0;
+        var next = 0.0;
         var held = 0f;
         for (var i = 0; i < signal.Length; i++)
         {
-            position += hold;
-            if (position >= 1 || i == 0)
+            if (i >= next)
             {
-                position -= Math.Floor(position);
                 held = MathF.Round(signal.Samples[i] * levels) / levels;
+                next += 1 / hold;
             }
             signal.Samples[i] = held;
         }

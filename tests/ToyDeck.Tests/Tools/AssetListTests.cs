@@ -1,0 +1,44 @@
+using ToyDeck.AssetTool;
+
+namespace ToyDeck.Tests.Tools;
+
+public class AssetListTests
+{
+    private const string Existing = """
+        # Every picture and sound clip that scenes may name.
+        # A second comment line.
+        clips:
+          made_clip: { length: 2.0 }
+          old_clip: { length: 1.5, file: sounds/old.wav }
+        pictures:
+          made_picture: ~
+          old_picture: ~
+        """;
+
+    [Fact]
+    public void Made_assets_take_their_files_and_lengths_and_every_other_name_is_kept()
+    {
+        var text = AssetList.Merge(Existing,
+            [new("toy", "made_clip", 1234567 / 22050.0, "sounds/made_clip.wav"), new("toy", "new_clip", 0.06, "sounds/new_clip.wav")],
+            [new("toy", "made_picture", "pictures/made_picture.png")]);
+
+        var catalog = AssetCatalog.Parse(text, "assets.yaml", null);
+        Assert.StartsWith("# Every picture and sound clip that scenes may name.\n# A second comment line.\nclips:\n", text);
+        Assert.Equal(["made_clip", "new_clip", "old_clip"], catalog.Clips.Keys.Order());
+        Assert.Equal(1234567, catalog.Clips["made_clip"].LengthSeconds * 22050, 0.01);
+        Assert.Equal("sounds/made_clip.wav", catalog.Clips["made_clip"].File);
+        Assert.Equal((1.5, "sounds/old.wav"), (catalog.Clips["old_clip"].LengthSeconds, catalog.Clips["old_clip"].File));
+        Assert.Equal("pictures/made_picture.png", catalog.Pictures["made_picture"].File);
+        Assert.Null(catalog.Pictures["old_picture"].File);
+        Assert.Contains("  # kept as they were\n  old_clip:", text);
+    }
+
+    [Fact]
+    public void Merging_what_it_wrote_gives_the_same_text()
+    {
+        List<AssetList.ClipLine> clips = [new("toy", "made_clip", 2.4, "sounds/made_clip.wav")];
+        var once = AssetList.Merge(Existing, clips, []);
+
+        Assert.Equal(once, AssetList.Merge(once, clips, []));
+    }
+}

@@ -1,0 +1,15 @@
+namespace ToyDeck.Tests.Tools;
+
+/// <summary>The repository the tests were built from, for the committed content files.</summary>
+internal static class Repository
+{
+    public static string Content { get; } = Find();
+
+    private static string Find()
+    {
+        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
+            if (File.Exists(Path.Combine(folder.FullName, "ToyDeck.sln")))
+                return Path.Combine(folder.FullName, "content");
+        throw new DirectoryNotFoundException($"no ToyDeck.sln above {AppContext.BaseDirectory}");
+    }
+}
