@@ -63,6 +63,7 @@ bool Wanted(string name) => only is null || only.Contains(name);
 
 var total = 0L;
 var written = 0;
+var failed = false;
 void Report(string file, byte[] bytes, string detail)
 {
     var path = Path.Combine(content, file);
@@ -95,7 +96,9 @@ if (command is "all" or "sounds")
         var file = $"sounds/{recipes[i].Name}.wav";
         if (made[i].Bytes is not { } bytes)
         {
-            Console.WriteLine($"kept  {file}");
+            var present = File.Exists(Path.Combine(content, file));
+            Console.WriteLine(present ? $"kept  {file}" : $"missing {file}: it is spoken, and needs espeak-ng");
+            failed |= !present;
             continue;
         }
         var signal = made[i].Signal!;
@@ -133,7 +136,7 @@ var catalogue = Path.Combine(content, "assets.yaml");
 var text = AssetList.Merge(File.ReadAllText(catalogue), clipLines, pictureLines);
 Report("assets.yaml", System.Text.Encoding.UTF8.GetBytes(text), "");
 Console.WriteLine($"{written} files, {total:N0} bytes in all");
-return 0;
+return failed ? 1 : 0;
 
 static string? FindContent(string from)
 {

@@ -173,9 +173,9 @@ public sealed class TwinBladeSounds : SoundSet
         var hit = bed.At(0.4);
         bed.Mix(kit.Whoosh(0.3, 3000, 9000, peakAt: 0.3, q: 0.8), hit - bed.At(0.05), 0.8f);
         bed.Mix(kit.Crack(0.2, 6000, 0.03), hit);
-        bed.Mix(kit.Ring(1.6, 1760, 0.3), hit, 0.5f);
-        bed.Mix(kit.Boom(1.0, 160, 50, 0.18), hit, 0.9f);
-        bed.Mix(kit.Chord(1.8, Wave.Pulse, 0.25f, 0.005, 0.35, 64, 71, 76, 80), hit, 0.5f);
+        bed.Mix(kit.Ring(2.75, 1760, 0.3), hit, 0.5f);
+        bed.Mix(kit.Boom(1.4, 160, 50, 0.18), hit, 0.9f);
+        bed.Mix(kit.Chord(2.75, Wave.Pulse, 0.25f, 0.005, 0.35, 64, 71, 76, 80), hit, 0.5f);
         Reverb.Apply(bed, 0.35f);
         return kit.Master(Voiced(kit, bed, kit.Call("Tora-bolt, Finish!", TigerVoice), 0.9, bedGain: 0.85f, least: 3.2));
     }
@@ -185,10 +185,10 @@ public sealed class TwinBladeSounds : SoundSet
         var bed = kit.Silence(3.2);
         bed.Mix(Biquad.Apply(kit.Riser(0.45, 110, 440, Wave.Saw, noise: 0.3f), FilterKind.LowPass, 3000), 0, 0.7f);
         var hit = bed.At(0.45);
-        bed.Mix(kit.Boom(1.8, 120, 32, 0.35), hit);
+        bed.Mix(kit.Boom(2.7, 120, 32, 0.35), hit);
         bed.Mix(kit.Crack(0.4, 1200, 0.06), hit, 0.8f);
         bed.Mix(kit.Growl(1.6, 450, 13), hit, 0.5f);
-        bed.Mix(Biquad.Apply(kit.Chord(2.0, Wave.Saw, 0.5f, 0.005, 0.4, 38, 50, 57, 62), FilterKind.LowPass, 1400), hit, 0.6f);
+        bed.Mix(Biquad.Apply(kit.Chord(2.7, Wave.Saw, 0.5f, 0.005, 0.4, 38, 50, 57, 62), FilterKind.LowPass, 1400), hit, 0.6f);
         Synth.Saturate(bed.Normalize(0), 1.8f);
         Reverb.Apply(bed, 0.3f, feedback: 0.82f, damping: 2000);
         return kit.Master(Voiced(kit, bed, kit.Call("Dora-goku, Finish!", DragonVoice), 1.0, bedGain: 0.85f, least: 3.2));
