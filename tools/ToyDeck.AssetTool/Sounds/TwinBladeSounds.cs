@@ -223,8 +223,8 @@ public sealed class TwinBladeSounds : SoundSet
     /// <summary>A call over its bed: the bed turned down under the voice, the clip long enough for both.</summary>
     private static Signal Voiced(SoundKit kit, Signal bed, Signal voice, double voiceAt, float bedGain, double least)
     {
-        var start = kit.Silence(voiceAt).Length;
-        var length = Math.Max(Math.Max(bed.Length, kit.Silence(least).Length), start + voice.Length + kit.Rate / 10);
+        var start = (int)Math.Round(voiceAt * kit.Rate);
+        var length = Math.Max(Math.Max(bed.Length, (int)Math.Round(least * kit.Rate)), start + voice.Length + kit.Rate / 10);
         var clip = new Signal(kit.Rate, length);
         clip.Mix(bed.Normalize(0), 0, bedGain);
         clip.Mix(voice.Normalize(0), start);
