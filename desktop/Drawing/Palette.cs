@@ -13,6 +13,7 @@ internal static class Palette
     public static readonly Color ButtonDisabled = Colors.Rgb(58, 60, 66);
     public static readonly Color ButtonDisabledBorder = Colors.Rgb(92, 94, 102);
     public static readonly Color Label = Colors.Rgb(244, 246, 252);
+    public static readonly Color LabelOnLight = Colors.Rgb(22, 26, 38);
     public static readonly Color LabelDisabled = Colors.Rgb(142, 144, 152);
     public static readonly Color Shadow = Colors.Rgb(0, 0, 0, 0.35f);
     public static readonly Color Accent = Colors.Rgb(255, 196, 72);

@@ -149,10 +149,22 @@ internal sealed class SceneRenderer : IDisposable
 
         if (!string.IsNullOrEmpty(button.Label))
         {
-            var color = Colors.Faded(disabled ? Palette.LabelDisabled : Palette.Label, alpha);
+            var onLightFace = !disabled && !pressed && FaceIsLight(item.Owner);
+            var color = Colors.Faded(disabled ? Palette.LabelDisabled : onLightFace ? Palette.LabelOnLight : Palette.Label, alpha);
             var centre = new Vector2(0f, pressed && !hasFace ? 2f : 0f);
-            DrawFitted(button.Label, centre, new Vector2(area.Width - 20f, area.Height - 8f), Palette.ButtonLabelSize, true, color, shadow: true);
+            DrawFitted(button.Label, centre, new Vector2(area.Width - 20f, area.Height - 8f), Palette.ButtonLabelSize, true, color, shadow: !onLightFace);
         }
+    }
+
+    /// <summary>True when the picture giving a button its face, under its tint, is light enough to need a dark label.</summary>
+    private bool FaceIsLight(SceneObject owner)
+    {
+        if (owner.GetComponent<ImageView>() is not { } face)
+            return false;
+        var tint = face.Tint;
+        var tintLightness = 0.2126f * tint.R + 0.7152f * tint.G + 0.0722f * tint.B;
+        var pictureLightness = face.Picture is null ? 1f : textures.Lightness(face.Picture) ?? 0.5f;
+        return pictureLightness * tintLightness > 0.6f;
     }
 
     private void DrawSlider(DrawItem item, UiSlider slider, ControlStates states)

@@ -11,6 +11,7 @@ namespace ToyDeck.Desktop.Drawing;
 internal sealed class TextureCache : IDisposable
 {
     private readonly Dictionary<string, Texture2D?> byName = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> lightness = new(StringComparer.Ordinal);
     private readonly string? contentFolder;
     private readonly Action<string> warn;
 
@@ -38,6 +39,10 @@ internal sealed class TextureCache : IDisposable
         return texture;
     }
 
+    /// <summary>How light the picture's visible pixels are on average, 0 (black) to 1 (white); null without a texture.</summary>
+    public float? Lightness(Picture picture) =>
+        Get(picture) is not null && lightness.TryGetValue(picture.Name, out var value) ? value : null;
+
     private Texture2D? Load(Picture picture)
     {
         if (picture.File is null)
@@ -59,6 +64,7 @@ internal sealed class TextureCache : IDisposable
         }
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
         Raylib.ImageAlphaPremultiply(ref image);
+        lightness[picture.Name] = MeanLightness(image);
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         if (!Raylib.IsTextureValid(texture))
@@ -70,6 +76,21 @@ internal sealed class TextureCache : IDisposable
         Raylib.SetTextureFilter(texture, texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
+    }
+
+    /// <summary>The mean luma of a premultiplied RGBA picture over its coverage.</summary>
+    private static unsafe float MeanLightness(Image image)
+    {
+        var pixels = (Color*)image.Data;
+        var count = (long)image.Width * image.Height;
+        double luma = 0, coverage = 0;
+        for (long i = 0; i < count; i++)
+        {
+            var p = pixels[i];
+            luma += 0.2126 * p.R + 0.7152 * p.G + 0.0722 * p.B;
+            coverage += p.A;
+        }
+        return coverage <= 0 ? 0f : (float)Math.Clamp(luma / coverage, 0.0, 1.0);
     }
 
     public void Dispose()

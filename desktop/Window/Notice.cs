@@ -26,13 +26,13 @@ internal sealed class Notice
         if (text.Length == 0 || age < 0 || age > seconds)
             return;
         var alpha = (float)Math.Clamp((seconds - age) / FadeSeconds, 0.0, 1.0);
-        const float size = 20f;
+        const float size = 18f;
         fonts.Require(text);
         var measured = fonts.Measure(text, size, true);
-        var pill = new Rectangle(Canvas.Width / 2f - measured.X / 2f - 22f, Canvas.Height - 64f, measured.X + 44f, 42f);
+        var pill = new Rectangle(Canvas.Width / 2f - measured.X / 2f - 20f, Canvas.Height - 46f, measured.X + 40f, 36f);
         Blending.Straight();
         Raylib.DrawRectangleRounded(pill, 1f, 12, Colors.Rgb(8, 10, 16, 0.78f * alpha));
         Raylib.DrawRectangleRoundedLinesEx(pill, 1f, 12, 1.5f, Colors.Rgb(120, 140, 190, 0.8f * alpha));
-        fonts.Draw(text, new Vector2(pill.X + 22f, pill.Y + (pill.Height - measured.Y) / 2f), size, true, Colors.Faded(Palette.Label, alpha));
+        fonts.Draw(text, new Vector2(pill.X + 20f, pill.Y + (pill.Height - measured.Y) / 2f), size, true, Colors.Faded(Palette.Label, alpha));
     }
 }
