@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text;
 using Raylib_cs;
 
 namespace ToyDeck.Desktop.Drawing;
@@ -15,6 +14,7 @@ internal sealed class FontBook : IDisposable
     public const string RegularFile = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
     public const string BoldFile = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
     private const int RenderSize = 96;
+    private const int SeenLimit = 4096;
 
     private static readonly string WindowSigns = "\u2212\u2013\u2014\u2026\u00d7\u2022\u2190\u2191\u2192\u2193\u2018\u2019\u201c\u201d\u20ac";
 
@@ -41,6 +41,8 @@ internal sealed class FontBook : IDisposable
     /// <summary>Notes the characters of a text about to be drawn.</summary>
     public void Require(string text)
     {
+        if (seen.Count >= SeenLimit)
+            seen.Clear();
         if (!seen.Add(text))
             return;
         foreach (var rune in text.EnumerateRunes())

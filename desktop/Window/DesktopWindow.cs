@@ -259,6 +259,8 @@ internal sealed class DesktopWindow : IDisposable
         var down = touches > 0 || Raylib.IsMouseButtonDown(MouseButton.Left);
         var windowPoint = touches > 0 ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
         var point = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()).ToCanvas(windowPoint);
+        if (!down && touches == 0 && !Raylib.IsCursorOnScreen())
+            point = new Vector2(float.NegativeInfinity);
 
         if (helpVisible)
         {
