@@ -6,11 +6,7 @@ var root = new RootCommand("ToyDeck: transformation toys and weapons to click, h
     TraceCommand.Create(),
     CheckCommand.Create(),
 };
-root.SetAction(_ =>
-{
-    Console.Error.WriteLine("toydeck: the desktop window is not part of this build yet; use 'toydeck trace' or 'toydeck check' (see --help).");
-    return 1;
-});
+root.SetAction(_ => WindowCommand.Run());
 
 var parsed = root.Parse(args);
 if (parsed.Errors.Count > 0)
