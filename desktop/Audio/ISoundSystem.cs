@@ -20,6 +20,13 @@ public interface ISoundSystem : IDisposable
     bool Muted { get; set; }
 
     /// <summary>
+    /// The engine's log, for the sound system's warnings (clips that cannot be read, a missing device,
+    /// late sounds). The engine is built with <see cref="Output"/>, so its log exists only afterwards:
+    /// set this once the engine is made. Lines from before then are kept and written when it is set.
+    /// </summary>
+    DebugLog? Log { get; set; }
+
+    /// <summary>
     /// Called once, just before the first frame: ties logical time 0 to the output's sample clock, so
     /// that a sound made at logical time t starts on the sample of t plus one constant look-ahead.
     /// </summary>

@@ -1,0 +1,76 @@
+using ToyDeck.Platform;
+
+namespace ToyDeck.Desktop;
+
+/// <summary>
+/// The samples of the clips, loaded on the main thread: the whole catalogue when the sound system
+/// starts, and a clip from elsewhere on its first play. A clip without a file plays silent; so does
+/// one whose file is missing or unreadable, with one warning naming the clip and the file the first
+/// time it is loaded, never again after. Files are found relative to the catalogue's content folder
+/// (the working folder for a catalogue made in code).
+/// </summary>
+internal sealed class ClipBank
+{
+    /// <summary>How far a file's length may stray from the catalogue's before a warning says so.</summary>
+    private const double LengthTolerance = 0.010;
+
+    private readonly Dictionary<SoundClip, PcmClip?> clips = [];
+    private readonly string? contentFolder;
+    private readonly SoundLog log;
+
+    public ClipBank(string? contentFolder, SoundLog log)
+    {
+        this.contentFolder = contentFolder;
+        this.log = log;
+    }
+
+    public int Count => clips.Count;
+
+    public void LoadAll(IEnumerable<SoundClip> catalogue)
+    {
+        foreach (var clip in catalogue)
+            Get(clip);
+    }
+
+    /// <summary>The clip's samples, loading them on first use; null when the clip plays silent.</summary>
+    public PcmClip? Get(SoundClip clip)
+    {
+        if (!clips.TryGetValue(clip, out var samples))
+            clips[clip] = samples = Load(clip);
+        return samples;
+    }
+
+    /// <summary>Gives a clip its samples directly, for clips made in code rather than read from a file.</summary>
+    public void Set(SoundClip clip, PcmClip? samples) => clips[clip] = samples;
+
+    private PcmClip? Load(SoundClip clip)
+    {
+        if (clip.File is null)
+            return null;
+        var path = contentFolder is null ? clip.File : Path.Combine(contentFolder, clip.File);
+        PcmClip samples;
+        try
+        {
+            samples = WavReader.Read(path, Mixer.SampleRate);
+        }
+        // A bad file must never stop the app: whatever reading it throws, the clip plays silent.
+        catch (Exception failure)
+        {
+            log.Warning($"Sound clip \"{clip.Name}\" plays silent: cannot read \"{clip.File}\" ({Reason(failure)})");
+            return null;
+        }
+        var seconds = samples.Seconds(Mixer.SampleRate);
+        if (Math.Abs(seconds - clip.LengthSeconds) > LengthTolerance)
+            log.Warning($"Sound clip \"{clip.Name}\": \"{clip.File}\" lasts {seconds:0.000} s, but the asset list gives {clip.LengthSeconds:0.000} s");
+        return samples;
+    }
+
+    private static string Reason(Exception failure) => failure switch
+    {
+        FileNotFoundException or DirectoryNotFoundException => "no such file",
+        UnauthorizedAccessException => "access denied",
+        InvalidDataException => failure.Message,
+        EndOfStreamException => "the file ends too early",
+        _ => failure.Message,
+    };
+}

@@ -1,0 +1,38 @@
+namespace ToyDeck.Desktop;
+
+/// <summary>
+/// One order for the audio callback: start or cut a voice on a given sample frame of the mixer's clock.
+/// Plays carry everything the callback needs (the clip's samples, the gain, whether it loops), so the
+/// callback never looks anything up.
+/// </summary>
+internal readonly struct MixerCommand
+{
+    public MixerCommand(MixerCommandKind kind, Voice voice, long frame, PcmClip? clip = null, float gain = 1f, bool loop = false)
+    {
+        Kind = kind;
+        Voice = voice;
+        Frame = frame;
+        Clip = clip;
+        Gain = gain;
+        Loop = loop;
+    }
+
+    public MixerCommandKind Kind { get; }
+
+    public Voice Voice { get; }
+
+    /// <summary>The sample frame of the mixer's clock on which the command takes effect.</summary>
+    public long Frame { get; }
+
+    /// <summary>The samples to play; null plays nothing (a clip without a readable file), but still cuts the voice.</summary>
+    public PcmClip? Clip { get; }
+
+    public float Gain { get; }
+
+    public bool Loop { get; }
+
+    public static MixerCommand Play(Voice voice, long frame, PcmClip? clip, float gain, bool loop) =>
+        new(MixerCommandKind.Play, voice, frame, clip, gain, loop);
+
+    public static MixerCommand Stop(Voice voice, long frame) => new(MixerCommandKind.Stop, voice, frame);
+}

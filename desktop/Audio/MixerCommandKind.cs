@@ -1,0 +1,7 @@
+namespace ToyDeck.Desktop;
+
+internal enum MixerCommandKind
+{
+    Play,
+    Stop,
+}

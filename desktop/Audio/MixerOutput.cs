@@ -1,0 +1,129 @@
+using System.Runtime.CompilerServices;
+using ToyDeck.Platform;
+
+namespace ToyDeck.Desktop;
+
+/// <summary>
+/// The engine's audio output in front of the mixer (main thread). It turns each command's logical time
+/// into a frame of the mixer's clock, <c>frame = origin + round(t × rate) + drift</c>, where the origin
+/// is the frame that logical 0 falls on and the drift corrects, slowly, for a device clock that runs
+/// off real time (<see cref="ClockDrift"/>; zero without a device). Equal logical spacing is thus equal
+/// sample spacing, whatever the frame rate.
+///
+/// What is sounding is answered from the commands and the clips' lengths, by the same rules as the
+/// headless output, so the engine sees the same <see cref="SoundSource.IsPlaying"/> with or without a
+/// device (and whether or not a clip's file could be read).
+/// </summary>
+internal sealed class MixerOutput : IAudioOutput
+{
+    /// <summary>
+    /// How far behind logical time the sound runs: 50 ms. A command for logical time t reaches the mixer
+    /// when the frame that made it has run, up to a frame period later in real time (16.7 ms at 60 fps,
+    /// 33 ms at 30 fps), while the callback renders ahead of real time by however much the device asks
+    /// for (measured on a sound server: up to 12 ms beyond its mean, with requests of 388 and 512 frames
+    /// and now and then 1,800). The look-ahead covers both down to 30 fps. A frame that comes later than
+    /// that (a hitch, or under 25 fps) makes its sounds late: they start at once and are counted.
+    /// </summary>
+    public const long LookAheadMicros = 50_000;
+
+    public static readonly long LookAheadFrames = MicrosToFrames(LookAheadMicros);
+
+    private readonly Mixer mixer;
+    private readonly ClipBank clips;
+    private readonly SoundLog log;
+    private readonly ClockDrift drift;
+    private readonly SilentAudioOutput commanded = new();
+    private readonly ConditionalWeakTable<SoundSource, Voice> voices = new();
+    private long lastMicros = long.MinValue;
+    private long lastFrame;
+    private long reportedLate;
+    private long reportedDropped;
+
+    public MixerOutput(Mixer mixer, ClipBank clips, SoundLog log, ClockDrift drift)
+    {
+        this.mixer = mixer;
+        this.clips = clips;
+        this.log = log;
+        this.drift = drift;
+        StartClock();
+    }
+
+    /// <summary>The mixer frame that logical time 0 falls on.</summary>
+    public long OriginFrame { get; private set; }
+
+    /// <summary>
+    /// Ties logical 0 to the frame the mixer will reach one look-ahead from now. Until it is called,
+    /// logical 0 is tied to the moment the output was made.
+    /// </summary>
+    public void StartClock()
+    {
+        OriginFrame = mixer.FramesRendered + LookAheadFrames;
+        lastMicros = long.MinValue;
+    }
+
+    /// <summary>
+    /// The mixer frame that logical time <paramref name="micros"/> falls on, with the device's drift
+    /// corrected. Commands of one logical time share one frame, and a later time never gets an earlier
+    /// frame, so a change of the correction cannot split or reorder what one step did.
+    /// </summary>
+    public long FrameOf(long micros)
+    {
+        if (micros == lastMicros)
+            return lastFrame;
+        var frame = OriginFrame + MicrosToFrames(micros) + drift.CorrectionFrames;
+        if (micros > lastMicros && frame < lastFrame)
+            frame = lastFrame;
+        lastMicros = micros;
+        lastFrame = frame;
+        return frame;
+    }
+
+    /// <summary>Microseconds to frames of the mixer's rate, rounded to the nearest frame.</summary>
+    public static long MicrosToFrames(long micros)
+    {
+        var scaled = micros * Mixer.SampleRate + LogicalTime.MicrosPerSecond / 2;
+        return scaled >= 0 ? scaled / LogicalTime.MicrosPerSecond : (scaled - LogicalTime.MicrosPerSecond + 1) / LogicalTime.MicrosPerSecond;
+    }
+
+    public void Play(SoundSource source, SoundClip clip, long atMicros)
+    {
+        commanded.Play(source, clip, atMicros);
+        var volume = source.Volume;
+        var gain = float.IsFinite(volume) ? Math.Max(0f, volume) : 0f;
+        Post(MixerCommand.Play(VoiceOf(source), FrameOf(atMicros), clips.Get(clip), gain, source.Loop));
+    }
+
+    public void Stop(SoundSource source, long atMicros)
+    {
+        commanded.Stop(source, atMicros);
+        if (voices.TryGetValue(source, out var voice))
+            Post(MixerCommand.Stop(voice, FrameOf(atMicros)));
+    }
+
+    public bool IsSounding(SoundSource source, long atMicros) => commanded.IsSounding(source, atMicros);
+
+    private Voice VoiceOf(SoundSource source) => voices.GetValue(source, static _ => new Voice());
+
+    private void Post(in MixerCommand command)
+    {
+        mixer.Post(command);
+        ReportTrouble();
+    }
+
+    /// <summary>Tells the log about late and dropped commands: on the first, then each time their number doubles.</summary>
+    private void ReportTrouble()
+    {
+        var late = mixer.LateCommands;
+        if (late > 0 && late >= 2 * reportedLate)
+        {
+            reportedLate = Math.Max(late, 1);
+            log.Warning($"Sound commands reached the mixer after their time and started late: {late} so far");
+        }
+        var dropped = mixer.DroppedCommands + mixer.DroppedVoices;
+        if (dropped > 0 && dropped >= 2 * reportedDropped)
+        {
+            reportedDropped = Math.Max(dropped, 1);
+            log.Warning($"Sound commands were dropped (too many at once): {dropped} so far");
+        }
+    }
+}

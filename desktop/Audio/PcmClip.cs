@@ -1,0 +1,18 @@
+namespace ToyDeck.Desktop;
+
+/// <summary>A clip's samples, ready for the mixer: interleaved stereo floats at the mixer's rate.</summary>
+internal sealed class PcmClip
+{
+    public PcmClip(float[] interleavedStereo)
+    {
+        if (interleavedStereo.Length % 2 != 0)
+            throw new ArgumentException("Stereo samples come in pairs.", nameof(interleavedStereo));
+        Samples = interleavedStereo;
+    }
+
+    public float[] Samples { get; }
+
+    public int Frames => Samples.Length / 2;
+
+    public double Seconds(int sampleRate) => Frames / (double)sampleRate;
+}

@@ -1,0 +1,40 @@
+using ToyDeck.Platform;
+
+namespace ToyDeck.Desktop;
+
+/// <summary>
+/// Where the sound system writes its log lines. The sound system has to exist before the engine (the
+/// engine is built with its audio output) while the log is the engine's, so lines written before the
+/// engine's log is attached wait here and go out, in order, the moment it is. Main thread only.
+/// </summary>
+internal sealed class SoundLog
+{
+    private readonly List<(LogLevel Level, string Text)> waiting = [];
+    private DebugLog? target;
+
+    public DebugLog? Target
+    {
+        get => target;
+        set
+        {
+            target = value;
+            if (value is null)
+                return;
+            foreach (var (level, text) in waiting)
+                value.Write(level, text);
+            waiting.Clear();
+        }
+    }
+
+    public void Info(string text) => Write(LogLevel.Info, text);
+
+    public void Warning(string text) => Write(LogLevel.Warning, text);
+
+    private void Write(LogLevel level, string text)
+    {
+        if (target is null)
+            waiting.Add((level, text));
+        else
+            target.Write(level, text);
+    }
+}

@@ -1,0 +1,21 @@
+using ToyDeck.Platform;
+
+namespace ToyDeck.Desktop;
+
+/// <summary>Where the window gets its sound system.</summary>
+public static class SoundSystems
+{
+    /// <summary>
+    /// The app's mixer on the audio device, with the samples of every clip in <paramref name="catalog"/>
+    /// loaded; or, when no device can be opened, the silent system with the same semantics. Either way the
+    /// result's <see cref="ISoundSystem.Log"/> should be set to the engine's log once the engine exists.
+    /// </summary>
+    public static ISoundSystem Open(AssetCatalog catalog)
+    {
+        var log = new SoundLog();
+        return RaylibSoundSystem.TryOpen(catalog, log) ?? (ISoundSystem)new SilentSoundSystem(log);
+    }
+
+    /// <summary>The silent system, for runs that ask for no sound.</summary>
+    public static ISoundSystem Silent() => new SilentSoundSystem(new SoundLog());
+}

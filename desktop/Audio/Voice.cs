@@ -1,0 +1,143 @@
+using System.Runtime.CompilerServices;
+
+namespace ToyDeck.Desktop;
+
+/// <summary>
+/// The one voice of a sound source. The main thread creates it and names it in commands; everything
+/// else in it belongs to the audio callback. A cut sound (by a stop, or by a play that restarts the
+/// voice) does not end on the spot: it fades out over <see cref="DeclickFrames"/> frames from the cut,
+/// which removes the click of a waveform that ends mid-swing, while the new sound starts on its exact
+/// frame.
+/// </summary>
+internal sealed class Voice
+{
+    /// <summary>Length of the fade of a cut sound: 2 ms at 48 kHz.</summary>
+    public const int DeclickFrames = 96;
+
+    private PcmClip? clip;
+    private int position;
+    private float gain;
+    private bool loop;
+    private bool heard;
+
+    private PcmClip? tail;
+    private int tailPosition;
+    private float tailGain;
+    private bool tailLoop;
+    private int tailLeft;
+
+    /// <summary>Place in the mixer's list of voices that sound; -1 when silent. Kept by the mixer.</summary>
+    internal int ActiveIndex { get; set; } = -1;
+
+    /// <summary>Whether the voice plays a sound (not counting the fade of a cut one).</summary>
+    public bool IsPlaying => clip is not null;
+
+    public bool IsSilent => clip is null && tail is null;
+
+    /// <summary>Starts <paramref name="samples"/> from its first frame; what played before is cut.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void Start(PcmClip samples, float startGain, bool loops)
+    {
+        Cut();
+        if (samples.Frames == 0)
+            return;
+        clip = samples;
+        position = 0;
+        gain = startGain;
+        loop = loops;
+        heard = false;
+    }
+
+    /// <summary>
+    /// Cuts what plays, with the short fade; nothing changes on a silent voice. A sound cut on the frame
+    /// it was to start on has not been heard, and goes without a fade.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void Cut()
+    {
+        if (clip is null)
+            return;
+        if (!heard)
+        {
+            clip = null;
+            return;
+        }
+        tail = clip;
+        tailPosition = position;
+        tailGain = gain;
+        tailLoop = loop;
+        tailLeft = DeclickFrames;
+        clip = null;
+    }
+
+    /// <summary>Ends every sound at once, fade included.</summary>
+    public void Silence()
+    {
+        clip = null;
+        tail = null;
+    }
+
+    /// <summary>Adds frames <paramref name="from"/> to <paramref name="to"/> (exclusive) of this voice to <paramref name="output"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void MixInto(Span<float> output, int from, int to)
+    {
+        if (clip is not null)
+            MixPlaying(output, from, to);
+        if (tail is not null)
+            MixTail(output, from, to);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void MixPlaying(Span<float> output, int from, int to)
+    {
+        var samples = clip!.Samples;
+        var frames = clip.Frames;
+        var frame = from;
+        while (frame < to)
+        {
+            var count = Math.Min(to - frame, frames - position);
+            var source = samples.AsSpan(position * 2, count * 2);
+            var target = output.Slice(frame * 2, count * 2);
+            for (var i = 0; i < source.Length; i++)
+                target[i] += source[i] * gain;
+            heard = true;
+            frame += count;
+            position += count;
+            if (position == frames)
+            {
+                if (!loop)
+                {
+                    clip = null;
+                    return;
+                }
+                position = 0;
+            }
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void MixTail(Span<float> output, int from, int to)
+    {
+        var samples = tail!.Samples;
+        var frames = tail.Frames;
+        for (var frame = from; frame < to; frame++)
+        {
+            tailLeft--;
+            var level = tailGain * tailLeft / DeclickFrames;
+            output[frame * 2] += samples[tailPosition * 2] * level;
+            output[frame * 2 + 1] += samples[tailPosition * 2 + 1] * level;
+            tailPosition++;
+            if (tailPosition == frames)
+            {
+                if (!tailLoop)
+                    tailLeft = 0;
+                tailPosition = 0;
+            }
+            if (tailLeft == 0)
+            {
+                tail = null;
+                return;
+            }
+        }
+    }
+}

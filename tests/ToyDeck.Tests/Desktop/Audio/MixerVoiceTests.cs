@@ -1,0 +1,132 @@
+using ToyDeck.Desktop;
+
+namespace ToyDeck.Tests.Desktop.Audio;
+
+/// <summary>What each source's voice plays: restarts, stops, loops, many at once, each at its volume.</summary>
+public sealed class MixerVoiceTests
+{
+    private const long Start = 2400; // frame of logical 0
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_play_restarts_the_voice_from_the_start_of_the_clip_it_names(bool otherClip)
+    {
+        var rig = new MixRig();
+        var first = Pcm.Ramp(2000);
+        var second = otherClip ? Pcm.Make(2000, k => 0.05f + 0.0001f * k) : first;
+        var source = MixRig.Source();
+        rig.Output.Play(source, rig.Clip(first), 0);
+        rig.Output.Play(source, rig.Clip(second), 10_000); // frame 2880, 480 frames into the first
+
+        rig.Render(6000, block: 256);
+
+        Assert.Equal(first.Samples[479 * 2], rig.Left(Start + 479));
+        // The cut sound fades out over a couple of milliseconds while the new one starts on its frame.
+        Assert.Equal(second.Samples[0] + first.Samples[480 * 2] * (Voice.DeclickFrames - 1) / Voice.DeclickFrames, rig.Left(Start + 480), 6);
+        for (var k = Voice.DeclickFrames; k < 2000; k++)
+            Assert.Equal(second.Samples[k * 2], rig.Left(Start + 480 + k));
+        Assert.Equal(0f, rig.Left(Start + 480 + 2000));
+        Assert.Equal(0, rig.Mixer.ActiveVoices);
+    }
+
+    [Fact]
+    public void A_stop_cuts_the_voice_with_a_short_fade()
+    {
+        var rig = new MixRig();
+        var source = MixRig.Source(loop: true);
+        rig.Output.Play(source, rig.Clip(Pcm.Constant(100, 0.5f)), 0);
+        rig.Output.Stop(source, 20_000); // frame 3360
+
+        rig.Render(5000, block: 300);
+
+        Assert.Equal(0.5f, rig.Left(3359));
+        var fade = Enumerable.Range(3360, Voice.DeclickFrames).Select(f => rig.Left(f)).ToArray();
+        Assert.All(fade.Zip(fade.Skip(1)), pair => Assert.True(pair.Second < pair.First));
+        Assert.True(fade[0] < 0.5f);
+        Assert.All(Enumerable.Range(3360 + Voice.DeclickFrames, 1000), f => Assert.Equal(0f, rig.Left(f)));
+        Assert.Equal(0, rig.Mixer.ActiveVoices);
+    }
+
+    [Fact]
+    public void A_stop_on_a_silent_source_changes_nothing()
+    {
+        float[] Run(bool withStops)
+        {
+            var rig = new MixRig();
+            var finished = MixRig.Source();
+            var never = MixRig.Source();
+            var other = MixRig.Source(loop: true);
+            rig.Output.Play(finished, rig.Clip(Pcm.Ramp(200)), 0);
+            rig.Output.Play(other, rig.Clip(Pcm.Ramp(300)), 0);
+            if (withStops)
+            {
+                rig.Output.Stop(finished, 10_000);   // after its 200 frames ended
+                rig.Output.Stop(never, 10_000);      // never played
+            }
+            rig.Render(4000, block: 128);
+            return Enumerable.Range(0, 4000).Select(f => rig.Left(f)).ToArray();
+        }
+
+        Assert.Equal(Run(withStops: false), Run(withStops: true));
+    }
+
+    [Theory]
+    [InlineData(1000, 512)]
+    [InlineData(1000, 333)]
+    [InlineData(7, 512)]
+    [InlineData(1, 64)]
+    public void A_looping_voice_repeats_its_clip_without_a_gap(int clipFrames, int block)
+    {
+        var rig = new MixRig();
+        var clip = Pcm.Ramp(clipFrames);
+        rig.Output.Play(MixRig.Source(loop: true), rig.Clip(clip), 0);
+
+        rig.Render((int)Start + 3 * clipFrames + 500, block);
+
+        for (var k = 0; k < 3 * clipFrames + 500; k++)
+        {
+            Assert.Equal(clip.Samples[k % clipFrames * 2], rig.Left(Start + k));
+            Assert.Equal(clip.Samples[k % clipFrames * 2 + 1], rig.Right(Start + k));
+        }
+        Assert.Equal(1, rig.Mixer.ActiveVoices);
+    }
+
+    [Fact]
+    public void Many_sources_sound_at_once_each_at_its_volume()
+    {
+        var rig = new MixRig();
+        var all = 0f;
+        var loops = 0f;
+        for (var i = 0; i < 40; i++)
+        {
+            var volume = (i % 4 + 1) * 0.25f;
+            var loop = i % 2 == 0;
+            rig.Output.Play(MixRig.Source(loop, volume), rig.Clip(Pcm.Constant(5000, 0.01f), $"c{i}"), i * 1000);
+            all += 0.01f * volume;
+            loops += loop ? 0.01f * volume : 0f;
+        }
+
+        rig.Render(13_000, block: 480);
+
+        // All have started 39 × 48 frames after the first; the one-shots have ended 5,000 frames after the last.
+        Assert.Equal(all, rig.Left(Start + 39 * 48), 5);
+        Assert.Equal(-all, rig.Right(Start + 39 * 48), 5);
+        Assert.Equal(loops, rig.Left(Start + 39 * 48 + 5000), 5);
+        Assert.Equal(20, rig.Mixer.ActiveVoices);
+    }
+
+    [Fact]
+    public void Plays_beyond_the_voice_limit_are_dropped_and_counted()
+    {
+        var rig = new MixRig();
+        var clip = rig.Clip(Pcm.Constant(100, 0.001f));
+        for (var i = 0; i <= Mixer.MaxVoices; i++)
+            rig.Output.Play(MixRig.Source(), clip, 0);
+
+        rig.Render((int)Start + 50);
+
+        Assert.Equal(Mixer.MaxVoices, rig.Mixer.ActiveVoices);
+        Assert.Equal(1L, rig.Mixer.DroppedVoices);
+    }
+}
