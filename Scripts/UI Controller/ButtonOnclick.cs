@@ -1,0 +1,16 @@
+using ToyDeck.Platform;
+
+namespace ToyDeck.Scripts;
+
+/// <summary>Runs another button's click listeners on request, as if it had been clicked, whatever its interactable flag.</summary>
+public sealed class ButtonOnclick : SceneScript
+{
+    public UiButton targetButton = null!;
+
+    public void TriggerButtonOnClick()
+    {
+        if (targetButton.IsMissing())
+            return;
+        targetButton.OnClick.Invoke();
+    }
+}

@@ -1,0 +1,17 @@
+using ToyDeck.Platform;
+
+namespace ToyDeck.Scripts;
+
+/// <summary>Makes its own object appear 0.1 s after a press.</summary>
+public sealed class CreateObj_01S : SceneScript
+{
+    public void Cre_obj1S()
+    {
+        CallLater(nameof(ShowDummy), 0.1f);
+    }
+
+    private void ShowDummy()
+    {
+        SceneObject.SetActive(true);
+    }
+}
