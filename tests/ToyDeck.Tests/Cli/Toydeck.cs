@@ -7,7 +7,10 @@ internal static class Toydeck
 {
     public sealed record Result(int ExitCode, string Output, string Error);
 
-    public static Result Run(string? input, params string[] arguments)
+    public static Result Run(string? input, params string[] arguments) => RunWithContent(null, input, arguments);
+
+    /// <summary>Runs toydeck on another content folder (scene registry, assets, scenes).</summary>
+    public static Result RunWithContent(string? contentFolder, string? input, params string[] arguments)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -20,6 +23,8 @@ internal static class Toydeck
         foreach (var argument in arguments)
             start.ArgumentList.Add(argument);
         start.Environment.Remove("TOYDECK_CONTENT");
+        if (contentFolder is not null)
+            start.Environment["TOYDECK_CONTENT"] = contentFolder;
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();

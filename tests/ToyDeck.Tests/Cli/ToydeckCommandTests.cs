@@ -13,6 +13,16 @@ public class ToydeckCommandTests
     }
 
     [Fact]
+    public void Every_timed_gesture_and_utility_script_plays_through_as_the_golden_trace_says()
+    {
+        var result = Toydeck.RunWithContent(Toydeck.Fixture("behaviours"), null, "trace", "--scene", "Behaviours",
+            "--input", Toydeck.Fixture("golden", "behaviours.input"), "--until", "8", "--seed", "5");
+
+        Assert.Equal("", result.Error);
+        Assert.Equal(File.ReadAllText(Toydeck.Fixture("golden", "behaviours.trace")), result.Output);
+    }
+
+    [Fact]
     public void Input_from_standard_input_with_only_some_words_and_the_default_end_ten_seconds_after_the_last_line()
     {
         var result = Toydeck.Run("1 click Form_Switch\n1.5 click Loop_Button\n2.25 call LoadMainScene.LoadSceneByName \"Nowhere\"\n",
