@@ -154,6 +154,21 @@ internal sealed class SceneRenderer : IDisposable
             var centre = new Vector2(0f, pressed && !hasFace ? 2f : 0f);
             DrawFitted(button.Label, centre, new Vector2(area.Width - 20f, area.Height - 8f), Palette.ButtonLabelSize, true, color, shadow: !onLightFace);
         }
+
+        if (!disabled && item.Owner.GetComponent(typeof(IHoldProgress)) is IHoldProgress { HoldProgress: { } progress })
+            DrawHoldRing(area, progress, alpha);
+    }
+
+    /// <summary>A ring that fills clockwise from the top over the hold time of a long-press button.</summary>
+    private static void DrawHoldRing(Rectangle area, float progress, float alpha)
+    {
+        var radius = MathF.Min(area.Width, area.Height) * 0.5f - 4f;
+        if (radius <= 6f)
+            return;
+        var centre = new Vector2(area.X + area.Width / 2f, area.Y + area.Height / 2f);
+        Raylib.DrawRing(centre, radius - 5f, radius, 0f, 360f, 48, Colors.Rgb(0, 0, 0, 0.35f * alpha));
+        if (progress > 0f)
+            Raylib.DrawRing(centre, radius - 5f, radius, -90f, -90f + 360f * progress, 48, Colors.Faded(Palette.Accent, alpha));
     }
 
     /// <summary>True when the picture giving a button its face, under its tint, is light enough to need a dark label.</summary>
