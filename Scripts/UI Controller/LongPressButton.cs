@@ -45,8 +45,7 @@ public sealed class LongPressButton : SceneScript, IPointerDownHandler, IPointer
         {
             if (!isPointerDown || isLongPressed)
                 yield break;
-            var held = (Platform.WallClock.Now - pressTime).TotalSeconds;
-            if (held < holdDuration)
+            if (HoldMeasure.Held(pressTime, Platform.WallClock) < HoldMeasure.Micros(holdDuration))
             {
                 yield return delay;
                 continue;

@@ -57,8 +57,7 @@ public sealed class LongPressButtonAndPutButton : SceneScript, IPointerDownHandl
         {
             if (!isPointerDown)
                 yield break;
-            var held = (Platform.WallClock.Now - pressTime).TotalSeconds;
-            if (held < holdDuration)
+            if (HoldMeasure.Held(pressTime, Platform.WallClock) < HoldMeasure.Micros(holdDuration))
             {
                 yield return delay;
                 continue;

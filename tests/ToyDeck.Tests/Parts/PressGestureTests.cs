@@ -67,6 +67,15 @@ public class PressGestureTests
     }
 
     [Fact]
+    public void A_hold_duration_that_a_float_cannot_hold_exactly_is_reached_on_time()
+    {
+        var world = Button(nameof(LongPressButtonAndPutButton), hold: 0.3f);
+        Press(world, 1.0, 2.0);
+        world.RunUntil(3);
+        Assert.Equal(["1.300 info long"], Calls(world));
+    }
+
+    [Fact]
     public void A_hold_duration_of_zero_is_recognised_at_the_press_itself()
     {
         var world = Button(nameof(LongPressButton), hold: 0f);
