@@ -3,15 +3,10 @@ using ToyDeck.Platform;
 namespace ToyDeck.Scripts;
 
 /// <summary>Makes its own object appear 0.1 s after a press.</summary>
-public sealed class CreateObj_01S : SceneScript
+public sealed class CreateObj_01S : ShowLaterScript
 {
     public void Cre_obj1S()
     {
-        CallLater(nameof(ShowDummy), 0.1f);
-    }
-
-    private void ShowDummy()
-    {
-        SceneObject.SetActive(true);
+        ShowLater(0.1f);
     }
 }

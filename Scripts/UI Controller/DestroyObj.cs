@@ -1,4 +1,3 @@
-using System.Collections;
 using ToyDeck.Platform;
 
 namespace ToyDeck.Scripts;
@@ -8,13 +7,8 @@ namespace ToyDeck.Scripts;
 /// which waits its delay and switches the object off. The routines stop when the object goes off, so the
 /// first to switch it off ends the others. <see cref="ActivateMe"/> switches the object on at once.
 /// </summary>
-public sealed class DestroyObj : SceneScript
+public sealed class DestroyObj : HideLaterScript
 {
-    public void ActivateMe()
-    {
-        SceneObject.SetActive(true);
-    }
-
     public void Des_obj_0_01()
     {
         HideLater(0.01f);
@@ -143,22 +137,5 @@ public sealed class DestroyObj : SceneScript
     public void Des_obj_18_S()
     {
         HideLater(18.0f);
-    }
-
-    /// <summary>
-    /// Starts one more hide routine. On an object that is off the routine could not run, so nothing is
-    /// started and nothing is logged.
-    /// </summary>
-    private void HideLater(float seconds)
-    {
-        if (!SceneObject.ActiveInHierarchy)
-            return;
-        StartRoutine(RemoveAfterSeconds(seconds));
-    }
-
-    private IEnumerator RemoveAfterSeconds(float seconds)
-    {
-        yield return new WaitSeconds(seconds);
-        SceneObject.SetActive(false);
     }
 }
