@@ -1,0 +1,515 @@
+using System.Collections;
+using ToyDeck.Platform;
+
+namespace ToyDeck.Scripts;
+
+/// <summary>
+/// The five-slot crown sword. Setting a Shugod into a slot plays the slot's music after a short call;
+/// the You Are The King sequence plays a part for every Shugod whose marker is on; the charger, the
+/// finisher and the summons play their calls and lights on fixed timings.
+/// </summary>
+/// <remarks>
+/// The script keeps no state: what the toy remembers is which of its objects are on and which of its
+/// sounds play. Every step reads the fields at the moment it runs, so an empty reference ends the
+/// routine (or the operation) where it is used, and what ran before it stays done.
+/// Shugod numbers: QuaGod 1, ToneBoy 2, ComeAndKickIt 3, PutItOn 4, HatchIt 5. The fourth slot is
+/// spelled "Fouth" in every name, as the scenes bind it.
+/// </remarks>
+public sealed class KingOhgerController : SceneScript
+{
+    private const int QuaGod = 1;
+    private const int ToneBoy = 2;
+    private const int ComeAndKickIt = 3;
+    private const int PutItOn = 4;
+    private const int HatchIt = 5;
+
+    private static readonly WaitSeconds OneSecond = new(1f);
+    private static readonly WaitSeconds OneAndAHalfSeconds = new(1.5f);
+    private static readonly WaitSeconds TwoAndAHalfSeconds = new(2.5f);
+    private static readonly WaitSeconds ZeroPointEightSeconds = new(0.8f);
+    private static readonly WaitSeconds OnePointTwoSeconds = new(1.2f);
+    private static readonly WaitSeconds ThreeSeconds = new(3f);
+    private static readonly WaitSeconds FivePointTwoSeconds = new(5.2f);
+    private static readonly WaitSeconds FivePointThreeSeconds = new(5.3f);
+    private static readonly WaitSeconds EightAndAHalfSeconds = new(8.5f);
+
+    public SceneObject First_Button = null!;
+    public SceneObject QuaGod_1 = null!;
+    public SceneObject ToneBoy_1 = null!;
+    public SceneObject ComeAndKickIt_1 = null!;
+    public SceneObject PutItOn_1 = null!;
+    public SceneObject HatchIt_1 = null!;
+    public SceneObject Second_Button = null!;
+    public SceneObject ToneBoy_2 = null!;
+    public SceneObject ComeAndKickIt_2 = null!;
+    public SceneObject PutItOn_2 = null!;
+    public SceneObject HatchIt_2 = null!;
+    public SceneObject Third_Button = null!;
+    public SceneObject ToneBoy_3 = null!;
+    public SceneObject ComeAndKickIt_3 = null!;
+    public SceneObject PutItOn_3 = null!;
+    public SceneObject HatchIt_3 = null!;
+    public SceneObject Fouth_Button = null!;
+    public SceneObject ToneBoy_4 = null!;
+    public SceneObject ComeAndKickIt_4 = null!;
+    public SceneObject PutItOn_4 = null!;
+    public SceneObject HatchIt_4 = null!;
+    public SceneObject Fifth_Button = null!;
+    public SceneObject ToneBoy_5 = null!;
+    public SceneObject ComeAndKickIt_5 = null!;
+    public SceneObject PutItOn_5 = null!;
+    public SceneObject HatchIt_5 = null!;
+
+    /// <summary>While it is active in the hierarchy, the You Are The King sequence plays no Shugod's part.</summary>
+    public SceneObject Last_Button = null!;
+
+    // Shugod markers: a Shugod whose marker is active in the hierarchy takes part in You Are The King.
+    public SceneObject QuaGod_Control = null!;
+    public SceneObject ToneBoy_Control = null!;
+    public SceneObject ComeAndKickIt_Control = null!;
+    public SceneObject PutItOn_Control = null!;
+    public SceneObject HatchIt_Control = null!;
+
+    public SoundSource Vadovir_Sound = null!;
+    public SoundSource God_Sound = null!;
+
+    // The calls played when a Shugod is set into slot 1.
+    public SoundSource QuaGod_On_Sound = null!;
+    public SoundSource ToneBoy_On_Sound = null!;
+    public SoundSource ComeAndKickIt_On_Sound = null!;
+    public SoundSource PutItOn_On_Sound = null!;
+    public SoundSource HatchIt_On_Sound = null!;
+
+    // The Shugod calls of You Are The King and of the summons.
+    public SoundSource QuaGod_Sound = null!;
+    public SoundSource ToneBoy_Sound = null!;
+    public SoundSource ComeAndKickIt_Sound = null!;
+    public SoundSource PutItOn_Sound = null!;
+    public SoundSource HatchIt_Sound = null!;
+
+    public SoundSource Ohger_Sound = null!;
+
+    // Slot musics: the music of the slot filled last plays.
+    public SoundSource First_Music = null!;
+    public SoundSource Second_Music = null!;
+    public SoundSource Third_Music = null!;
+    public SoundSource Fouth_Music = null!;
+    public SoundSource Fifth_Music = null!;
+
+    public SoundSource YouAreTheKing_Music = null!;
+
+    // Slot lights: the one that is on marks the slot that comes next.
+    public SceneObject Light_1 = null!;
+    public SceneObject Light_2 = null!;
+    public SceneObject Light_3 = null!;
+    public SceneObject Light_4 = null!;
+    public SceneObject Light_5 = null!;
+
+    // Shugod lights, by Shugod number.
+    public SceneObject Light_Active_1 = null!;
+    public SceneObject Light_Active_2 = null!;
+    public SceneObject Light_Active_3 = null!;
+    public SceneObject Light_Active_4 = null!;
+    public SceneObject Light_Active_5 = null!;
+
+    // You Are The King lights, by Shugod number.
+    public SceneObject Light_Ohger_1 = null!;
+    public SceneObject Light_Ohger_2 = null!;
+    public SceneObject Light_Ohger_3 = null!;
+    public SceneObject Light_Ohger_4 = null!;
+    public SceneObject Light_Ohger_5 = null!;
+    public SceneObject Light_Ohger_Support = null!;
+    public SceneObject Light_YouAreTheKing = null!;
+
+    public SoundSource Ohger_Finish_Sound = null!;
+
+    // Finisher lights.
+    public SceneObject Finish_Light_Active = null!;
+    public SceneObject Finish_Light_Loop = null!;
+    public SceneObject Finish_Color_Light_Active = null!;
+    public SceneObject Finish_Color_Light_Loop = null!;
+    public SceneObject Finish_Color_Light = null!;
+
+    public SoundSource Finisher_Charge_Loop = null!;
+    public SoundSource Finisher_Standby_Loop = null!;
+
+    // Charge markers: the charger stands by only when all three are on.
+    public SceneObject Charge_Button_1 = null!;
+    public SceneObject Charge_Button_2 = null!;
+    public SceneObject Charge_Button_3 = null!;
+    public SceneObject Finisher_Button = null!;
+
+    // Charge choice objects, three rounds of five.
+    public SceneObject QuaGod_Charge_Button_1 = null!;
+    public SceneObject ToneBoy_Charge_Button_1 = null!;
+    public SceneObject ComeAndKickIt_Charge_Button_1 = null!;
+    public SceneObject PutItOn_Charge_Button_1 = null!;
+    public SceneObject HatchIt_Charge_Button_1 = null!;
+    public SceneObject QuaGod_Charge_Button_2 = null!;
+    public SceneObject ToneBoy_Charge_Button_2 = null!;
+    public SceneObject ComeAndKickIt_Charge_Button_2 = null!;
+    public SceneObject PutItOn_Charge_Button_2 = null!;
+    public SceneObject HatchIt_Charge_Button_2 = null!;
+    public SceneObject QuaGod_Charge_Button_3 = null!;
+    public SceneObject ToneBoy_Charge_Button_3 = null!;
+    public SceneObject ComeAndKickIt_Charge_Button_3 = null!;
+    public SceneObject PutItOn_Charge_Button_3 = null!;
+    public SceneObject HatchIt_Charge_Button_3 = null!;
+
+    /// <summary>You Are The King: a 15-second part for each Shugod whose marker is on, in Shugod order.</summary>
+    public void OhkaiMusou_Button() => StartRoutine(YouAreTheKing());
+
+    public void QuaGod_First() => StartRoutine(FirstSlot(QuaGod));
+
+    public void ToneBoy_First() => StartRoutine(FirstSlot(ToneBoy));
+
+    public void ComeAndKickIt_First() => StartRoutine(FirstSlot(ComeAndKickIt));
+
+    public void PutItOn_First() => StartRoutine(FirstSlot(PutItOn));
+
+    public void HatchIt_First() => StartRoutine(FirstSlot(HatchIt));
+
+    public void ToneBoy_Second() => StartRoutine(LaterSlot(ToneBoy, 2));
+
+    public void ComeAndKickIt_Second() => StartRoutine(LaterSlot(ComeAndKickIt, 2));
+
+    public void PutItOn_Second() => StartRoutine(LaterSlot(PutItOn, 2));
+
+    public void HatchIt_Second() => StartRoutine(LaterSlot(HatchIt, 2));
+
+    public void ToneBoy_Third() => StartRoutine(LaterSlot(ToneBoy, 3));
+
+    public void ComeAndKickIt_Third() => StartRoutine(LaterSlot(ComeAndKickIt, 3));
+
+    public void PutItOn_Third() => StartRoutine(LaterSlot(PutItOn, 3));
+
+    public void HatchIt_Third() => StartRoutine(LaterSlot(HatchIt, 3));
+
+    public void ToneBoy_Fouth() => StartRoutine(LaterSlot(ToneBoy, 4));
+
+    public void ComeAndKickIt_Fouth() => StartRoutine(LaterSlot(ComeAndKickIt, 4));
+
+    public void PutItOn_Fouth() => StartRoutine(LaterSlot(PutItOn, 4));
+
+    public void HatchIt_Fouth() => StartRoutine(LaterSlot(HatchIt, 4));
+
+    public void ToneBoy_Fifth() => StartRoutine(LaterSlot(ToneBoy, 5));
+
+    public void ComeAndKickIt_Fifth() => StartRoutine(LaterSlot(ComeAndKickIt, 5));
+
+    public void PutItOn_Fifth() => StartRoutine(LaterSlot(PutItOn, 5));
+
+    public void HatchIt_Fifth() => StartRoutine(LaterSlot(HatchIt, 5));
+
+    /// <summary>
+    /// Switches the button objects of slots 2 to 5 off and every slot object on, in that order. Music,
+    /// lights, markers and running routines are left as they are.
+    /// </summary>
+    public void Reset_Button()
+    {
+        Second_Button.SetActive(false);
+        Third_Button.SetActive(false);
+        Fouth_Button.SetActive(false);
+        Fifth_Button.SetActive(false);
+        QuaGod_1.SetActive(true);
+        for (var shugod = ToneBoy; shugod <= HatchIt; shugod++)
+            for (var slot = 1; slot <= 5; slot++)
+                SlotObject(shugod, slot).SetActive(true);
+    }
+
+    /// <summary>Stands the charger by, once all three charge markers are on.</summary>
+    public void OhCharger() => StartRoutine(Charger());
+
+    public void OhCharger_On() => StartRoutine(ChargerOn());
+
+    public void Ohger_Finish() => StartRoutine(Finisher());
+
+    public void OhCharger_Button() => StartRoutine(ChargerButton());
+
+    /// <summary>Switches the fifteen charge choice objects on, then the three charge markers off. Nothing else.</summary>
+    public void Reset_Finisher_Button()
+    {
+        for (var round = 1; round <= 3; round++)
+            for (var shugod = QuaGod; shugod <= HatchIt; shugod++)
+                ChargeChoice(shugod, round).SetActive(true);
+        Charge_Button_1.SetActive(false);
+        Charge_Button_2.SetActive(false);
+        Charge_Button_3.SetActive(false);
+    }
+
+    public void Vadovir_On()
+    {
+        Vadovir_Sound.Play();
+    }
+
+    public void QuaGod_Vadovir() => StartRoutine(Summon(QuaGod, OneSecond));
+
+    public void ToneBoy_Vadovir() => StartRoutine(Summon(ToneBoy, ZeroPointEightSeconds));
+
+    public void ComeAndKickIt_Vadovir() => StartRoutine(Summon(ComeAndKickIt, ZeroPointEightSeconds));
+
+    public void PutItOn_Vadovir() => StartRoutine(Summon(PutItOn, ZeroPointEightSeconds));
+
+    public void HatchIt_Vadovir() => StartRoutine(Summon(HatchIt, ZeroPointEightSeconds));
+
+    /// <summary>QuaGod set into slot 1 without the slot-1 music: the next slot is lit after 1.5 s.</summary>
+    public void Ohkuwagata_First() => StartRoutine(Ohkuwagata());
+
+    public void GodZero_Vadovir() => StartRoutine(GodZeroSummon());
+
+    private IEnumerator FirstSlot(int shugod)
+    {
+        if (SlotObject(shugod, 1).ActiveInHierarchy)
+            yield break;
+        SlotOneCall(shugod).Play();
+        Marker(shugod).SetActive(true);
+        ShugodLight(shugod).SetActive(true);
+        yield return OneSecond;
+        yield return OneAndAHalfSeconds;
+        ShugodLight(shugod).SetActive(false);
+        First_Music.Play();
+        Light_2.SetActive(true);
+    }
+
+    private IEnumerator Ohkuwagata()
+    {
+        if (QuaGod_1.ActiveInHierarchy)
+            yield break;
+        QuaGod_On_Sound.Play();
+        QuaGod_Control.SetActive(true);
+        Light_Active_1.SetActive(true);
+        yield return OneAndAHalfSeconds;
+        Light_Active_1.SetActive(false);
+        Light_2.SetActive(true);
+    }
+
+    /// <summary>Slots 2 to 5: the music of the slot before stops, and 1.5 s later this slot's music plays and the next slot is lit.</summary>
+    private IEnumerator LaterSlot(int shugod, int slot)
+    {
+        if (SlotObject(shugod, slot).ActiveInHierarchy)
+            yield break;
+        SlotLight(slot).SetActive(false);
+        SlotMusic(slot - 1).Stop();
+        yield return OneAndAHalfSeconds;
+        SlotMusic(slot).Play();
+        SlotLight(slot == 5 ? 1 : slot + 1).SetActive(true);
+    }
+
+    /// <summary>
+    /// Last_Button and each marker are tested anew before each Shugod. A part is one frame for the
+    /// slot lights to go off, then 8.5 s of music and lights, 1.2 s of the Shugod's call and 5.3 s of
+    /// the Ohger call.
+    /// </summary>
+    private IEnumerator YouAreTheKing()
+    {
+        for (var shugod = QuaGod; shugod <= HatchIt; shugod++)
+        {
+            if (Last_Button.ActiveInHierarchy || !Marker(shugod).ActiveInHierarchy)
+                continue;
+            Light_1.SetActive(false);
+            Light_2.SetActive(false);
+            Light_3.SetActive(false);
+            Light_4.SetActive(false);
+            Light_5.SetActive(false);
+            yield return WaitNextFrame.Instance;
+            YouAreTheKing_Music.Play();
+            Light_YouAreTheKing.SetActive(true);
+            OhgerLight(shugod).SetActive(true);
+            Light_Ohger_Support.SetActive(true);
+            yield return EightAndAHalfSeconds;
+            Light_YouAreTheKing.SetActive(false);
+            ShugodCall(shugod).Play();
+            yield return OnePointTwoSeconds;
+            Ohger_Sound.Play();
+            yield return FivePointThreeSeconds;
+            OhgerLight(shugod).SetActive(false);
+            Light_Ohger_Support.SetActive(false);
+        }
+    }
+
+    private IEnumerator ChargerOn()
+    {
+        Finish_Light_Active.SetActive(true);
+        Finisher_Charge_Loop.Stop();
+        yield return TwoAndAHalfSeconds;
+        Finish_Light_Active.SetActive(false);
+        Finish_Light_Loop.SetActive(true);
+        Finisher_Charge_Loop.Play();
+    }
+
+    private IEnumerator ChargerButton()
+    {
+        Finish_Light_Loop.SetActive(false);
+        Finish_Color_Light_Active.SetActive(true);
+        Finish_Color_Light_Loop.SetActive(false);
+        Finisher_Charge_Loop.Stop();
+        yield return ZeroPointEightSeconds;
+        Finish_Color_Light_Active.SetActive(false);
+        Finish_Color_Light_Loop.SetActive(true);
+        Finisher_Charge_Loop.Play();
+    }
+
+    private IEnumerator Charger()
+    {
+        if (!Charge_Button_1.ActiveInHierarchy || !Charge_Button_2.ActiveInHierarchy || !Charge_Button_3.ActiveInHierarchy)
+            yield break;
+        Finish_Color_Light_Active.SetActive(true);
+        Finish_Color_Light_Loop.SetActive(false);
+        Finisher_Charge_Loop.Stop();
+        yield return OnePointTwoSeconds;
+        Finisher_Button.SetActive(true);
+        Finish_Color_Light_Active.SetActive(false);
+        Finish_Color_Light_Loop.SetActive(true);
+        Finisher_Standby_Loop.Play();
+    }
+
+    /// <summary>The finishing sound at 0.8 s; Finish_Light_Active goes off at 3.8 s and Finish_Color_Light at 9.0 s.</summary>
+    private IEnumerator Finisher()
+    {
+        Finish_Color_Light_Loop.SetActive(false);
+        Finish_Light_Active.SetActive(true);
+        Finisher_Charge_Loop.Stop();
+        Finisher_Standby_Loop.Stop();
+        yield return ZeroPointEightSeconds;
+        Finish_Color_Light.SetActive(true);
+        Ohger_Finish_Sound.Play();
+        yield return ThreeSeconds;
+        Finish_Light_Active.SetActive(false);
+        yield return FivePointTwoSeconds;
+        Finish_Color_Light.SetActive(false);
+    }
+
+    private IEnumerator Summon(int shugod, WaitSeconds beforeCall)
+    {
+        God_Sound.Play();
+        ShugodLight(shugod).SetActive(true);
+        yield return beforeCall;
+        ShugodCall(shugod).Play();
+        yield return TwoAndAHalfSeconds;
+        ShugodLight(shugod).SetActive(false);
+    }
+
+    private IEnumerator GodZeroSummon()
+    {
+        God_Sound.Play();
+        Light_Active_1.SetActive(true);
+        yield return TwoAndAHalfSeconds;
+        Light_Active_1.SetActive(false);
+    }
+
+    private SceneObject SlotObject(int shugod, int slot) => (shugod, slot) switch
+    {
+        (QuaGod, 1) => QuaGod_1,
+        (ToneBoy, 1) => ToneBoy_1,
+        (ToneBoy, 2) => ToneBoy_2,
+        (ToneBoy, 3) => ToneBoy_3,
+        (ToneBoy, 4) => ToneBoy_4,
+        (ToneBoy, 5) => ToneBoy_5,
+        (ComeAndKickIt, 1) => ComeAndKickIt_1,
+        (ComeAndKickIt, 2) => ComeAndKickIt_2,
+        (ComeAndKickIt, 3) => ComeAndKickIt_3,
+        (ComeAndKickIt, 4) => ComeAndKickIt_4,
+        (ComeAndKickIt, 5) => ComeAndKickIt_5,
+        (PutItOn, 1) => PutItOn_1,
+        (PutItOn, 2) => PutItOn_2,
+        (PutItOn, 3) => PutItOn_3,
+        (PutItOn, 4) => PutItOn_4,
+        (PutItOn, 5) => PutItOn_5,
+        (HatchIt, 1) => HatchIt_1,
+        (HatchIt, 2) => HatchIt_2,
+        (HatchIt, 3) => HatchIt_3,
+        (HatchIt, 4) => HatchIt_4,
+        (HatchIt, 5) => HatchIt_5,
+        _ => throw new ArgumentOutOfRangeException(nameof(slot), $"no slot object for Shugod {shugod} in slot {slot}"),
+    };
+
+    private SceneObject Marker(int shugod) => shugod switch
+    {
+        QuaGod => QuaGod_Control,
+        ToneBoy => ToneBoy_Control,
+        ComeAndKickIt => ComeAndKickIt_Control,
+        PutItOn => PutItOn_Control,
+        HatchIt => HatchIt_Control,
+        _ => throw new ArgumentOutOfRangeException(nameof(shugod)),
+    };
+
+    private SoundSource SlotOneCall(int shugod) => shugod switch
+    {
+        QuaGod => QuaGod_On_Sound,
+        ToneBoy => ToneBoy_On_Sound,
+        ComeAndKickIt => ComeAndKickIt_On_Sound,
+        PutItOn => PutItOn_On_Sound,
+        HatchIt => HatchIt_On_Sound,
+        _ => throw new ArgumentOutOfRangeException(nameof(shugod)),
+    };
+
+    private SoundSource ShugodCall(int shugod) => shugod switch
+    {
+        QuaGod => QuaGod_Sound,
+        ToneBoy => ToneBoy_Sound,
+        ComeAndKickIt => ComeAndKickIt_Sound,
+        PutItOn => PutItOn_Sound,
+        HatchIt => HatchIt_Sound,
+        _ => throw new ArgumentOutOfRangeException(nameof(shugod)),
+    };
+
+    private SceneObject ShugodLight(int shugod) => shugod switch
+    {
+        QuaGod => Light_Active_1,
+        ToneBoy => Light_Active_2,
+        ComeAndKickIt => Light_Active_3,
+        PutItOn => Light_Active_4,
+        HatchIt => Light_Active_5,
+        _ => throw new ArgumentOutOfRangeException(nameof(shugod)),
+    };
+
+    private SceneObject OhgerLight(int shugod) => shugod switch
+    {
+        QuaGod => Light_Ohger_1,
+        ToneBoy => Light_Ohger_2,
+        ComeAndKickIt => Light_Ohger_3,
+        PutItOn => Light_Ohger_4,
+        HatchIt => Light_Ohger_5,
+        _ => throw new ArgumentOutOfRangeException(nameof(shugod)),
+    };
+
+    private SceneObject SlotLight(int slot) => slot switch
+    {
+        1 => Light_1,
+        2 => Light_2,
+        3 => Light_3,
+        4 => Light_4,
+        5 => Light_5,
+        _ => throw new ArgumentOutOfRangeException(nameof(slot)),
+    };
+
+    private SoundSource SlotMusic(int slot) => slot switch
+    {
+        1 => First_Music,
+        2 => Second_Music,
+        3 => Third_Music,
+        4 => Fouth_Music,
+        5 => Fifth_Music,
+        _ => throw new ArgumentOutOfRangeException(nameof(slot)),
+    };
+
+    private SceneObject ChargeChoice(int shugod, int round) => (shugod, round) switch
+    {
+        (QuaGod, 1) => QuaGod_Charge_Button_1,
+        (ToneBoy, 1) => ToneBoy_Charge_Button_1,
+        (ComeAndKickIt, 1) => ComeAndKickIt_Charge_Button_1,
+        (PutItOn, 1) => PutItOn_Charge_Button_1,
+        (HatchIt, 1) => HatchIt_Charge_Button_1,
+        (QuaGod, 2) => QuaGod_Charge_Button_2,
+        (ToneBoy, 2) => ToneBoy_Charge_Button_2,
+        (ComeAndKickIt, 2) => ComeAndKickIt_Charge_Button_2,
+        (PutItOn, 2) => PutItOn_Charge_Button_2,
+        (HatchIt, 2) => HatchIt_Charge_Button_2,
+        (QuaGod, 3) => QuaGod_Charge_Button_3,
+        (ToneBoy, 3) => ToneBoy_Charge_Button_3,
+        (ComeAndKickIt, 3) => ComeAndKickIt_Charge_Button_3,
+        (PutItOn, 3) => PutItOn_Charge_Button_3,
+        (HatchIt, 3) => HatchIt_Charge_Button_3,
+        _ => throw new ArgumentOutOfRangeException(nameof(round), $"no charge choice for Shugod {shugod} in round {round}"),
+    };
+}
