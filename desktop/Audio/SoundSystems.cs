@@ -12,8 +12,11 @@ public static class SoundSystems
     /// </summary>
     public static ISoundSystem Open(AssetCatalog catalog)
     {
+        StartupTimes.Mark(StartupTimes.SoundOpening);
         var log = new SoundLog();
-        return RaylibSoundSystem.TryOpen(catalog, log) ?? (ISoundSystem)new SilentSoundSystem(log);
+        var sound = RaylibSoundSystem.TryOpen(catalog, log) ?? (ISoundSystem)new SilentSoundSystem(log);
+        StartupTimes.Mark(StartupTimes.SoundReady);
+        return sound;
     }
 
     /// <summary>The silent system, for runs that ask for no sound.</summary>

@@ -7,7 +7,9 @@ namespace ToyDeck.Desktop;
 /// The desktop app: the engine in a window. The engine runs the start scene on logical time (the
 /// microseconds since the first frame); the window feeds it the pointer and the keys and draws what it
 /// shows. With TOYDECK_SCREENSHOT_DIR set, F12 (and, with TOYDECK_SCREENSHOT_EVERY_MS, every N ms of
-/// logical time) saves the canvas as numbered PNG files there.
+/// logical time) saves the canvas as numbered PNG files there. TOYDECK_EXIT_AFTER_FRAMES=N closes the
+/// window after N frames, and TOYDECK_REPORT_STARTUP=1 prints one line on standard error once the first
+/// frame is shown: the milliseconds from the process's start to it and to each step of the start-up.
 /// </summary>
 public static class DesktopApp
 {
@@ -23,6 +25,21 @@ public static class DesktopApp
             return 1;
         }
 
+        var engine = CreateEngine(options);
+        var settingsFile = WindowSettingsFile.InFolder(options.SettingsFolder, engine.Log.Warning);
+        using var window = DesktopWindow.Open(engine, options.Sound, settingsFile);
+        if (window is null)
+        {
+            Console.Error.WriteLine(NoDisplayMessage);
+            return 1;
+        }
+        window.Run();
+        return 0;
+    }
+
+    /// <summary>The engine the window runs, on the sound system's output, with the start scene built.</summary>
+    internal static Engine CreateEngine(DesktopOptions options)
+    {
         var engine = new Engine(new EngineOptions
         {
             Library = options.Library,
@@ -33,15 +50,7 @@ public static class DesktopApp
         });
         options.Sound.Log = engine.Log;
         engine.Scenes.LoadNow(options.Library.StartScene);
-
-        var settingsFile = WindowSettingsFile.InFolder(options.SettingsFolder, engine.Log.Warning);
-        using var window = DesktopWindow.Open(engine, options.Sound, settingsFile);
-        if (window is null)
-        {
-            Console.Error.WriteLine(NoDisplayMessage);
-            return 1;
-        }
-        window.Run();
-        return 0;
+        StartupTimes.Mark(StartupTimes.SceneReady);
+        return engine;
     }
 }

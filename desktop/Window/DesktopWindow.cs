@@ -15,12 +15,17 @@ namespace ToyDeck.Desktop.Window;
 /// screenshot is due, and shown letterboxed. The window's own keys: Escape (back to the start scene,
 /// or closes the help), F1 (help), F11 (full screen), M (mute), + and − (volume), F12 (screenshot, when
 /// screenshots are on).
+///
+/// The loop runs at the frame rate the app asks for, else the monitor's, with vsync; an uncapped window
+/// (for measurements) runs as fast as it can. TOYDECK_EXIT_AFTER_FRAMES=N ends the loop after N frames,
+/// and TOYDECK_REPORT_STARTUP=1 reports the start-up once the first frame is shown (<see cref="StartupTimes"/>).
 /// </summary>
 internal sealed class DesktopWindow : IDisposable
 {
     private const string Title = "ToyDeck";
     private const int DefaultFrameRate = 60;
     private const long SizeSaveDelayMicros = 500_000;
+    public const string ExitAfterFramesVariable = "TOYDECK_EXIT_AFTER_FRAMES";
 
     private readonly Engine engine;
     private readonly ISoundSystem sound;
@@ -37,6 +42,8 @@ internal sealed class DesktopWindow : IDisposable
     private readonly ScreenshotSchedule? screenshots;
     private readonly HashSet<UiButton> pressed = new();
     private readonly HashSet<KeyboardKey> pressedKeys = new();
+    private readonly bool uncapped;
+    private readonly Stopwatch clock = new();
     private WindowSettings settings;
     private WindowSettings saved;
     private long sizeChangedAt = -1;
@@ -46,13 +53,16 @@ internal sealed class DesktopWindow : IDisposable
     private int? appliedFrameRate;
     private string scratch = "";
     private MouseCursor cursor = MouseCursor.Default;
+    private long frameMicros;
+    private volatile bool stopAsked;
 
-    private DesktopWindow(Engine engine, ISoundSystem sound, WindowSettingsFile settingsFile, WindowSettings settings)
+    private DesktopWindow(Engine engine, ISoundSystem sound, WindowSettingsFile settingsFile, WindowSettings settings, bool uncapped)
     {
         this.engine = engine;
         this.sound = sound;
         this.settingsFile = settingsFile;
         this.settings = settings;
+        this.uncapped = uncapped;
         saved = settings;
         canvas = new CanvasTarget();
         textures = new TextureCache(engine.Scenes.Library.Assets.ContentFolder, engine.Log.Warning);
@@ -64,12 +74,16 @@ internal sealed class DesktopWindow : IDisposable
         screenshots = ScreenshotSchedule.FromEnvironment(Environment.GetEnvironmentVariable, engine.Log.Warning);
     }
 
-    /// <summary>Opens the window with the saved settings; null when no window could be opened.</summary>
-    public static DesktopWindow? Open(Engine engine, ISoundSystem sound, WindowSettingsFile settingsFile)
+    /// <summary>
+    /// Opens the window with the saved settings; null when no window could be opened. An uncapped window
+    /// has no vsync and no frame rate limit.
+    /// </summary>
+    public static DesktopWindow? Open(Engine engine, ISoundSystem sound, WindowSettingsFile settingsFile, bool uncapped = false)
     {
         var settings = settingsFile.Load();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(uncapped ? flags : flags | ConfigFlags.VSyncHint);
         var scratch = Directory.CreateTempSubdirectory("toydeck-window-").FullName;
         OpenNativeWindow(settings, scratch);
         if (!Raylib.IsWindowReady())
@@ -86,7 +100,7 @@ internal sealed class DesktopWindow : IDisposable
         DesktopWindow window;
         try
         {
-            window = new DesktopWindow(engine, sound, settingsFile, settings) { scratch = scratch };
+            window = new DesktopWindow(engine, sound, settingsFile, settings, uncapped) { scratch = scratch };
         }
         catch
         {
@@ -96,6 +110,7 @@ internal sealed class DesktopWindow : IDisposable
         }
         if (settings.FullScreen)
             Raylib.ToggleBorderlessWindowed();
+        StartupTimes.Mark(StartupTimes.WindowOpen);
         return window;
     }
 
@@ -129,15 +144,11 @@ internal sealed class DesktopWindow : IDisposable
         }
     }
 
+    /// <summary>Runs frames until the window is closed, the app quits, a signal asks to stop, or the frames asked for have run.</summary>
     public void Run()
     {
-        textures.Preload(engine.Scenes.Library.Assets.Pictures.Values);
-        ApplyFrameRate();
-        notice.Show("F1: keys", 0, 4.0);
-        sound.StartClock();
-        var clock = Stopwatch.StartNew();
-        long frameMicros = 0;
-        var stopAsked = false;
+        var frameLimit = FrameLimit(Environment.GetEnvironmentVariable(ExitAfterFramesVariable), engine.Log.Warning);
+        var reportStartup = StartupTimes.Wanted(Environment.GetEnvironmentVariable);
         void AskToStop(PosixSignalContext context)
         {
             context.Cancel = true;
@@ -145,25 +156,67 @@ internal sealed class DesktopWindow : IDisposable
         }
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, AskToStop);
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, AskToStop);
-        while (!Raylib.WindowShouldClose() && !engine.App.QuitRequested && !Volatile.Read(ref stopAsked))
+        Start();
+        for (long frames = 0; !ShouldStop && frames < frameLimit; frames++)
         {
-            frameMicros = Math.Max(Math.Max(frameMicros, clock.Elapsed.Ticks / 10), engine.NowMicros);
-            TrackWindowSize(frameMicros);
-            HandleKeys(frameMicros);
-            HandlePointer(frameMicros);
-
-            engine.RunFrame(frameMicros);
-
-            ApplyFrameRate();
-            fonts.Refresh();
-            drawList.Rebuild(engine);
-            bindings.Refresh(drawList.Items);
-            DrawCanvas(frameMicros);
-            TakeScreenshot(frameMicros);
-            Present();
+            RunFrame();
+            if (frames == 0)
+            {
+                StartupTimes.Mark(StartupTimes.FirstFrame);
+                if (reportStartup)
+                    StartupTimes.WriteReport(Console.Error);
+            }
         }
         SaveSettings();
     }
+
+    /// <summary>The frames TOYDECK_EXIT_AFTER_FRAMES asks for: a whole number above 0; without it, no limit.</summary>
+    internal static long FrameLimit(string? setting, Action<string> warn)
+    {
+        if (string.IsNullOrWhiteSpace(setting))
+            return long.MaxValue;
+        if (long.TryParse(setting.Trim(), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var frames) && frames > 0)
+            return frames;
+        warn($"{ExitAfterFramesVariable} must be a whole number of frames above 0, not \"{setting}\"; the window runs until it is closed");
+        return long.MaxValue;
+    }
+
+    /// <summary>True when the loop should end: the window was closed, the app asked to quit, or a signal asked to stop.</summary>
+    internal bool ShouldStop => Raylib.WindowShouldClose() || engine.App.QuitRequested || stopAsked;
+
+    /// <summary>Gets the first frame ready: every picture loaded, the frame rate set, logical time 0 tied to now and to the sound's clock.</summary>
+    internal void Start()
+    {
+        textures.Preload(engine.Scenes.Library.Assets.Pictures.Values);
+        StartupTimes.Mark(StartupTimes.PicturesLoaded);
+        ApplyFrameRate();
+        notice.Show("F1: keys", 0, 4.0);
+        sound.StartClock();
+        frameMicros = 0;
+        clock.Restart();
+    }
+
+    /// <summary>One frame: input, the engine's frame, drawing, a screenshot if due, and showing it.</summary>
+    internal void RunFrame()
+    {
+        frameMicros = Math.Max(Math.Max(frameMicros, clock.Elapsed.Ticks / 10), engine.NowMicros);
+        TrackWindowSize(frameMicros);
+        HandleKeys(frameMicros);
+        HandlePointer(frameMicros);
+
+        engine.RunFrame(frameMicros);
+
+        ApplyFrameRate();
+        fonts.Refresh();
+        drawList.Rebuild(engine);
+        bindings.Refresh(drawList.Items);
+        DrawCanvas(frameMicros);
+        TakeScreenshot(frameMicros);
+        Present();
+    }
+
+    /// <summary>What the last frame drew, in drawing order.</summary>
+    internal IReadOnlyList<DrawItem> DrawnItems => drawList.Items;
 
     private void HandleKeys(long frameMicros)
     {
@@ -347,7 +400,7 @@ internal sealed class DesktopWindow : IDisposable
 
     private void ApplyFrameRate()
     {
-        var requested = engine.App.RequestedFrameRate is int rate and > 0 ? rate : MonitorRate();
+        var requested = uncapped ? 0 : engine.App.RequestedFrameRate is int rate and > 0 ? rate : MonitorRate();
         if (requested == appliedFrameRate)
             return;
         appliedFrameRate = requested;
