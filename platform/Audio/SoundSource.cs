@@ -30,12 +30,30 @@ public sealed class SoundSource : Component
 
     public bool IsPlaying => Engine.Audio.IsSounding(this, Engine.NowMicros);
 
+    /// <summary>Starts the clip from its beginning. A source whose object is not active in the hierarchy stays silent, with a warning.</summary>
     public void Play()
     {
         var owner = CheckedOwner;
         Engine.Trace.Play(owner, clip);
+        if (!owner.CachedActiveInHierarchy)
+        {
+            Engine.Log.Warning($"Cannot play {owner.RawPath}: its object is not active");
+            return;
+        }
         if (clip is not null)
             Engine.Audio.Play(this, clip, Engine.NowMicros);
+    }
+
+    /// <summary>
+    /// A source whose object leaves the active hierarchy, or is destroyed, falls silent: a loop never
+    /// outlives its object or its scene. Only a source that is sounding reports the stop.
+    /// </summary>
+    internal void Silence()
+    {
+        if (!Engine.Audio.IsSounding(this, Engine.NowMicros))
+            return;
+        Engine.Trace.Stop(Owner);
+        Engine.Audio.Stop(this, Engine.NowMicros);
     }
 
     public void Stop()

@@ -54,9 +54,12 @@ internal sealed class Hierarchy
         }
         foreach (var item in subtree)
         {
+            var wasActive = item.CachedActiveInHierarchy;
             item.CachedActiveInHierarchy = false;
             foreach (var script in Scripts(item))
                 engine.Lifecycle.SyncLive(script);
+            if (wasActive)
+                SilenceSounds(item);
         }
         Detach(target);
         foreach (var item in subtree)
@@ -159,7 +162,16 @@ internal sealed class Hierarchy
                     engine.Lifecycle.SyncLive(script);
                 }
             }
+            if (!item.CachedActiveInHierarchy)
+                SilenceSounds(item);
         }
+    }
+
+    private static void SilenceSounds(SceneObject item)
+    {
+        foreach (var component in item.ComponentList)
+            if (component is SoundSource source)
+                source.Silence();
     }
 
     private static SceneScript[] Scripts(SceneObject item) => item.ComponentList.OfType<SceneScript>().ToArray();
