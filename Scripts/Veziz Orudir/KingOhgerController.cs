@@ -157,49 +157,49 @@ public sealed class KingOhgerController : SceneScript
     public SceneObject HatchIt_Charge_Button_3 = null!;
 
     /// <summary>You Are The King: a 15-second part for each Shugod whose marker is on, in Shugod order.</summary>
-    public void OhkaiMusou_Button() => StartRoutine(YouAreTheKing());
+    public void OhkaiMusou_Button() => StartRoutine(YouAreTheKing(), nameof(OhkaiMusou_Button));
 
-    public void QuaGod_First() => StartRoutine(FirstSlot(QuaGod));
+    public void QuaGod_First() => StartRoutine(FirstSlot(QuaGod), nameof(QuaGod_First));
 
-    public void ToneBoy_First() => StartRoutine(FirstSlot(ToneBoy));
+    public void ToneBoy_First() => StartRoutine(FirstSlot(ToneBoy), nameof(ToneBoy_First));
 
-    public void ComeAndKickIt_First() => StartRoutine(FirstSlot(ComeAndKickIt));
+    public void ComeAndKickIt_First() => StartRoutine(FirstSlot(ComeAndKickIt), nameof(ComeAndKickIt_First));
 
-    public void PutItOn_First() => StartRoutine(FirstSlot(PutItOn));
+    public void PutItOn_First() => StartRoutine(FirstSlot(PutItOn), nameof(PutItOn_First));
 
-    public void HatchIt_First() => StartRoutine(FirstSlot(HatchIt));
+    public void HatchIt_First() => StartRoutine(FirstSlot(HatchIt), nameof(HatchIt_First));
 
-    public void ToneBoy_Second() => StartRoutine(LaterSlot(ToneBoy, 2));
+    public void ToneBoy_Second() => StartRoutine(LaterSlot(ToneBoy, 2), nameof(ToneBoy_Second));
 
-    public void ComeAndKickIt_Second() => StartRoutine(LaterSlot(ComeAndKickIt, 2));
+    public void ComeAndKickIt_Second() => StartRoutine(LaterSlot(ComeAndKickIt, 2), nameof(ComeAndKickIt_Second));
 
-    public void PutItOn_Second() => StartRoutine(LaterSlot(PutItOn, 2));
+    public void PutItOn_Second() => StartRoutine(LaterSlot(PutItOn, 2), nameof(PutItOn_Second));
 
-    public void HatchIt_Second() => StartRoutine(LaterSlot(HatchIt, 2));
+    public void HatchIt_Second() => StartRoutine(LaterSlot(HatchIt, 2), nameof(HatchIt_Second));
 
-    public void ToneBoy_Third() => StartRoutine(LaterSlot(ToneBoy, 3));
+    public void ToneBoy_Third() => StartRoutine(LaterSlot(ToneBoy, 3), nameof(ToneBoy_Third));
 
-    public void ComeAndKickIt_Third() => StartRoutine(LaterSlot(ComeAndKickIt, 3));
+    public void ComeAndKickIt_Third() => StartRoutine(LaterSlot(ComeAndKickIt, 3), nameof(ComeAndKickIt_Third));
 
-    public void PutItOn_Third() => StartRoutine(LaterSlot(PutItOn, 3));
+    public void PutItOn_Third() => StartRoutine(LaterSlot(PutItOn, 3), nameof(PutItOn_Third));
 
-    public void HatchIt_Third() => StartRoutine(LaterSlot(HatchIt, 3));
+    public void HatchIt_Third() => StartRoutine(LaterSlot(HatchIt, 3), nameof(HatchIt_Third));
 
-    public void ToneBoy_Fouth() => StartRoutine(LaterSlot(ToneBoy, 4));
+    public void ToneBoy_Fouth() => StartRoutine(LaterSlot(ToneBoy, 4), nameof(ToneBoy_Fouth));
 
-    public void ComeAndKickIt_Fouth() => StartRoutine(LaterSlot(ComeAndKickIt, 4));
+    public void ComeAndKickIt_Fouth() => StartRoutine(LaterSlot(ComeAndKickIt, 4), nameof(ComeAndKickIt_Fouth));
 
-    public void PutItOn_Fouth() => StartRoutine(LaterSlot(PutItOn, 4));
+    public void PutItOn_Fouth() => StartRoutine(LaterSlot(PutItOn, 4), nameof(PutItOn_Fouth));
 
-    public void HatchIt_Fouth() => StartRoutine(LaterSlot(HatchIt, 4));
+    public void HatchIt_Fouth() => StartRoutine(LaterSlot(HatchIt, 4), nameof(HatchIt_Fouth));
 
-    public void ToneBoy_Fifth() => StartRoutine(LaterSlot(ToneBoy, 5));
+    public void ToneBoy_Fifth() => StartRoutine(LaterSlot(ToneBoy, 5), nameof(ToneBoy_Fifth));
 
-    public void ComeAndKickIt_Fifth() => StartRoutine(LaterSlot(ComeAndKickIt, 5));
+    public void ComeAndKickIt_Fifth() => StartRoutine(LaterSlot(ComeAndKickIt, 5), nameof(ComeAndKickIt_Fifth));
 
-    public void PutItOn_Fifth() => StartRoutine(LaterSlot(PutItOn, 5));
+    public void PutItOn_Fifth() => StartRoutine(LaterSlot(PutItOn, 5), nameof(PutItOn_Fifth));
 
-    public void HatchIt_Fifth() => StartRoutine(LaterSlot(HatchIt, 5));
+    public void HatchIt_Fifth() => StartRoutine(LaterSlot(HatchIt, 5), nameof(HatchIt_Fifth));
 
     /// <summary>
     /// Switches the button objects of slots 2 to 5 off and every slot object on, in that order. Music,
@@ -218,13 +218,13 @@ public sealed class KingOhgerController : SceneScript
     }
 
     /// <summary>Stands the charger by, once all three charge markers are on.</summary>
-    public void OhCharger() => StartRoutine(Charger());
+    public void OhCharger() => StartRoutine(Charger(), nameof(OhCharger));
 
-    public void OhCharger_On() => StartRoutine(ChargerOn());
+    public void OhCharger_On() => StartRoutine(ChargerOn(), nameof(OhCharger_On));
 
-    public void Ohger_Finish() => StartRoutine(Finisher());
+    public void Ohger_Finish() => StartRoutine(Finisher(), nameof(Ohger_Finish));
 
-    public void OhCharger_Button() => StartRoutine(ChargerButton());
+    public void OhCharger_Button() => StartRoutine(ChargerButton(), nameof(OhCharger_Button));
 
     /// <summary>Switches the fifteen charge choice objects on, then the three charge markers off. Nothing else.</summary>
     public void Reset_Finisher_Button()
@@ -242,20 +242,20 @@ public sealed class KingOhgerController : SceneScript
         Vadovir_Sound.Play();
     }
 
-    public void QuaGod_Vadovir() => StartRoutine(Summon(QuaGod, OneSecond));
+    public void QuaGod_Vadovir() => StartRoutine(Summon(QuaGod, OneSecond), nameof(QuaGod_Vadovir));
 
-    public void ToneBoy_Vadovir() => StartRoutine(Summon(ToneBoy, ZeroPointEightSeconds));
+    public void ToneBoy_Vadovir() => StartRoutine(Summon(ToneBoy, ZeroPointEightSeconds), nameof(ToneBoy_Vadovir));
 
-    public void ComeAndKickIt_Vadovir() => StartRoutine(Summon(ComeAndKickIt, ZeroPointEightSeconds));
+    public void ComeAndKickIt_Vadovir() => StartRoutine(Summon(ComeAndKickIt, ZeroPointEightSeconds), nameof(ComeAndKickIt_Vadovir));
 
-    public void PutItOn_Vadovir() => StartRoutine(Summon(PutItOn, ZeroPointEightSeconds));
+    public void PutItOn_Vadovir() => StartRoutine(Summon(PutItOn, ZeroPointEightSeconds), nameof(PutItOn_Vadovir));
 
-    public void HatchIt_Vadovir() => StartRoutine(Summon(HatchIt, ZeroPointEightSeconds));
+    public void HatchIt_Vadovir() => StartRoutine(Summon(HatchIt, ZeroPointEightSeconds), nameof(HatchIt_Vadovir));
 
     /// <summary>QuaGod set into slot 1 without the slot-1 music: the next slot is lit after 1.5 s.</summary>
-    public void Ohkuwagata_First() => StartRoutine(Ohkuwagata());
+    public void Ohkuwagata_First() => StartRoutine(Ohkuwagata(), nameof(Ohkuwagata_First));
 
-    public void GodZero_Vadovir() => StartRoutine(GodZeroSummon());
+    public void GodZero_Vadovir() => StartRoutine(GodZeroSummon(), nameof(GodZero_Vadovir));
 
     private IEnumerator FirstSlot(int shugod)
     {

@@ -66,7 +66,10 @@ public abstract class SceneScript : Component
     /// Starts a timed routine: its first step runs now, inside this call, up to its first wait.
     /// On an object that is not active in the hierarchy nothing runs and an error is logged.
     /// </summary>
-    public TimedRoutine StartRoutine(IEnumerator steps) => Engine.Routines.Start(this, steps);
+    public TimedRoutine StartRoutine(IEnumerator steps) => Engine.Routines.Start(this, steps, null);
+
+    /// <summary>The same, naming the routine after the operation that starts it, for its messages.</summary>
+    public TimedRoutine StartRoutine(IEnumerator steps, string operation) => Engine.Routines.Start(this, steps, operation);
 
     /// <summary>Calls the operation named <paramref name="operation"/> on this script once, after a delay.</summary>
     public void CallLater(string operation, float delaySeconds) =>

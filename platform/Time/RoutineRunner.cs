@@ -12,9 +12,9 @@ internal sealed class RoutineRunner
 
     public RoutineRunner(Engine engine) => this.engine = engine;
 
-    public TimedRoutine Start(SceneScript script, IEnumerator steps)
+    public TimedRoutine Start(SceneScript script, IEnumerator steps, string? operation)
     {
-        var routine = new TimedRoutine(script, steps, engine);
+        var routine = new TimedRoutine(script, steps, engine, operation);
         var owner = script.Owner;
         if (owner.IsDestroyed || !owner.CachedActiveInHierarchy)
         {

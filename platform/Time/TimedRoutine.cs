@@ -13,17 +13,17 @@ public sealed partial class TimedRoutine : ScheduledItem
     private readonly IEnumerator steps;
     private readonly Engine engine;
 
-    internal TimedRoutine(SceneScript script, IEnumerator steps, Engine engine)
+    internal TimedRoutine(SceneScript script, IEnumerator steps, Engine engine, string? operation)
     {
         Script = script;
         this.steps = steps;
         this.engine = engine;
-        Name = OperationName(steps);
+        Name = operation ?? OperationName(steps);
     }
 
     public SceneScript Script { get; }
 
-    /// <summary>The name of the operation that made the routine, for messages.</summary>
+    /// <summary>The name of the operation that started the routine (by default its iterator's), for messages.</summary>
     public string Name { get; }
 
     /// <summary>True once the routine has ended: run to its end, stopped or failed.</summary>

@@ -126,6 +126,11 @@ public class TimeTests
         world.RunUntil(3);
         Assert.Equal(["Probe.Failing on Holder/P failed: InvalidOperationException: routine failure"], world.Errors());
         Assert.Equal("1.000", LogicalTime.Format(world.Trace.Lines.Single(l => l.Fields.StartsWith("error")).Micros));
+
+        world.Trace.Clear();
+        world.At(3.5, world.Script<Probe>("P").StartNamedFailing);
+        world.RunUntil(5);
+        Assert.Equal(["Probe.StartNamedFailing on Holder/P failed: InvalidOperationException: routine failure"], world.Errors());
     }
 
     [Fact]

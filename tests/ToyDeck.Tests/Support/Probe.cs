@@ -40,6 +40,8 @@ public sealed class Probe : SceneScript
 
     public void StartFailing() => StartRoutine(Failing());
 
+    public void StartNamedFailing() => StartRoutine(Failing(), nameof(StartNamedFailing));
+
     public void Later(float seconds) => CallLater(nameof(Ping), seconds);
 
     public void Repeat(float first, float interval) => CallRepeating(nameof(Ping), first, interval);
