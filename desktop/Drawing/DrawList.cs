@@ -19,16 +19,40 @@ internal sealed class DrawList
 
     public IReadOnlyList<DrawItem> Items => items;
 
-    /// <summary>Rebuilds the list from the engine's world (survivors first) at the engine's time.</summary>
-    public void Rebuild(Engine engine) => Rebuild(engine.SurvivingRoots.Concat(engine.SceneRoots), engine.NowMicros);
+    /// <summary>
+    /// Rebuilds the list from the engine's world (survivors first) at the engine's time. It runs every
+    /// frame, so it allocates nothing once its lists have grown to the scene: lists are walked by index.
+    /// </summary>
+    public void Rebuild(Engine engine)
+    {
+        Clear();
+        VisitAll(engine.SurvivingRoots, engine.NowMicros);
+        VisitAll(engine.SceneRoots, engine.NowMicros);
+        Finish();
+    }
 
-    public void Rebuild(IEnumerable<SceneObject> roots, long nowMicros)
+    public void Rebuild(IReadOnlyList<SceneObject> roots, long nowMicros)
+    {
+        Clear();
+        VisitAll(roots, nowMicros);
+        Finish();
+    }
+
+    private void Clear()
     {
         items.Clear();
         sprites.Clear();
         rest.Clear();
-        foreach (var root in roots)
-            Visit(root, Matrix4x4.Identity, 1f, nowMicros);
+    }
+
+    private void VisitAll(IReadOnlyList<SceneObject> roots, long nowMicros)
+    {
+        for (var i = 0; i < roots.Count; i++)
+            Visit(roots[i], Matrix4x4.Identity, 1f, nowMicros);
+    }
+
+    private void Finish()
+    {
         sprites.Sort(static (a, b) =>
         {
             var byLayer = LayerOrder.Instance.Compare(a.Layer, b.Layer);
@@ -70,8 +94,9 @@ internal sealed class DrawList
         if (item.GetComponent<TextLabel>() is { } text)
             rest.Add(new DrawItem(DrawKind.Text, item, text, onCanvas, text.Size, alpha, null));
 
-        foreach (var child in item.Children)
-            Visit(child, world, alpha, nowMicros);
+        var children = item.Children;
+        for (var i = 0; i < children.Count; i++)
+            Visit(children[i], world, alpha, nowMicros);
     }
 
     private readonly record struct SpriteEntry(DrawItem Item, string Layer, int Order, int Sequence);

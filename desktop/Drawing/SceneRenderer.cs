@@ -29,8 +29,9 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Draw(IReadOnlyList<DrawItem> items, ControlStates states)
     {
-        foreach (var item in items)
+        for (var i = 0; i < items.Count; i++)
         {
+            var item = items[i];
             if (item.Owner.IsDestroyed || item.Alpha <= 0f)
                 continue;
             using (new Placed(item.Transform))

@@ -56,9 +56,41 @@ internal static class HitTester
             control = button;
             return Handles.Yes;
         }
-        foreach (var script in holder.GetComponents<SceneScript>())
-            if (script.Enabled && script is IPointerDownHandler or IPointerUpHandler or IPointerClickHandler)
-                return Handles.Yes;
+        if (HasPointerScript(holder))
+            return Handles.Yes;
         return button is null ? Handles.No : Handles.Blocked;
     }
+
+    /// <summary>
+    /// True when an enabled script of the holder takes pointer down, up or click. The hit test runs every
+    /// frame, so the common answers are found without listing the scripts (which makes an array): the
+    /// first component of each handler kind says it at once, unless it is the button itself (on a button
+    /// that is not interactable) or a script that is switched off; only then, and only on an object with
+    /// scripts, are all of them looked at.
+    /// </summary>
+    private static bool HasPointerScript(SceneObject holder)
+    {
+        var undecided = false;
+        foreach (var kind in HandlerKinds)
+        {
+            switch (holder.GetComponent(kind))
+            {
+                case null:
+                    break;
+                case SceneScript { Enabled: true }:
+                    return true;
+                default:
+                    undecided = true;
+                    break;
+            }
+        }
+        if (!undecided || holder.GetComponent<SceneScript>() is null)
+            return false;
+        foreach (var script in holder.GetComponents<SceneScript>())
+            if (script.Enabled && script is IPointerDownHandler or IPointerUpHandler or IPointerClickHandler)
+                return true;
+        return false;
+    }
+
+    private static readonly Type[] HandlerKinds = [typeof(IPointerDownHandler), typeof(IPointerUpHandler), typeof(IPointerClickHandler)];
 }

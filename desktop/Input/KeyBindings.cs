@@ -8,12 +8,19 @@ namespace ToyDeck.Desktop.Input;
 /// The buttons on the canvas that keys press, read from the draw list, in drawing order. A key setting
 /// that is not a key name, or that names one of the window's own keys, presses nothing and is reported
 /// once per button in the log.
+///
+/// The bindings are read again every frame, so what is found stays from one frame to the next: a
+/// button's key setting is parsed again only when it changes, and its binding is made again only when
+/// its key, label or place does. Once the buttons on screen have been seen, a frame allocates nothing.
 /// </summary>
 internal sealed class KeyBindings
 {
     private readonly List<KeyBinding> bindings = new();
+    private readonly List<KeyboardKey> keys = new();
     private readonly HashSet<(string, string)> reported = new();
     private readonly Action<string> warn;
+    private Dictionary<UiButton, Found> found = new();
+    private Dictionary<UiButton, Found> foundBefore = new();
 
     public KeyBindings(Action<string> warn) => this.warn = warn;
 
@@ -22,22 +29,28 @@ internal sealed class KeyBindings
     public void Refresh(IReadOnlyList<DrawItem> items)
     {
         bindings.Clear();
-        foreach (var item in items)
+        keys.Clear();
+        (foundBefore, found) = (found, foundBefore);
+        found.Clear();
+        for (var i = 0; i < items.Count; i++)
         {
+            var item = items[i];
             if (item.Kind != DrawKind.Button || item.Source is not UiButton button || string.IsNullOrWhiteSpace(button.Key))
                 continue;
-            if (!KeyNames.TryParse(button.Key, out var key))
+            if (!foundBefore.TryGetValue(button, out var known) || known.Setting != button.Key)
+                known = new Found(button.Key, Parse(item.Owner, button.Key), null);
+            if (known.Key is { } key)
             {
-                Report(item.Owner, button.Key, $"Button {item.Owner.Path}: \"{button.Key}\" is not a key name; no key presses it");
-                continue;
+                var label = string.IsNullOrWhiteSpace(button.Label) ? item.Owner.Name : button.Label;
+                var binding = known.Binding;
+                if (binding is null || binding.Owner != item.Owner || binding.Label != label || binding.Centre != item.Centre)
+                    known = known with { Binding = binding = new KeyBinding(key, button, item.Owner, label, item.Centre) };
+                bindings.Add(binding);
+                for (var k = 0; k < key.Keys.Count; k++)
+                    if (!keys.Contains(key.Keys[k]))
+                        keys.Add(key.Keys[k]);
             }
-            if (key.Keys.Any(KeyNames.WindowKeys.Contains))
-            {
-                Report(item.Owner, button.Key, $"Button {item.Owner.Path}: {key.Display} is one of the window's own keys; no key presses it");
-                continue;
-            }
-            var label = string.IsNullOrWhiteSpace(button.Label) ? item.Owner.Name : button.Label;
-            bindings.Add(new KeyBinding(key, button, item.Owner, label, item.Centre));
+            found[button] = known;
         }
     }
 
@@ -53,12 +66,34 @@ internal sealed class KeyBindings
         return null;
     }
 
-    /// <summary>Every keyboard key some binding uses.</summary>
-    public IEnumerable<KeyboardKey> Keys => bindings.SelectMany(b => b.Key.Keys).Distinct();
+    /// <summary>Every keyboard key some binding uses, each once.</summary>
+    public IReadOnlyList<KeyboardKey> Keys => keys;
+
+    /// <summary>The key a setting names, or null (reported) when it names none or one of the window's own.</summary>
+    private KeyName? Parse(SceneObject owner, string keySetting)
+    {
+        if (!KeyNames.TryParse(keySetting, out var key))
+        {
+            Report(owner, keySetting, $"Button {owner.Path}: \"{keySetting}\" is not a key name; no key presses it");
+            return null;
+        }
+        foreach (var keyboardKey in key.Keys)
+        {
+            if (KeyNames.WindowKeys.Contains(keyboardKey))
+            {
+                Report(owner, keySetting, $"Button {owner.Path}: {key.Display} is one of the window's own keys; no key presses it");
+                return null;
+            }
+        }
+        return key;
+    }
 
     private void Report(SceneObject owner, string keySetting, string text)
     {
         if (reported.Add((owner.Path, keySetting)))
             warn(text);
     }
+
+    /// <summary>What a button's key setting was found to be, and the binding made from it last.</summary>
+    private readonly record struct Found(string Setting, KeyName? Key, KeyBinding? Binding);
 }

@@ -15,8 +15,20 @@ internal sealed class KeyPresses
 
     public KeyPresses(Engine engine) => this.engine = engine;
 
-    /// <summary>The buttons whose keys are down.</summary>
-    public IEnumerable<UiButton> HeldButtons => held.Values.Select(h => h.Button);
+    /// <summary>Adds the buttons whose keys are down to <paramref name="into"/> (each frame, without a list being made).</summary>
+    public void AddHeldButtons(ICollection<UiButton> into)
+    {
+        foreach (var press in held.Values)
+            into.Add(press.Button);
+    }
+
+    /// <summary>Puts the keys that are held into <paramref name="into"/>, which is emptied first.</summary>
+    public void CopyKeys(List<KeyboardKey> into)
+    {
+        into.Clear();
+        foreach (var key in held.Keys)
+            into.Add(key);
+    }
 
     public void Press(KeyboardKey key, KeyBindings bindings, long frameMicros)
     {

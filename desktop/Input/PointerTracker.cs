@@ -68,8 +68,9 @@ internal sealed class PointerTracker
     {
         if (Dragging is not { } slider || slider.IsDestroyed)
             return;
-        foreach (var item in items)
+        for (var i = 0; i < items.Count; i++)
         {
+            var item = items[i];
             if (item.Source != slider || item.ToLocal(point) is not { } local)
                 continue;
             var value = SliderGeometry.ValueAt(slider, local.X);

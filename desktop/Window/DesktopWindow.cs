@@ -42,6 +42,7 @@ internal sealed class DesktopWindow : IDisposable
     private readonly ScreenshotSchedule? screenshots;
     private readonly HashSet<UiButton> pressed = new();
     private readonly HashSet<KeyboardKey> pressedKeys = new();
+    private readonly List<KeyboardKey> heldKeys = new();
     private readonly bool uncapped;
     private readonly Stopwatch clock = new();
     private WindowSettings settings;
@@ -229,10 +230,7 @@ internal sealed class DesktopWindow : IDisposable
             if (helpVisible)
                 SetHelp(false, frameMicros);
             else if (engine.Scenes.ActiveSceneName != engine.Scenes.Library.StartScene)
-            {
-                var start = engine.Scenes.Library.StartScene;
-                engine.ScheduleInput(frameMicros, () => engine.Scenes.Load(start), "back to the start scene");
-            }
+                BackToStartScene(frameMicros);
         }
         if (Pressed(KeyboardKey.F11))
             ToggleFullScreen();
@@ -257,12 +255,24 @@ internal sealed class DesktopWindow : IDisposable
 
         if (helpVisible)
             return;
-        foreach (var key in bindings.Keys)
-            if (Pressed(key))
-                keys.Press(key, bindings, frameMicros);
-        foreach (var key in keys.Keys.ToArray())
+        var bound = bindings.Keys;
+        for (var i = 0; i < bound.Count; i++)
+            if (Pressed(bound[i]))
+                keys.Press(bound[i], bindings, frameMicros);
+        keys.CopyKeys(heldKeys);
+        foreach (var key in heldKeys)
             if (!Raylib.IsKeyDown(key))
                 keys.Release(key, frameMicros);
+    }
+
+    /// <summary>
+    /// Loads the start scene. A method of its own: the compiler may make a closure's object as the method
+    /// holding the lambda begins, which, inline, was on every frame's key handling.
+    /// </summary>
+    private void BackToStartScene(long frameMicros)
+    {
+        var start = engine.Scenes.Library.StartScene;
+        engine.ScheduleInput(frameMicros, () => engine.Scenes.Load(start), "back to the start scene");
     }
 
     /// <summary>
@@ -358,8 +368,7 @@ internal sealed class DesktopWindow : IDisposable
     private ControlStates CurrentStates()
     {
         pressed.Clear();
-        foreach (var button in keys.HeldButtons)
-            pressed.Add(button);
+        keys.AddHeldButtons(pressed);
         if (pointer.Pressing && ButtonOf(engine.Pointer.Pressed) is { } held && pointer.Hover?.Button == held)
             pressed.Add(held);
         var hovered = helpVisible ? null : pointer.Hover?.Button;
