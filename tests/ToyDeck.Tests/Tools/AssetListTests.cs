@@ -33,6 +33,18 @@ public class AssetListTests
         Assert.Contains("  # kept as they were\n  old_clip:", text);
     }
 
+    [Theory]
+    [InlineData(147008, 22050)] // six decimals leave this one a hundredth of a sample short
+    [InlineData(1234567, 22050)]
+    [InlineData(441001, 44100)]
+    [InlineData(1, 44100)]
+    public void A_written_length_multiplied_out_and_rounded_is_the_sample_count(int samples, int rate)
+    {
+        var text = AssetList.Merge(Existing, [new("toy", "clip", (double)samples / rate, "sounds/clip.wav")], []);
+
+        Assert.Equal(samples, Math.Round(AssetCatalog.Parse(text, "assets.yaml", null).Clips["clip"].LengthSeconds * rate));
+    }
+
     [Fact]
     public void Merging_what_it_wrote_gives_the_same_text()
     {

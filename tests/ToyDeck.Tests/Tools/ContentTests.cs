@@ -28,7 +28,7 @@ public class ContentTests
             Assert.Equal((1, 1, 16), (BinaryPrimitives.ReadUInt16LittleEndian(file.AsSpan(20)), BinaryPrimitives.ReadUInt16LittleEndian(file.AsSpan(22)), BinaryPrimitives.ReadUInt16LittleEndian(file.AsSpan(34))));
             Assert.Contains(rate, new[] { 22050, 44100 });
             var samples = Wav.Decode(file).Length;
-            Assert.True(Math.Abs(clip.LengthSeconds * rate - samples) < 0.01, $"{clip.Name}: listed {clip.LengthSeconds} s, the file has {samples} samples at {rate} Hz");
+            Assert.True(Math.Round(clip.LengthSeconds * rate) == samples, $"{clip.Name}: listed {clip.LengthSeconds} s, the file has {samples} samples at {rate} Hz");
         });
     }
 

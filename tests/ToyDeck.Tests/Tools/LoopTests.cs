@@ -1,5 +1,5 @@
+using ToyDeck.AssetTool;
 using ToyDeck.AssetTool.Audio;
-using ToyDeck.AssetTool.Sounds;
 
 namespace ToyDeck.Tests.Tools;
 
@@ -52,6 +52,20 @@ public class LoopTests
         Assert.Throws<InvalidOperationException>(() => song.Render(22050));
     }
 
+    [Fact]
+    public void An_endless_rise_joins_its_end_to_its_start_without_a_jump()
+    {
+        // Two octaves: at the seam the lower one hands over to the upper at full level, so a phase
+        // that did not carry over would show as a kink far sharper than the wave's own curvature.
+        var rise = EndlessRise.Loop(22050, 9000, 220, 2, 0.35f).Samples;
+        float Curve(int i) => MathF.Abs(rise[(i + 1) % rise.Length] - 2 * rise[i] + rise[(i - 1 + rise.Length) % rise.Length]);
+
+        var within = Enumerable.Range(1, rise.Length - 2).Max(Curve);
+        var seam = MathF.Max(Curve(0), Curve(rise.Length - 1));
+        Assert.True(seam <= within * 1.5f, $"curvature at the seam {seam:0.0000}, within the loop at most {within:0.0000}");
+        Assert.True(rise.Max() > 0.5f);
+    }
+
     [Theory]
     [InlineData("C4", 60)]
     [InlineData("A4", 69)]
@@ -63,7 +77,7 @@ public class LoopTests
         Assert.Equal(number, ChipSong.NoteNumber(name));
     }
 
-    public static TheoryData<string> LoopClips => [.. new TwinBladeSounds().Clips().Where(c => c.Loops).Select(c => c.Name)];
+    public static TheoryData<string> LoopClips => [.. Recipes.SoundSets().SelectMany(s => s.Clips()).Where(c => c.Loops).Select(c => c.Name)];
 
     [Theory]
     [MemberData(nameof(LoopClips))]
@@ -72,7 +86,7 @@ public class LoopTests
         var signal = Wav.Decode(File.ReadAllBytes(Path.Combine(Repository.Content, "sounds", $"{name}.wav")));
         var catalog = AssetCatalog.Parse(File.ReadAllText(Path.Combine(Repository.Content, "assets.yaml")), "assets.yaml", Repository.Content);
 
-        Assert.Equal(signal.Length, catalog.Clips[name].LengthSeconds * signal.Rate, 0.01);
+        Assert.Equal(signal.Length, Math.Round(catalog.Clips[name].LengthSeconds * signal.Rate));
         var s = signal.Samples;
         var seam = MathF.Abs(s[0] - s[^1]);
         var around = s[^64..].Concat(s[..64]).ToArray();

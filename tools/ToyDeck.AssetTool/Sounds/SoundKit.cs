@@ -103,6 +103,17 @@ public sealed class SoundKit(int rate, ISpeech? speech)
         return Biquad.Apply(noise, FilterKind.LowPass, brightness);
     }
 
+    /// <summary>A call over its bed: the bed turned down under the voice, the clip long enough for both.</summary>
+    public Signal Voiced(Signal bed, Signal voice, double voiceAt, float bedGain, double least)
+    {
+        var start = (int)Math.Round(voiceAt * Rate);
+        var length = Math.Max(Math.Max(bed.Length, (int)Math.Round(least * Rate)), start + voice.Length + Rate / 10);
+        var clip = new Signal(Rate, length);
+        clip.Mix(bed.Normalize(0), 0, bedGain);
+        clip.Mix(voice.Normalize(0), start);
+        return clip;
+    }
+
     /// <summary>
     /// The last step for a one-shot clip: rumble below hearing taken out, the start faded over 1 ms and
     /// the tail over its last 150 ms (or quarter) so it stops as gently as it would die away, then brought

@@ -119,7 +119,7 @@ public sealed class TwinBladeSounds : SoundSet
         sting.Mix(kit.Chord(1.36, Wave.Pulse, 0.25f, 0.004, 0.2, 76, 83, 88), hit, 0.8f);
         sting.Mix(kit.Ring(1.36, 1318, 0.25), hit, 0.35f);
         sting.Mix(kit.Crack(0.08, 7000, 0.01), hit, 0.5f);
-        return kit.Master(Voiced(kit, sting, kit.Call("Tora-bolt!", TigerVoice), 0.32, bedGain: 0.45f, least: 1.6));
+        return kit.Master(kit.Voiced(sting, kit.Call("Tora-bolt!", TigerVoice), 0.32, bedGain: 0.45f, least: 1.6));
     }
 
     private static Signal DoragokuChange(SoundKit kit)
@@ -137,7 +137,7 @@ public sealed class TwinBladeSounds : SoundSet
         sting.Mix(kit.Boom(0.8, 120, 38, 0.2), hit);
         sting.Mix(kit.Crack(0.15, 1500, 0.03), hit, 0.6f);
         Synth.Saturate(sting.Normalize(0), 1.6f);
-        return kit.Master(Voiced(kit, sting, kit.Call("Dora-goku!", DragonVoice), 0.42, bedGain: 0.45f, least: 1.6));
+        return kit.Master(kit.Voiced(sting, kit.Call("Dora-goku!", DragonVoice), 0.42, bedGain: 0.45f, least: 1.6));
     }
 
     private static Signal ToraboltOgi(SoundKit kit)
@@ -149,7 +149,7 @@ public sealed class TwinBladeSounds : SoundSet
         var peak = build.At(2.0);
         build.Mix(kit.Ring(0.4, 1760, 0.12), peak, 0.5f);
         build.Mix(kit.Crack(0.1, 8000, 0.015), peak, 0.5f);
-        return kit.Master(Voiced(kit, build, kit.Call("Ohgi! Thunder Slash!", TigerVoice), 0.2, bedGain: 0.4f, least: 2.4));
+        return kit.Master(kit.Voiced(build, kit.Call("Ohgi! Thunder Slash!", TigerVoice), 0.2, bedGain: 0.4f, least: 2.4));
     }
 
     private static Signal DoragokuOgi(SoundKit kit)
@@ -163,7 +163,7 @@ public sealed class TwinBladeSounds : SoundSet
         build.Mix(kit.Boom(0.4, 130, 40, 0.1), peak);
         build.Mix(kit.Crack(0.15, 1800, 0.03), peak, 0.5f);
         Synth.Saturate(build.Normalize(0), 1.5f);
-        return kit.Master(Voiced(kit, build, kit.Call("Ohgi! Dragon Crush!", DragonVoice), 0.2, bedGain: 0.4f, least: 2.4));
+        return kit.Master(kit.Voiced(build, kit.Call("Ohgi! Dragon Crush!", DragonVoice), 0.2, bedGain: 0.4f, least: 2.4));
     }
 
     private static Signal ToraboltFinisher(SoundKit kit)
@@ -177,7 +177,7 @@ public sealed class TwinBladeSounds : SoundSet
         bed.Mix(kit.Boom(1.4, 160, 50, 0.18), hit, 0.9f);
         bed.Mix(kit.Chord(2.75, Wave.Pulse, 0.25f, 0.005, 0.35, 64, 71, 76, 80), hit, 0.5f);
         Reverb.Apply(bed, 0.35f);
-        return kit.Master(Voiced(kit, bed, kit.Call("Tora-bolt, Finish!", TigerVoice), 0.9, bedGain: 0.85f, least: 3.2));
+        return kit.Master(kit.Voiced(bed, kit.Call("Tora-bolt, Finish!", TigerVoice), 0.9, bedGain: 0.85f, least: 3.2));
     }
 
     private static Signal DoragokuFinisher(SoundKit kit)
@@ -191,7 +191,7 @@ public sealed class TwinBladeSounds : SoundSet
         bed.Mix(Biquad.Apply(kit.Chord(2.7, Wave.Saw, 0.5f, 0.005, 0.4, 38, 50, 57, 62), FilterKind.LowPass, 1400), hit, 0.6f);
         Synth.Saturate(bed.Normalize(0), 1.8f);
         Reverb.Apply(bed, 0.3f, feedback: 0.82f, damping: 2000);
-        return kit.Master(Voiced(kit, bed, kit.Call("Dora-goku, Finish!", DragonVoice), 1.0, bedGain: 0.85f, least: 3.2));
+        return kit.Master(kit.Voiced(bed, kit.Call("Dora-goku, Finish!", DragonVoice), 1.0, bedGain: 0.85f, least: 3.2));
     }
 
     /// <summary>A blade cutting the air: a fast bright whoosh, then the ring of the edge.</summary>
@@ -218,16 +218,5 @@ public sealed class TwinBladeSounds : SoundSet
         Synth.Saturate(clip.Normalize(0), 2f);
         Reverb.Apply(clip, 0.15f, feedback: 0.7f, damping: 1500);
         return kit.Master(clip);
-    }
-
-    /// <summary>A call over its bed: the bed turned down under the voice, the clip long enough for both.</summary>
-    private static Signal Voiced(SoundKit kit, Signal bed, Signal voice, double voiceAt, float bedGain, double least)
-    {
-        var start = (int)Math.Round(voiceAt * kit.Rate);
-        var length = Math.Max(Math.Max(bed.Length, (int)Math.Round(least * kit.Rate)), start + voice.Length + kit.Rate / 10);
-        var clip = new Signal(kit.Rate, length);
-        clip.Mix(bed.Normalize(0), 0, bedGain);
-        clip.Mix(voice.Normalize(0), start);
-        return clip;
     }
 }
