@@ -1,0 +1,17 @@
+namespace ToyDeck.WindowBench;
+
+/// <summary>The app's content folder: $TOYDECK_CONTENT, else the first content/scenes.yaml above the program or the working folder.</summary>
+internal static class ContentFolder
+{
+    public static string Find()
+    {
+        var fromEnvironment = Environment.GetEnvironmentVariable("TOYDECK_CONTENT");
+        if (!string.IsNullOrEmpty(fromEnvironment))
+            return Path.GetFullPath(fromEnvironment);
+        foreach (var start in new[] { AppContext.BaseDirectory, Directory.GetCurrentDirectory() })
+            for (var folder = new DirectoryInfo(start); folder is not null; folder = folder.Parent)
+                if (File.Exists(Path.Combine(folder.FullName, "content", "scenes.yaml")))
+                    return Path.Combine(folder.FullName, "content");
+        throw new DirectoryNotFoundException("No content folder (content/scenes.yaml) found; set TOYDECK_CONTENT.");
+    }
+}

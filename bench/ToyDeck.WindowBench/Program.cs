@@ -1,0 +1,29 @@
+using ToyDeck.WindowBench;
+
+// The window's and the sound's measurements (docs/performance.md, "Window and sound"):
+//   frames        the window's frame on Home and the twin-blade weapon against a bare raylib loop, and bytes per frame
+//   sound-timing  sound starts against their logical times, and click-to-sound latency, from a PulseAudio null sink
+//                 (bench/sound-timing.sh starts the sound server and runs this)
+Options options;
+try
+{
+    options = Options.Parse(args);
+}
+catch (Exception bad) when (bad is ArgumentException or FormatException)
+{
+    Console.Error.WriteLine($"windowbench: {bad.Message}");
+    return 2;
+}
+return options.Mode switch
+{
+    "frames" => FrameBench.Run(options),
+    "sound-timing" => SoundTiming.Run(options),
+    _ => Usage(),
+};
+
+static int Usage()
+{
+    Console.Error.WriteLine("usage: ToyDeck.WindowBench [frames [--frames N] [--rounds R] [--warmup W] [--press-every P] [--attribute]]");
+    Console.Error.WriteLine("       ToyDeck.WindowBench sound-timing --out FOLDER [--sink NAME] [--spacing-presses N] [--clicks N]");
+    return 2;
+}

@@ -1,0 +1,287 @@
+using System.Diagnostics;
+using System.Globalization;
+using Raylib_cs;
+using ToyDeck.Desktop;
+using ToyDeck.Desktop.Drawing;
+using ToyDeck.Desktop.Window;
+using ToyDeck.Platform;
+using ToyDeck.Scripts;
+using static ToyDeck.WindowBench.Stats;
+
+namespace ToyDeck.WindowBench;
+
+/// <summary>
+/// Sound timing on the real path: the window (at the app's own frame rate, with vsync) runs the
+/// twin-blade weapon on the app's mixer on raylib's audio device, which is a PulseAudio null sink whose
+/// monitor parec records. The Trigger button's clips are replaced by a test click (20 ms of a square
+/// wave at half scale, so the limiter never acts and its onset is its first sample).
+///
+/// Spacing: Trigger is pressed through the engine at irregular moments; each press's sound starts at
+/// the press's logical time plus the look-ahead, so the spacing of the onsets in the recording should
+/// equal the spacing of the logical times. Latency: xdotool presses and releases the Trigger button on
+/// the screen (a button acts on the release); the time from the release to the onset at the sink.
+/// </summary>
+internal static class SoundTiming
+{
+    private const string TriggerPath = "Buttons/Trigger_Button";
+    private const float OnsetThreshold = 0.1f;
+
+    public static int Run(Options options)
+    {
+        var output = options.Text("out") ?? Directory.CreateTempSubdirectory("toydeck-sound-timing-").FullName;
+        Directory.CreateDirectory(output);
+        var sink = options.Text("sink") ?? "bench_null";
+        var spacingPresses = options.Int("spacing-presses", 60);
+        var clicks = options.Int("clicks", 30);
+        if (!DisplayProbe.HasDisplay())
+        {
+            Console.Error.WriteLine("windowbench: no display (run it under xvfb-run)");
+            return 1;
+        }
+
+        var content = ContentFolder.Find();
+        var library = SceneLibrary.Open(content, new ScriptCatalog(typeof(GameManager).Assembly));
+        using var sound = SoundSystems.Open(library.Assets);
+        if (sound is not RaylibSoundSystem device)
+        {
+            Console.Error.WriteLine("windowbench: no audio device; run this through bench/sound-timing.sh, which starts a PulseAudio null sink");
+            return 1;
+        }
+        var click = TestClick();
+        foreach (var name in new[] { "torabolt_attack", "doragoku_attack" })
+            device.Mix.Clips.Set(library.Assets.Clips[name], click);
+
+        var settingsFolder = Path.Combine(output, "settings");
+        Directory.CreateDirectory(settingsFolder);
+        using var capture = Capture.Start(sink);
+        var engine = DesktopApp.CreateEngine(new DesktopOptions { Library = library, Sound = sound, SettingsFolder = settingsFolder });
+        var plays = new PlayRecorder();
+        engine.Trace.Sink = plays;
+        using var window = DesktopWindow.Open(engine, sound, WindowSettingsFile.InFolder(settingsFolder, engine.Log.Warning));
+        if (window is null)
+        {
+            Console.Error.WriteLine("windowbench: the window could not be opened");
+            return 1;
+        }
+        window.Start();
+        var logicalZero = Stopwatch.GetTimestamp();
+        long NowMicros() => (long)Stopwatch.GetElapsedTime(logicalZero).TotalMicroseconds;
+        void RunFor(double seconds)
+        {
+            var until = Stopwatch.GetTimestamp() + (long)(seconds * Stopwatch.Frequency);
+            while (Stopwatch.GetTimestamp() < until && !window.ShouldStop)
+                window.RunFrame();
+        }
+
+        engine.ScheduleInput(0, () => engine.Scenes.Load("RyukoNoGeki"), "bench: load the twin-blade weapon");
+        RunFor(3.0);
+        var trigger = engine.Find(TriggerPath, out var problem) ?? throw new InvalidOperationException(problem);
+
+        // Spacing: presses through the engine at the moment they are made, 200 to 330 ms apart.
+        var random = new Random(7);
+        var spacingStart = plays.Count;
+        for (var press = 0; press < spacingPresses; press++)
+        {
+            engine.ScheduleInput(NowMicros(), () => engine.Pointer.Down(trigger), "bench: Trigger down");
+            window.RunFrame();
+            engine.ScheduleInput(NowMicros(), () => engine.Pointer.Up(trigger), "bench: Trigger up");
+            RunFor(0.2 + random.NextDouble() * 0.13);
+        }
+        var spacingPlays = plays.Since(spacingStart);
+        RunFor(1.0);
+
+        // Latency: xdotool on the Trigger button on the screen, from another thread while the window runs.
+        var centre = window.DrawnItems.First(item => item.Kind == DrawKind.Button && item.Owner == trigger).Centre;
+        var onScreen = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()).ToWindow(centre) + Raylib.GetWindowPosition();
+        var releases = new List<(long Before, long After)>();
+        var latencyStart = plays.Count;
+        var clicker = new Thread(() =>
+        {
+            XDoTool("mousemove", $"{(int)onScreen.X}", $"{(int)onScreen.Y}");
+            Thread.Sleep(300);
+            var pause = new Random(11);
+            for (var i = 0; i < clicks; i++)
+            {
+                XDoTool("mousedown", "1");
+                Thread.Sleep(60);
+                var before = Stopwatch.GetTimestamp();
+                XDoTool("mouseup", "1");
+                var after = Stopwatch.GetTimestamp();
+                lock (releases)
+                    releases.Add((before, after));
+                Thread.Sleep(350 + pause.Next(0, 200));
+            }
+        }) { IsBackground = true };
+        clicker.Start();
+        var periods = new List<double>();
+        var lastFrame = Stopwatch.GetTimestamp();
+        while (clicker.IsAlive && !window.ShouldStop)
+        {
+            window.RunFrame();
+            var now = Stopwatch.GetTimestamp();
+            periods.Add((now - lastFrame) * 1000.0 / Stopwatch.Frequency);
+            lastFrame = now;
+        }
+        RunFor(1.0);
+        var latencyPlays = plays.Since(latencyStart);
+        var late = device.Mix.Mixer.LateCommands;
+        var correction = device.Mix.Drift.CorrectionFrames;
+        capture.Stop();
+
+        var wav = Path.Combine(output, "cap.wav");
+        capture.WriteWav(wav);
+        var peaks = capture.Peaks();
+        var frameZero = capture.FrameZeroStamp();
+        var onsets = Onsets(peaks);
+        double OnsetStamp(long frame) => frameZero + frame * (double)Stopwatch.Frequency / Capture.Rate;
+        double StampOfLogical(long micros) => logicalZero + micros * (Stopwatch.Frequency / 1e6);
+        double Ms(double ticks) => ticks * 1000.0 / Stopwatch.Frequency;
+
+        Console.WriteLine($"Capture: {wav}, {peaks.Length / (double)Capture.Rate:0.0} s, {onsets.Count} onsets; {spacingPlays.Count} engine presses, {latencyPlays.Count} xdotool clicks heard by the engine ({releases.Count} sent); " +
+            $"late commands {late}, drift correction {correction} frames at the end, callback failures {RaylibSoundSystem.CallbackFailures}.");
+        var others = plays.All.Count(line => line.Word == "play" && !line.Fields.Contains("_Attack", StringComparison.Ordinal));
+        if (others > 0)
+            Console.WriteLine($"Warning: {others} other sounds played (see plays.txt); onsets may be mixed up with them.");
+        var drift = Ms(capture.FrameZeroStamp(peaks.Length / 2) - capture.FrameZeroStamp(0, peaks.Length / 2));
+        Console.WriteLine($"The sink's frame 0 as seen from the first half of the recording and from the second differ by {drift:0.000} ms.");
+
+        // Each play is matched with the onset nearest to where the median offset puts it.
+        var matchedSpacing = Match(spacingPlays.Select(p => StampOfLogical(p.Micros)).ToList(), onsets, OnsetStamp);
+        var spacingErrors = new List<double>();
+        for (var i = 1; i < matchedSpacing.Count; i++)
+        {
+            if (matchedSpacing[i] is not { } onset || matchedSpacing[i - 1] is not { } previous)
+                continue;
+            var heard = (onset - previous) * 1000.0 / Capture.Rate;
+            var logical = (spacingPlays[i].Micros - spacingPlays[i - 1].Micros) / 1000.0;
+            spacingErrors.Add(heard - logical);
+        }
+        var spacing = Stats.Of(spacingErrors);
+        var offsets = matchedSpacing.Select((onset, i) => onset is { } o ? Ms(OnsetStamp(o) - StampOfLogical(spacingPlays[i].Micros)) : double.NaN).Where(double.IsFinite).ToList();
+        Console.WriteLine();
+        Console.WriteLine("| Measure | n | Mean | SD | Min | Max | Max abs |");
+        Console.WriteLine("| --- | ---: | ---: | ---: | ---: | ---: | ---: |");
+        Console.WriteLine($"| Spacing error: onset spacing − logical spacing (ms) | {spacing.Count} | {F(spacing.Mean)} | {F(spacing.StandardDeviation)} | {F(spacing.Min)} | {F(spacing.Max)} | **{F(Math.Max(Math.Abs(spacing.Min), Math.Abs(spacing.Max)))}** |");
+        var offset = Stats.Of(offsets);
+        Console.WriteLine($"| Onset − logical time of the press, engine presses (ms) | {offset.Count} | {F(offset.Mean, "0.0")} | {F(offset.StandardDeviation)} | {F(offset.Min, "0.0")} | {F(offset.Max, "0.0")} | |");
+
+        List<(long Before, long After)> sent;
+        lock (releases)
+            sent = releases.ToList();
+        var clickOnsets = Match(latencyPlays.Select(p => StampOfLogical(p.Micros)).ToList(), onsets, OnsetStamp);
+        var latencies = new List<double>();
+        var fromStart = new List<double>();
+        var waits = new List<double>();
+        var outputs = new List<double>();
+        var xdotool = new List<double>();
+        for (var i = 0; i < latencyPlays.Count; i++)
+        {
+            if (clickOnsets[i] is not { } onset)
+                continue;
+            var playStamp = StampOfLogical(latencyPlays[i].Micros);
+            // The release this play answers: the last one sent before its frame.
+            var release = sent.LastOrDefault(r => r.Before <= playStamp);
+            if (release == default)
+                continue;
+            latencies.Add(Ms(OnsetStamp(onset) - release.After));
+            fromStart.Add(Ms(OnsetStamp(onset) - release.Before));
+            waits.Add(Ms(playStamp - release.After));
+            outputs.Add(Ms(OnsetStamp(onset) - playStamp));
+            xdotool.Add(Ms(release.After - release.Before));
+        }
+        foreach (var (name, values) in new[]
+        {
+            ("Click-to-sound latency: xdotool mouseup exited → onset at the sink (ms)", latencies),
+            ("Click-to-sound latency: xdotool mouseup started → onset at the sink (ms)", fromStart),
+            ("  of which: mouseup exited → the frame that ran the click (the play's logical time)", waits),
+            ("  of which: the play's logical time → onset at the sink (look-ahead + device and server buffers)", outputs),
+            ("xdotool mouseup's own run time (start to exit, ms)", xdotool),
+            ("Window frame period while clicking (ms)", periods),
+        })
+        {
+            var s = Stats.Of(values);
+            Console.WriteLine($"| {name} | {s.Count} | {F(s.Mean, "0.0")} | {F(s.StandardDeviation, "0.0")} | {F(s.Min, "0.0")} | {F(s.Max, "0.0")} | median {F(s.Median, "0.0")} |");
+        }
+        Console.WriteLine();
+        Console.WriteLine($"Look-ahead: {MixerOutput.LookAheadMicros / 1000.0:0} ms; raylib's stream buffer: {RaylibSoundSystem.BufferFrames} frames ({RaylibSoundSystem.BufferFrames * 1000.0 / Mixer.SampleRate:0.0} ms).");
+        File.WriteAllLines(Path.Combine(output, "plays.txt"), plays.All.Select(p => p.ToString()));
+        return spacing.Count > 0 && latencies.Count > 0 ? 0 : 1;
+    }
+
+    /// <summary>20 ms of a 1 kHz square wave at half scale: its first sample is its onset, and it stays below the limiter.</summary>
+    private static PcmClip TestClick()
+    {
+        const int frames = Mixer.SampleRate / 50;
+        var samples = new float[frames * 2];
+        for (var i = 0; i < frames; i++)
+            samples[2 * i] = samples[2 * i + 1] = i % 48 < 24 ? 0.5f : -0.5f;
+        return new PcmClip(samples);
+    }
+
+    /// <summary>Frames where a sound begins: louder than the threshold after at least 50 ms below a tenth of it.</summary>
+    private static List<long> Onsets(float[] peaks)
+    {
+        var onsets = new List<long>();
+        var quiet = 0;
+        for (var i = 0; i < peaks.Length; i++)
+        {
+            if (peaks[i] > OnsetThreshold && quiet >= Capture.Rate / 20)
+                onsets.Add(i);
+            quiet = peaks[i] < OnsetThreshold / 10 ? quiet + 1 : 0;
+        }
+        return onsets;
+    }
+
+    /// <summary>For each expected stamp, the onset nearest to it once shifted by the median offset; null when none lies within 20 ms.</summary>
+    private static List<long?> Match(List<double> expected, List<long> onsets, Func<long, double> stampOf)
+    {
+        var matched = new List<long?>();
+        if (expected.Count == 0 || onsets.Count == 0)
+            return expected.Select(_ => (long?)null).ToList();
+        var nearest = expected.Select(e => onsets.MinBy(o => Math.Abs(stampOf(o) - e))).ToList();
+        var shift = nearest.Select((o, i) => stampOf(o) - expected[i]).Order().ElementAt(expected.Count / 2);
+        var window = 0.020 * Stopwatch.Frequency;
+        foreach (var e in expected)
+        {
+            var best = onsets.MinBy(o => Math.Abs(stampOf(o) - e - shift));
+            matched.Add(Math.Abs(stampOf(best) - e - shift) <= window ? best : null);
+        }
+        return matched;
+    }
+
+    private static void XDoTool(params string[] arguments)
+    {
+        using var process = Process.Start("xdotool", arguments) ?? throw new InvalidOperationException("xdotool could not be started");
+        process.WaitForExit();
+    }
+
+    /// <summary>The engine's play lines of the Trigger's sounds, with their logical times; and every play and stop, for the record.</summary>
+    private sealed class PlayRecorder : ITraceSink
+    {
+        public List<TraceLine> Lines { get; } = [];
+
+        public List<TraceLine> All { get; } = [];
+
+        public int Count
+        {
+            get { lock (Lines) return Lines.Count; }
+        }
+
+        public void Write(in TraceLine line)
+        {
+            lock (Lines)
+            {
+                if (line.Word is "play" or "stop" or "scene")
+                    All.Add(line);
+                if (line.Word == "play" && line.Fields.Contains("_Attack", StringComparison.Ordinal))
+                    Lines.Add(line);
+            }
+        }
+
+        public List<TraceLine> Since(int start)
+        {
+            lock (Lines)
+                return Lines.Skip(start).ToList();
+        }
+    }
+}

@@ -1,0 +1,49 @@
+#!/usr/bin/env bash
+# Start-up of toydeck, from process start to the first frame shown on Home, under Xvfb.
+# Usage: bench/startup.sh [RUNS]   (default 10; run it under bench/null-sink.sh to have a sound device)
+# Each run is `dotnet app/bin/Release/net10.0/toydeck.dll` under its own xvfb-run with
+# TOYDECK_EXIT_AFTER_FRAMES=1 and TOYDECK_REPORT_STARTUP=1, which print the milliseconds from the
+# process's start to each step; a fresh settings folder each time. `toydeck --help` (the runtime's
+# start, System.CommandLine, no content) is timed from outside for comparison.
+set -euo pipefail
+root="$(cd "$(dirname "$0")/.." && pwd)"
+runs="${1:-10}"
+dotnet build "$root/app/toydeck.csproj" -c Release --nologo -v quiet >/dev/null
+app="$root/app/bin/Release/net10.0/toydeck.dll"
+work="$(mktemp -d /tmp/toydeck-startup-XXXXXX)"
+trap 'rm -rf "$work"' EXIT
+
+echo "sound: ${PULSE_SERVER:+a PulseAudio server at $PULSE_SERVER}${PULSE_SERVER:-no sound server (the app falls back to silence)}"
+steps=(sound-opening sound-ready scene-ready window-open pictures-loaded first-frame)
+for run in $(seq "$runs"); do
+    config="$work/config-$run"
+    line=$(XDG_CONFIG_HOME="$config" TOYDECK_EXIT_AFTER_FRAMES=1 TOYDECK_REPORT_STARTUP=1 \
+        xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$app" 2>&1 | grep '^toydeck: startup:' || true)
+    if [ -z "$line" ]; then
+        echo "run $run: no startup line" >&2
+        exit 1
+    fi
+    echo "run $run: ${line#toydeck: startup: }"
+    for step in "${steps[@]}"; do
+        value=$(sed -n "s/.* $step=\([0-9.]*\).*/\1/p" <<<"$line")
+        echo "$value" >>"$work/$step"
+    done
+done
+for run in $(seq "$runs"); do
+    start=$(date +%s%N)
+    dotnet "$app" --help >/dev/null
+    end=$(date +%s%N)
+    echo $(( (end - start) / 1000 )) | awk '{ printf "%.1f\n", $1 / 1000 }' >>"$work/help"
+done
+
+summary() {
+    sort -n "$1" | awk -v name="$2" '{ v[NR] = $1 } END {
+        median = (NR % 2) ? v[(NR + 1) / 2] : (v[NR / 2] + v[NR / 2 + 1]) / 2
+        q1 = v[int((NR + 3) / 4)]; q3 = v[int((3 * NR + 3) / 4)]
+        printf "| %s | %.1f | %.1f | %.1f | %.1f–%.1f | %d |\n", name, median, v[1], v[NR], q1, q3, NR }'
+}
+echo
+echo "| Step (ms from process start) | Median | Min | Max | Quartiles | Runs |"
+echo "| --- | ---: | ---: | ---: | ---: | ---: |"
+for step in "${steps[@]}"; do summary "$work/$step" "$step"; done
+summary "$work/help" "toydeck --help, start to exit (timed outside)"
