@@ -64,7 +64,7 @@ public class ToydeckCommandTests
     }
 
     [Theory]
-    [InlineData(new[] { "trace", "--scene", "Nowhere" }, "no scene named \"Nowhere\" in the scene list (known: Home, RyukoNoGeki)")]
+    [InlineData(new[] { "trace", "--scene", "Nowhere" }, "no scene named \"Nowhere\" in the scene list (known: Home, RyukoNoGeki, KingOhger, KingOhgerZero)")]
     [InlineData(new[] { "trace", "--scene", "Home", "--fps", "0" }, "--fps must be between 1 and 10000, not 0")]
     [InlineData(new[] { "trace" }, "Option '--scene' is required.")]
     [InlineData(new[] { "trace", "--scene", "Home", "--until", "soon" }, "Cannot parse argument 'soon' for option '--until' as expected type 'System.Nullable`1[System.Double]'.")]
@@ -81,7 +81,7 @@ public class ToydeckCommandTests
     {
         var result = Toydeck.Run(null, "check");
 
-        Assert.Equal((0, "ok: 2 scenes\n"), (result.ExitCode, result.Output.Replace("\r", "")));
+        Assert.Equal((0, "ok: 4 scenes\n"), (result.ExitCode, result.Output.Replace("\r", "")));
     }
 
     [Fact]
