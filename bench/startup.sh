@@ -14,7 +14,7 @@ work="$(mktemp -d /tmp/toydeck-startup-XXXXXX)"
 trap 'rm -rf "$work"' EXIT
 
 echo "sound: ${PULSE_SERVER:+a PulseAudio server at $PULSE_SERVER}${PULSE_SERVER:-no sound server (the app falls back to silence)}"
-steps=(sound-opening sound-ready scene-ready window-open pictures-loaded first-frame)
+steps=(sound-opening sound-ready scene-ready gl-ready window-open pictures-loaded first-frame)
 for run in $(seq "$runs"); do
     config="$work/config-$run"
     line=$(XDG_CONFIG_HOME="$config" TOYDECK_EXIT_AFTER_FRAMES=1 TOYDECK_REPORT_STARTUP=1 \

@@ -89,7 +89,7 @@ internal sealed class FontBook : IDisposable
             var font = Raylib.LoadFontEx(file, RenderSize, points, points.Length);
             if (Raylib.IsFontValid(font) && font.GlyphCount > 0)
             {
-                Raylib.GenTextureMipmaps(ref font.Texture);
+                AddMipmaps(ref font.Texture);
                 Raylib.SetTextureFilter(font.Texture, font.Texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
                 Raylib.SetTextureWrap(font.Texture, TextureWrap.Clamp);
                 return new Face(font, Fallback: false, Owned: true);
@@ -101,6 +101,29 @@ internal sealed class FontBook : IDisposable
             warn($"The font {file} is missing or unreadable (Debian's fonts-dejavu-core has it); the built-in font is used");
         }
         return new Face(Raylib.GetFontDefault(), Fallback: true, Owned: false);
+    }
+
+    /// <summary>
+    /// Gives an atlas its mipmaps, made on the CPU from a copy read back from GL: GL's own mipmapping of a
+    /// 2048 × 1024 atlas takes a tenth of a second on a software renderer, at start-up and again whenever
+    /// the faces are made anew. Where that fails, GL's own is used.
+    /// </summary>
+    private static void AddMipmaps(ref Texture2D texture)
+    {
+        var image = Raylib.LoadImageFromTexture(texture);
+        if (Raylib.IsImageValid(image))
+        {
+            var built = MipChain.Build(ref image);
+            var rebuilt = built ? Raylib.LoadTextureFromImage(image) : default;
+            Raylib.UnloadImage(image);
+            if (built && Raylib.IsTextureValid(rebuilt))
+            {
+                Raylib.UnloadTexture(texture);
+                texture = rebuilt;
+                return;
+            }
+        }
+        Raylib.GenTextureMipmaps(ref texture);
     }
 
     private void Unload()

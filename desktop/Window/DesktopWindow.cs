@@ -87,6 +87,7 @@ internal sealed class DesktopWindow : IDisposable
         Raylib.SetConfigFlags(uncapped ? flags : flags | ConfigFlags.VSyncHint);
         var scratch = Directory.CreateTempSubdirectory("toydeck-window-").FullName;
         OpenNativeWindow(settings, scratch);
+        StartupTimes.Mark(StartupTimes.GlReady);
         if (!Raylib.IsWindowReady())
         {
             DeleteScratch(scratch);

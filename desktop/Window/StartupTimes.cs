@@ -23,7 +23,10 @@ internal static class StartupTimes
     /// <summary>The engine is made and the start scene is built.</summary>
     public const string SceneReady = "scene-ready";
 
-    /// <summary>The window and its OpenGL context are open, with the canvas's texture and the fonts.</summary>
+    /// <summary>raylib's window and its OpenGL context are open (or failed to open).</summary>
+    public const string GlReady = "gl-ready";
+
+    /// <summary>The window is ready to draw: the canvas's texture, the fonts and the glow are made.</summary>
     public const string WindowOpen = "window-open";
 
     /// <summary>Every picture is a texture.</summary>
