@@ -40,6 +40,17 @@ public class ToydeckCommandTests
             """.Replace("\r", ""), result.Output);
     }
 
+    [Theory]
+    [InlineData("1 click Open_Crown\n2 click QuaGod_1\n3 click Reset\n5 click ToneBoy_2\n", "5.000")]
+    [InlineData("0 click Charger_Start\n2.6 click ToneBoy_Charge_Button_1\n3 click Charger_Start\n4 click PutItOn_Charge_Button_2\n", "4.000")]
+    public void Crown_sword_choices_whose_late_show_comes_after_a_reset_or_a_new_charge_stay_out_of_reach(string input, string lateClick)
+    {
+        var result = Toydeck.Run(input, "trace", "--scene", "KingOhger", "--input", "-", "--only", "play,stop,on,off", "--until", "7");
+
+        Assert.Equal(0, result.ExitCode);
+        Assert.DoesNotContain($"\n{lateClick} ", result.Output);
+    }
+
     [Fact]
     public void The_zero_crown_sword_sets_Ohkuwagata_without_slot_music_and_summons_GodZero_without_a_call()
     {
