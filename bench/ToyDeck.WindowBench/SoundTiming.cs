@@ -232,19 +232,49 @@ internal static class SoundTiming
         return onsets;
     }
 
-    /// <summary>For each expected stamp, the onset nearest to it once shifted by the median offset; null when none lies within 20 ms.</summary>
+    /// <summary>
+    /// For each expected stamp, its onset: the delay from the stamps to the onsets is the same for all
+    /// (what the measurement is about), so it is found as the shift, from 0 to 1 s, that lines up the most
+    /// stamps with an onset within 3 ms; then each stamp gets the onset nearest to it plus that shift, or
+    /// null when none is that close.
+    /// </summary>
     private static List<long?> Match(List<double> expected, List<long> onsets, Func<long, double> stampOf)
     {
         var matched = new List<long?>();
         if (expected.Count == 0 || onsets.Count == 0)
             return expected.Select(_ => (long?)null).ToList();
-        var nearest = expected.Select(e => onsets.MinBy(o => Math.Abs(stampOf(o) - e))).ToList();
-        var shift = nearest.Select((o, i) => stampOf(o) - expected[i]).Order().ElementAt(expected.Count / 2);
-        var window = 0.020 * Stopwatch.Frequency;
+        var stamps = onsets.Select(stampOf).ToArray();
+        var tolerance = 0.003 * Stopwatch.Frequency;
+        int Nearest(double at)
+        {
+            var index = Array.BinarySearch(stamps, at);
+            if (index >= 0)
+                return index;
+            index = ~index;
+            if (index == 0)
+                return 0;
+            if (index == stamps.Length)
+                return stamps.Length - 1;
+            return at - stamps[index - 1] <= stamps[index] - at ? index - 1 : index;
+        }
+        var bestShift = 0.0;
+        var bestCount = -1;
+        foreach (var e in expected.Take(5))
+        {
+            foreach (var stamp in stamps)
+            {
+                var shift = stamp - e;
+                if (shift < 0 || shift > Stopwatch.Frequency)
+                    continue;
+                var count = expected.Count(x => Math.Abs(stamps[Nearest(x + shift)] - x - shift) <= tolerance);
+                if (count > bestCount)
+                    (bestShift, bestCount) = (shift, count);
+            }
+        }
         foreach (var e in expected)
         {
-            var best = onsets.MinBy(o => Math.Abs(stampOf(o) - e - shift));
-            matched.Add(Math.Abs(stampOf(best) - e - shift) <= window ? best : null);
+            var best = Nearest(e + bestShift);
+            matched.Add(Math.Abs(stamps[best] - e - bestShift) <= tolerance ? onsets[best] : null);
         }
         return matched;
     }
