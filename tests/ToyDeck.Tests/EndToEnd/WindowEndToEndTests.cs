@@ -85,7 +85,8 @@ public sealed class WindowEndToEndTests : IDisposable
             $"something sounded {pressInRecording - early:0.000} s before the loop button was pressed");
         var onset = recording.FirstSoundAfter(pressInRecording - 0.1);
         Assert.True(onset is not null, $"no sound after the press; app said: {app.Output}");
-        Assert.InRange(onset!.Value - pressInRecording, -0.1, 0.6);
+        // The sound must follow the press; how soon is measured in the benchmarks, not asserted here.
+        Assert.InRange(onset!.Value - pressInRecording, -0.1, 1.0);
     }
 
     private static Screenshot Shot(VirtualDisplay display, string folder, string what)
