@@ -77,7 +77,7 @@ internal static class PngReader
         return new(width, height, rgba, chunks, filters);
     }
 
-    /// <summary>The CRC of the PNG specification, one bit at a time.</summary>
+    /// <summary>The CRC-32 that PNG chunks carry, computed one bit at a time.</summary>
     public static uint BitwiseCrc(ReadOnlySpan<byte> data)
     {
         var crc = 0xFFFFFFFFu;
