@@ -125,7 +125,7 @@ internal static class SoundTiming
         RunFor(1.0);
         var latencyPlays = plays.Since(latencyStart);
         var late = device.Mix.Mixer.LateCommands;
-        var correction = device.Mix.Drift.CorrectionFrames;
+        var clockMoved = device.Mix.Clock.StartFrame - device.Mix.Clock.FramesAtStart;
         capture.Stop();
 
         var wav = Path.Combine(output, "cap.wav");
@@ -138,7 +138,7 @@ internal static class SoundTiming
         double Ms(double ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
         Console.WriteLine($"Capture: {wav}, {peaks.Length / (double)Capture.Rate:0.0} s, {onsets.Count} onsets; {spacingPlays.Count} engine presses, {latencyPlays.Count} xdotool clicks heard by the engine ({releases.Count} sent); " +
-            $"late commands {late}, drift correction {correction} frames at the end, callback failures {RaylibSoundSystem.CallbackFailures}.");
+            $"late commands {late}, the device's clock placed the tie {clockMoved} frames ({clockMoved * 1000.0 / Mixer.SampleRate:0.0} ms) from the render position at the tie, callback failures {RaylibSoundSystem.CallbackFailures}.");
         var others = plays.All.Count(line => line.Word == "play" && !line.Fields.Contains("_Attack", StringComparison.Ordinal));
         if (others > 0)
             Console.WriteLine($"Warning: {others} other sounds played (see plays.txt); onsets may be mixed up with them.");

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.CompilerServices;
 using ToyDeck.Platform;
 
@@ -5,10 +6,11 @@ namespace ToyDeck.Desktop;
 
 /// <summary>
 /// The engine's audio output in front of the mixer (main thread). It turns each command's logical time
-/// into a frame of the mixer's clock, <c>frame = origin + round(t × rate) + drift</c>, where the origin
-/// is the frame that logical 0 falls on and the drift corrects, slowly, for a device clock that runs
-/// off real time (<see cref="ClockDrift"/>; zero without a device). Equal logical spacing is thus equal
-/// sample spacing, whatever the frame rate.
+/// into a frame of the mixer's clock, <c>frame = start + look-ahead + round(t × rate)</c>, where the start
+/// is the frame that the moment logical 0 was tied to falls on, as the device's requests place it
+/// (<see cref="DeviceClock"/>: it follows a device that began late, stalled or drifts; without a device it
+/// is the frames rendered when the clock was tied). Equal logical spacing is thus equal sample spacing,
+/// whatever the frame rate.
 ///
 /// What is sounding is answered from the commands and the clips' lengths, by the same rules as the
 /// headless output, so the engine sees the same <see cref="SoundSource.IsPlaying"/> with or without a
@@ -31,7 +33,7 @@ internal sealed class MixerOutput : IAudioOutput
     private readonly Mixer mixer;
     private readonly ClipBank clips;
     private readonly SoundLog log;
-    private readonly ClockDrift drift;
+    private readonly DeviceClock clock;
     private readonly SilentAudioOutput commanded = new();
     private readonly ConditionalWeakTable<SoundSource, Voice> voices = new();
     private long lastMicros = long.MinValue;
@@ -39,38 +41,39 @@ internal sealed class MixerOutput : IAudioOutput
     private long reportedLate;
     private long reportedDropped;
 
-    public MixerOutput(Mixer mixer, ClipBank clips, SoundLog log, ClockDrift drift)
+    public MixerOutput(Mixer mixer, ClipBank clips, SoundLog log, DeviceClock clock)
     {
         this.mixer = mixer;
         this.clips = clips;
         this.log = log;
-        this.drift = drift;
-        StartClock();
+        this.clock = clock;
+        StartClock(Stopwatch.GetTimestamp());
     }
 
-    /// <summary>The mixer frame that logical time 0 falls on.</summary>
-    public long OriginFrame { get; private set; }
+    /// <summary>The mixer frame that logical time 0 falls on, as the device's clock now places it.</summary>
+    public long OriginFrame => clock.StartFrame + LookAheadFrames;
 
     /// <summary>
-    /// Ties logical 0 to the frame the mixer will reach one look-ahead from now. Until it is called,
-    /// logical 0 is tied to the moment the output was made.
+    /// Ties logical 0 to real time <paramref name="nowTicks"/> (a <see cref="Stopwatch"/> timestamp): its
+    /// sounds start one look-ahead after the frame the device renders then. Until it is called, logical 0
+    /// is tied to the moment the output was made.
     /// </summary>
-    public void StartClock()
+    public void StartClock(long nowTicks)
     {
-        OriginFrame = mixer.FramesRendered + LookAheadFrames;
+        clock.Start(nowTicks, mixer.FramesRendered);
         lastMicros = long.MinValue;
     }
 
     /// <summary>
-    /// The mixer frame that logical time <paramref name="micros"/> falls on, with the device's drift
-    /// corrected. Commands of one logical time share one frame, and a later time never gets an earlier
-    /// frame, so a change of the correction cannot split or reorder what one step did.
+    /// The mixer frame that logical time <paramref name="micros"/> falls on, as the device's clock
+    /// places it. Commands of one logical time share one frame, and a later time never gets an
+    /// earlier frame, so a move of the device's clock cannot split or reorder what one step did.
     /// </summary>
     public long FrameOf(long micros)
     {
         if (micros == lastMicros)
             return lastFrame;
-        var frame = OriginFrame + MicrosToFrames(micros) + drift.CorrectionFrames;
+        var frame = OriginFrame + MicrosToFrames(micros);
         if (micros > lastMicros && frame < lastFrame)
             frame = lastFrame;
         lastMicros = micros;

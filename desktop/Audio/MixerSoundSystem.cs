@@ -21,14 +21,14 @@ internal sealed class MixerSoundSystem : ISoundSystem
         Mixer = new Mixer();
         Clips = new ClipBank(catalog.ContentFolder, log);
         Clips.LoadAll(catalog.Clips.Values);
-        Drift = new ClockDrift();
-        Output = new MixerOutput(Mixer, Clips, log, Drift);
+        Clock = new DeviceClock();
+        Output = new MixerOutput(Mixer, Clips, log, Clock);
     }
 
     public Mixer Mixer { get; }
 
     /// <summary>The device's clock against real time; fed by the device's callback, idle without one.</summary>
-    public ClockDrift Drift { get; }
+    public DeviceClock Clock { get; }
 
     public ClipBank Clips { get; }
 
@@ -66,8 +66,7 @@ internal sealed class MixerSoundSystem : ISoundSystem
 
     public void StartClock()
     {
-        Output.StartClock();
-        Drift.Start(Stopwatch.GetTimestamp());
+        Output.StartClock(Stopwatch.GetTimestamp());
     }
 
     /// <summary>Audio callback: the next frames of the mix.</summary>

@@ -11,11 +11,12 @@ namespace ToyDeck.Desktop;
 /// renders the mix. raylib calls the callback on its audio thread; it reaches the mixer through a static
 /// field, since raylib has one device per process, and so has this class.
 ///
-/// The clock: <see cref="StartClock"/> ties logical 0 to the frame the mixer will render one look-ahead
-/// later. From then on the mixer's clock advances with the device, and logical time with the window's
-/// stopwatch; both run at real time, nearly. The device's crystal (or sound server) keeps its own pace,
-/// so each block's callback also tells <see cref="ClockDrift"/> where the render position stands against
-/// the stopwatch, and the output corrects the frames of later commands by the difference.
+/// The clock: <see cref="StartClock"/> ties logical 0 to the moment it is called, and sounds start one
+/// look-ahead after the frame the device renders at that moment. From then on the mixer's clock advances
+/// with the device, and logical time with the window's stopwatch. The device does not say where it
+/// stands, so each block's callback tells <see cref="DeviceClock"/> where the render position stands
+/// against the stopwatch, and the output places later commands by what it learns (a device that began
+/// asking for samples only after the tie, a stall, a crystal's drift).
 ///
 /// Every raylib audio call is made on the main thread, between a successful open and <see cref="Dispose"/>;
 /// after that, nothing calls raylib's audio again.
@@ -136,7 +137,7 @@ internal sealed unsafe class RaylibSoundSystem : ISoundSystem
         }
         try
         {
-            mix.Drift.Observe(mix.Mixer.FramesRendered, Stopwatch.GetTimestamp());
+            mix.Clock.Observe(mix.Mixer.FramesRendered, Stopwatch.GetTimestamp());
             mix.Render(output);
         }
         catch (Exception)

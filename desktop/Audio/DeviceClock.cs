@@ -1,0 +1,130 @@
+using System.Diagnostics;
+using System.Runtime.CompilerServices;
+
+namespace ToyDeck.Desktop;
+
+/// <summary>
+/// Where the device's sample clock stands against real time, which logical time follows: the mixer
+/// frame that the moment of <see cref="Start"/> falls on, as the device's own requests place it.
+///
+/// The render position alone, read when the clocks are tied, is not enough. A device may not have begun
+/// to ask for samples yet: raylib on a PulseAudio server first calls the stream's callback some 1.4 s
+/// after the device opened, whatever the app does in between, so a clock tied to the frames rendered so
+/// far put every sound of the run that much late. A device may stall and resume behind real time. And it
+/// consumes samples at its own crystal's pace, off by tens, even hundreds, of parts per million (a sound
+/// server measured here ran 280 ppm fast: 17 ms a minute), which would eat into the look-ahead until
+/// every sound came late, or make sounds come ever later.
+///
+/// So the callback reports, at each block, the render position and the real time. Their difference (how
+/// far the render position runs ahead of real time since the start) is the start's frame, seen through
+/// the device's pattern of requests, which moves it about by several milliseconds from block to block.
+/// It is averaged, each block weighted by its length: a plain mean over the first blocks after the start,
+/// then a moving average over <see cref="AveragingSeconds"/>, which follows a drifting device a few
+/// seconds behind (2 ms at 200 ppm, a constant share of the look-ahead) and moves by under a frame from
+/// one block to the next, so sounds stay spaced within a frame or two of exact in real time. Beside it, a
+/// short average over <see cref="ShiftWindowSeconds"/> watches for a sudden shift (a device that began
+/// late, or stalled): when the two part by more than <see cref="ShiftThresholdSeconds"/>, both begin
+/// again from the block that showed it, a plain mean as after a start. A shift of half a second is seen
+/// within two or three blocks; one of 20 ms within a quarter of a second; smaller ones are left to the
+/// long average. The pattern of requests alone moves the short average by a few milliseconds at most. Until the device's first block after a start, the start's frame
+/// is the render position at the start.
+///
+/// Threads: <see cref="Start"/> and <see cref="StartFrame"/> are the main thread's, <see cref="Observe"/>
+/// the callback's. Each start is a new generation: the main thread writes its time and frame, then its
+/// number; the callback takes up a new number (and what was written before it) at its next block and
+/// publishes the start's frame, then the generation it belongs to. The main thread ignores a value of an
+/// older generation than its own.
+/// </summary>
+internal sealed class DeviceClock
+{
+    public const double AveragingSeconds = 10.0;
+
+    public const double ShiftWindowSeconds = 0.2;
+
+    public const double ShiftThresholdSeconds = 0.015;
+
+    private readonly int sampleRate;
+    private readonly double ticksPerSecond;
+    private readonly double shiftThreshold;
+    private long startTicks;
+    private long provisionalFrame;
+    private long generation;
+    private long published;
+    private long publishedGeneration;
+
+    // The callback's own state.
+    private long seenGeneration;
+    private long start;
+    private long lastFrames;
+    private long observations;
+    private double average;
+    private double recent;
+
+    public DeviceClock(int sampleRate = Mixer.SampleRate, long ticksPerSecond = 0)
+    {
+        this.sampleRate = sampleRate;
+        this.ticksPerSecond = ticksPerSecond > 0 ? ticksPerSecond : Stopwatch.Frequency;
+        shiftThreshold = ShiftThresholdSeconds * sampleRate;
+    }
+
+    /// <summary>The mixer frame that the moment of the last <see cref="Start"/> falls on, as the device now places it.</summary>
+    public long StartFrame
+    {
+        get
+        {
+            var current = Volatile.Read(ref publishedGeneration);
+            var value = Volatile.Read(ref published);
+            return current == generation ? value : provisionalFrame;
+        }
+    }
+
+    /// <summary>The frames rendered at the last <see cref="Start"/>: where the start's frame stands before the device says otherwise.</summary>
+    public long FramesAtStart => provisionalFrame;
+
+    /// <summary>
+    /// Main thread: the clocks are tied now (a timestamp of <see cref="Stopwatch"/>, or of the test's
+    /// clock), when the mixer has rendered <paramref name="framesRendered"/> frames.
+    /// </summary>
+    public void Start(long nowTicks, long framesRendered)
+    {
+        provisionalFrame = framesRendered;
+        Volatile.Write(ref startTicks, nowTicks);
+        Volatile.Write(ref generation, generation + 1);
+    }
+
+    /// <summary>Callback: at real time <paramref name="nowTicks"/> the mixer has rendered <paramref name="framesRendered"/> frames.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void Observe(long framesRendered, long nowTicks)
+    {
+        var latest = Volatile.Read(ref generation);
+        if (latest == 0)
+            return;
+        if (latest != seenGeneration)
+        {
+            seenGeneration = latest;
+            start = Volatile.Read(ref startTicks);
+            observations = 0;
+            lastFrames = framesRendered;
+        }
+        var ahead = framesRendered - (nowTicks - start) / ticksPerSecond * sampleRate;
+        var block = framesRendered - lastFrames;
+        lastFrames = framesRendered;
+        observations++;
+        average += (ahead - average) * Weight(block, AveragingSeconds);
+        recent += (ahead - recent) * Weight(block, ShiftWindowSeconds);
+        if (Math.Abs(recent - average) > shiftThreshold)
+        {
+            // The device moved. This block is surely past the move (the blocks just before it may be
+            // too, but which ones is not known): the averages begin again from it.
+            observations = 1;
+            average = recent = ahead;
+        }
+        Volatile.Write(ref published, (long)Math.Round(average));
+        Volatile.Write(ref publishedGeneration, seenGeneration);
+    }
+
+    /// <summary>A block's weight in an average over <paramref name="seconds"/>; a plain mean over the first blocks.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
+    private double Weight(long block, double seconds) =>
+        Math.Min(1.0, Math.Max(1.0 / observations, block / (seconds * sampleRate)));
+}

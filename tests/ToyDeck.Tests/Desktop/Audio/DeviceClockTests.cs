@@ -1,0 +1,155 @@
+using System.Diagnostics;
+using ToyDeck.Desktop;
+
+namespace ToyDeck.Tests.Desktop.Audio;
+
+/// <summary>Placing the moment the clocks were tied on a device's sample clock, through its uneven block pattern.</summary>
+public sealed class DeviceClockTests
+{
+    private const int Rate = Mixer.SampleRate;
+    private const int Hold = 1000;
+
+    private static long Ticks(double seconds) => (long)(seconds * Stopwatch.Frequency);
+
+    /// <summary>
+    /// A device as a sound server showed it: it asks for blocks in a pattern (388, 512, ..., now and then
+    /// 900) whenever what it holds runs down to <see cref="Hold"/> frames, each call a little early or late.
+    /// It plays <paramref name="ppm"/> parts per million faster than real time, begins
+    /// <paramref name="begins"/> seconds after the tie, and may pause for <paramref name="pauseFor"/>
+    /// seconds at <paramref name="pauseAt"/> (a server that ran dry waits, then plays on from where it was).
+    /// </summary>
+    public sealed record Device(double Ppm = 0, double Begins = 0, double PauseAt = double.MaxValue, double PauseFor = 0)
+    {
+        /// <summary>Frames the device is behind a device that began at the tie and never paused, at real time <paramref name="seconds"/>.</summary>
+        public double BehindAt(double seconds) => Rate * (Begins + (seconds >= PauseAt + PauseFor ? PauseFor : 0));
+
+        /// <summary>When the device asks for more, having been given <paramref name="rendered"/> frames.</summary>
+        public double Due(long rendered, long renderedBefore)
+        {
+            var at = Begins + (rendered - Hold - renderedBefore) / (Rate * (1 + Ppm * 1e-6));
+            return at >= PauseAt ? at + PauseFor : at;
+        }
+    }
+
+    /// <summary>Ties the clocks at real time 0 and runs the device; returns the start's frame after each block, with its real time.</summary>
+    private static List<(double Seconds, long Frame)> Run(DeviceClock clock, Device device, double seconds, int seed, long renderedBefore = 0)
+    {
+        var random = new Random(seed);
+        int[] pattern = [388, 512, 388, 512, 388, 512, 388, 512, 388, 512, 388, 512, 388, 512, 388, 512, 388, 512, 900];
+        var origin = Ticks(5);
+        clock.Start(origin, renderedBefore + Hold);
+        var rendered = renderedBefore;
+        var seen = new List<(double, long)>();
+        for (var block = 0; ; block++)
+        {
+            var at = Math.Max(device.Begins, device.Due(rendered, renderedBefore) + random.NextDouble() * 0.004 - 0.002);
+            if (at > seconds)
+                return seen;
+            clock.Observe(rendered, origin + Ticks(at));
+            rendered += pattern[block % pattern.Length];
+            seen.Add((at, clock.StartFrame));
+        }
+    }
+
+    public static TheoryData<string, Device> Devices => new()
+    {
+        { "on time", new Device() },
+        { "240 ppm fast", new Device(Ppm: 240) },
+        { "100 ppm slow", new Device(Ppm: -100) },
+        { "begins 0.4 s after the tie", new Device(Begins: 0.4) },
+        { "begins 1.4 s after the tie and runs 30 ppm fast", new Device(Ppm: 30, Begins: 1.4) },
+        { "pauses 0.3 s after 20 s", new Device(PauseAt: 20, PauseFor: 0.3) },
+        { "pauses 25 ms after 20 s", new Device(PauseAt: 20, PauseFor: 0.025) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Devices))]
+    public void The_start_is_placed_where_the_device_puts_it_and_moves_smoothly_but_for_a_shift(string name, Device device)
+    {
+        var seen = Run(new DeviceClock(), device, 120, seed: name.Length);
+
+        // Where the device puts the tie: the frames it held then, less what it fell behind by beginning
+        // late or pausing; a drifting device gains ppm × t frames, which the average follows some
+        // seconds behind.
+        double Expected(double seconds) =>
+            Hold - device.BehindAt(seconds) + device.Ppm * 1e-6 * Rate * Math.Max(0, seconds - device.Begins - DeviceClock.AveragingSeconds);
+        var shift = device.PauseFor > 0 ? device.PauseAt : device.Begins;
+        var tolerance = device.PauseFor is > 0 and < 0.1 ? 96 : 48; // a small shift is left to the long average
+        var settled = seen.Where(s => s.Seconds > shift + 1 && (device.Ppm == 0 || s.Seconds > device.Begins + 60)).ToList();
+        Assert.NotEmpty(settled);
+        Assert.All(settled, s => Assert.InRange(s.Frame, Expected(s.Seconds) - tolerance, Expected(s.Seconds) + tolerance));
+
+        // Away from a start or a shift it moves by at most a frame per block: sounds stay evenly spaced.
+        var steady = seen.Where(s => s.Seconds > device.Begins + 2 && (s.Seconds < shift || s.Seconds > shift + 2)).ToList();
+        Assert.All(steady.Zip(steady.Skip(1)).Where(p => p.First.Seconds < shift == p.Second.Seconds < shift),
+            pair => Assert.InRange(pair.Second.Frame - pair.First.Frame, -1, 1));
+    }
+
+    [Fact]
+    public void A_shift_is_followed_within_a_few_blocks()
+    {
+        var seen = Run(new DeviceClock(), new Device(PauseAt: 10, PauseFor: 0.5), 12, seed: 3);
+
+        var resumed = seen.Where(s => s.Seconds > 10.5).ToList();
+        Assert.InRange(resumed[3].Frame, Hold - 0.5 * Rate - 96, Hold - 0.5 * Rate + 96);
+        Assert.All(resumed.Where(s => s.Seconds > 10.7), s => Assert.InRange(s.Frame, Hold - 0.5 * Rate - 48, Hold - 0.5 * Rate + 48));
+    }
+
+    [Fact]
+    public void Until_the_device_reports_the_start_is_the_render_position_at_the_tie_and_a_new_tie_begins_afresh()
+    {
+        var clock = new DeviceClock();
+        clock.Observe(1_000_000, 0); // before any tie: ignored
+        clock.Start(Ticks(1), 5000);
+        Assert.Equal(5000, clock.StartFrame);
+
+        Run(clock, new Device(Begins: 0.4), 5, seed: 1);
+        Assert.InRange(clock.StartFrame, Hold - 0.4 * Rate - 48, Hold - 0.4 * Rate + 48);
+
+        clock.Start(Ticks(100), 777);
+        Assert.Equal(777, clock.StartFrame);
+        var again = Run(clock, new Device(), 2, seed: 2, renderedBefore: 50_000);
+        Assert.All(again.Where(s => s.Seconds > 0.5), s => Assert.InRange(s.Frame, 50_000 + Hold - 48, 50_000 + Hold + 48));
+    }
+
+    [Fact]
+    public void A_device_that_begins_late_hears_sounds_a_look_ahead_after_their_time()
+    {
+        var rig = new MixRig();
+        var clock = rig.System.Clock;
+        var click = rig.Clip(Pcm.Click());
+        rig.Output.StartClock(Ticks(1));
+
+        // Nothing is asked for until 1.4 s after the tie; from then on, frame k is heard at 1.4 s + k / rate.
+        for (var frame = 0L; frame < 2 * Rate; frame += 512)
+        {
+            clock.Observe(frame, Ticks(1 + 1.4 + (frame - Hold) / (double)Rate));
+            if (frame == 10 * 512)
+                rig.Output.Play(MixRig.Source(), click, 2_000_000);
+            rig.Render(512);
+        }
+
+        var heard = rig.SoundingFrames().Single() / (double)Rate + 1.4;
+        Assert.InRange(heard, 2.0 + 0.050 + (Hold - 100) / (double)Rate, 2.0 + 0.050 + (Hold + 100) / (double)Rate);
+    }
+
+    [Fact]
+    public void Commands_of_one_logical_time_share_a_frame_when_the_clock_moves_between_them()
+    {
+        var rig = new MixRig();
+        var clock = rig.System.Clock;
+        var click = rig.Clip(Pcm.Click());
+        var stopped = MixRig.Source();
+        rig.Output.StartClock(Ticks(1));
+
+        rig.Output.Play(stopped, click, 0);
+        clock.Observe(0, Ticks(1.5)); // the device begins, 0.5 s after the tie: the start moves back
+        Assert.Equal(-Rate / 2, clock.StartFrame);
+        rig.Output.Stop(stopped, 0);
+        rig.Output.Play(MixRig.Source(), click, 1);  // a microsecond later: not before the stop
+
+        rig.Render(40_000);
+
+        Assert.Equal([2400L], rig.SoundingFrames());
+    }
+}
