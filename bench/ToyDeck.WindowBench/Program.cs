@@ -4,6 +4,7 @@ using ToyDeck.WindowBench;
 //   frames        the window's frame on Home and the twin-blade weapon against a bare raylib loop, and bytes per frame
 //   sound-timing  sound starts against their logical times, and click-to-sound latency, from a PulseAudio null sink
 //                 (bench/sound-timing.sh starts the sound server and runs this)
+//   device-start  how long after raylib's audio device opens its first request for a stream's samples comes
 Options options;
 try
 {
@@ -18,6 +19,7 @@ return options.Mode switch
 {
     "frames" => FrameBench.Run(options),
     "sound-timing" => SoundTiming.Run(options),
+    "device-start" => DeviceStart.Run(options),
     _ => Usage(),
 };
 
@@ -25,5 +27,6 @@ static int Usage()
 {
     Console.Error.WriteLine("usage: ToyDeck.WindowBench [frames [--frames N] [--rounds R] [--warmup W] [--press-every P] [--attribute]]");
     Console.Error.WriteLine("       ToyDeck.WindowBench sound-timing --out FOLDER [--sink NAME] [--spacing-presses N] [--clicks N]");
+    Console.Error.WriteLine("       ToyDeck.WindowBench device-start [--wait SECONDS]");
     return 2;
 }
