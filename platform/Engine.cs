@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace ToyDeck.Platform;
 
 /// <summary>
@@ -9,6 +11,8 @@ namespace ToyDeck.Platform;
 public sealed class Engine
 {
     [ThreadStatic] private static Engine? current;
+
+    private readonly Stack<PointerInputItem> sparePointerItems = new();
 
     public Engine(EngineOptions? options = null)
     {
@@ -106,6 +110,23 @@ public sealed class Engine
     public void ScheduleInput(long atMicros, Action input, string description)
     {
         Scheduler.At(Math.Max(atMicros, NowMicros), new InputItem(this, input, description), Scheduler.InputLane);
+    }
+
+    /// <summary>
+    /// Queues a pointer input, as <see cref="ScheduleInput"/> does, for presses from a device: the
+    /// engine reuses its queued items, so a press makes nothing on the heap.
+    /// </summary>
+    public void SchedulePointer(long atMicros, PointerInputKind kind, SceneObject? target, Vector2 position, string description)
+    {
+        var item = PointerInputItem.Take(this, sparePointerItems, kind, target, position, description);
+        Scheduler.At(Math.Max(atMicros, NowMicros), item, Scheduler.InputLane);
+    }
+
+    /// <summary>Queues a slider dragged to <paramref name="value"/>, as <see cref="SchedulePointer"/> does.</summary>
+    public void ScheduleSliderDrag(long atMicros, UiSlider slider, float value)
+    {
+        var item = PointerInputItem.Drag(this, sparePointerItems, slider, value);
+        Scheduler.At(Math.Max(atMicros, NowMicros), item, Scheduler.InputLane);
     }
 
     /// <summary>Runs app code now, at the current logical time, guarded as every entry into app code is.</summary>

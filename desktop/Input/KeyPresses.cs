@@ -37,19 +37,14 @@ internal sealed class KeyPresses
         var target = binding.Owner;
         var at = binding.Centre;
         held[key] = new Held(binding.Button, target, at);
-        engine.ScheduleInput(frameMicros, () => engine.Pointer.Down(target, at), $"key {binding.Key.Display} down");
+        engine.SchedulePointer(frameMicros, PointerInputKind.Down, target, at, binding.DownDescription);
     }
 
     public void Release(KeyboardKey key, long frameMicros)
     {
         if (!held.Remove(key, out var press))
             return;
-        var target = press.Owner;
-        engine.ScheduleInput(frameMicros, () =>
-        {
-            var over = target.IsDestroyed || !target.ActiveInHierarchy ? null : target;
-            engine.Pointer.Up(over, press.At);
-        }, "key up");
+        engine.SchedulePointer(frameMicros, PointerInputKind.UpIfShown, press.Owner, press.At, "key up");
     }
 
     /// <summary>Keys that are held: the caller checks each one for its release.</summary>
@@ -62,9 +57,9 @@ internal sealed class KeyPresses
         {
             var press = held[key];
             held.Remove(key);
-            engine.ScheduleInput(frameMicros, () => engine.Pointer.Up(null, press.At), "key cancelled");
+            engine.SchedulePointer(frameMicros, PointerInputKind.Up, null, press.At, "key cancelled");
         }
     }
 
-    private sealed record Held(UiButton Button, SceneObject Owner, System.Numerics.Vector2 At);
+    private readonly record struct Held(UiButton Button, SceneObject Owner, System.Numerics.Vector2 At);
 }

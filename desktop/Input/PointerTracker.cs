@@ -55,7 +55,7 @@ internal sealed class PointerTracker
             return;
         var target = hit.Target;
         pressing = true;
-        engine.ScheduleInput(frameMicros, () => engine.Pointer.Down(target, point), "pointer down");
+        engine.SchedulePointer(frameMicros, PointerInputKind.Down, target, point, "pointer down");
         if (hit.Slider is { } slider)
         {
             Dragging = slider;
@@ -77,11 +77,7 @@ internal sealed class PointerTracker
             if (value == lastValue)
                 return;
             lastValue = value;
-            engine.ScheduleInput(frameMicros, () =>
-            {
-                if (!slider.IsDestroyed)
-                    slider.Value = value;
-            }, "slider drag");
+            engine.ScheduleSliderDrag(frameMicros, slider, value);
             return;
         }
     }
@@ -93,6 +89,6 @@ internal sealed class PointerTracker
         if (!pressing)
             return;
         pressing = false;
-        engine.ScheduleInput(frameMicros, () => engine.Pointer.Up(over, point), "pointer up");
+        engine.SchedulePointer(frameMicros, PointerInputKind.Up, over, point, "pointer up");
     }
 }

@@ -30,7 +30,8 @@ public sealed class DebugLog
 
     public void Write(LogLevel level, string text)
     {
-        trace.Log($"{Word(level)} {text}");
+        if (trace.TakesLog)
+            trace.Log($"{Word(level)} {text}");
         Sink?.Write(level, text);
     }
 

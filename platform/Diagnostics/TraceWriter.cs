@@ -18,6 +18,9 @@ public sealed class TraceWriter
 
     private bool Active => Sink is not null && suppressed == 0;
 
+    /// <summary>Whether log lines go anywhere: the log formats its line for the trace only then.</summary>
+    internal bool TakesLog => Sink is not null;
+
     /// <summary>Silences the trace while a scene is being built from its file.</summary>
     internal IDisposable Suppress()
     {

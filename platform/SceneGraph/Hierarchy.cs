@@ -9,6 +9,7 @@ internal sealed class Hierarchy
     private readonly Engine engine;
     private readonly List<SceneObject> sceneRoots = new();
     private readonly List<SceneObject> survivors = new();
+    private readonly Stack<List<SceneObject>> spareLists = new();
 
     public Hierarchy(Engine engine) => this.engine = engine;
 
@@ -35,9 +36,18 @@ internal sealed class Hierarchy
     /// <summary>Re-reads the active-in-hierarchy flags under <paramref name="target"/> after its own flag changed.</summary>
     public void Refresh(SceneObject target)
     {
-        var changed = new List<SceneObject>();
-        Collect(target, changed);
-        Apply(changed);
+        // Waking a script may switch other objects, and so come back here: each call takes its own list.
+        var changed = spareLists.TryPop(out var spare) ? spare : new List<SceneObject>();
+        try
+        {
+            Collect(target, changed);
+            Apply(changed);
+        }
+        finally
+        {
+            changed.Clear();
+            spareLists.Push(changed);
+        }
     }
 
     public void Destroy(SceneObject target)
@@ -46,7 +56,8 @@ internal sealed class Hierarchy
         Gather(target, subtree);
         foreach (var item in subtree)
         {
-            foreach (var script in Scripts(item))
+            using var scripts = ScriptSnapshot.Of(item);
+            foreach (var script in scripts)
             {
                 Lifecycle.StopRoutines(script);
                 Lifecycle.CancelDelayedCalls(script);
@@ -56,8 +67,9 @@ internal sealed class Hierarchy
         {
             var wasActive = item.CachedActiveInHierarchy;
             item.CachedActiveInHierarchy = false;
-            foreach (var script in Scripts(item))
-                engine.Lifecycle.SyncLive(script);
+            using (var scripts = ScriptSnapshot.Of(item))
+                foreach (var script in scripts)
+                    engine.Lifecycle.SyncLive(script);
             if (wasActive)
                 SilenceSounds(item);
         }
@@ -148,7 +160,8 @@ internal sealed class Hierarchy
         {
             if (item.IsDestroyed)
                 continue;
-            foreach (var script in Scripts(item))
+            using var scripts = ScriptSnapshot.Of(item);
+            foreach (var script in scripts)
             {
                 if (script.IsDestroyed || script.Owner != item)
                     continue;
@@ -173,8 +186,6 @@ internal sealed class Hierarchy
             if (component is SoundSource source)
                 source.Silence();
     }
-
-    private static SceneScript[] Scripts(SceneObject item) => item.ComponentList.OfType<SceneScript>().ToArray();
 
     private static void Gather(SceneObject item, List<SceneObject> into)
     {

@@ -24,6 +24,19 @@ internal sealed class Guard
         }
     }
 
+    /// <summary>The same, for a call that takes two values: a static lambda and its values make nothing on the heap.</summary>
+    public void Run<TFirst, TSecond>(Component? script, string operation, Action<TFirst, TSecond> call, TFirst first, TSecond second)
+    {
+        try
+        {
+            call(first, second);
+        }
+        catch (Exception failure)
+        {
+            Report(script, operation, failure);
+        }
+    }
+
     public void Report(Component? script, string operation, Exception failure)
     {
         while (failure is TargetInvocationException { InnerException: { } inner })

@@ -2,8 +2,8 @@ using System.Numerics;
 
 namespace ToyDeck.Platform;
 
-/// <summary>One notification of a press: down, up or click, on the object that was hit.</summary>
-public sealed class PointerEvent
+/// <summary>One notification of a press: down, up or click, on the object that was hit. A value: handing it to the handlers makes nothing.</summary>
+public readonly struct PointerEvent
 {
     public PointerEvent(SceneObject target, Vector2 position, long atMicros)
     {

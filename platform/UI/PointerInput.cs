@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace ToyDeck.Platform;
@@ -6,42 +7,47 @@ namespace ToyDeck.Platform;
 /// Turns one press into pointer events: down on the object that was hit, then up, then click only when
 /// the pointer is lifted over the same object. Each kind goes to the nearest object, from the one hit
 /// up through its parents, that handles it; there, every live script and control of that kind gets it.
+/// A press makes nothing on the heap: the handlers are listed in a rented array.
 /// </summary>
 public sealed class PointerInput
 {
     private readonly Engine engine;
-    private Press? press;
+    private SceneObject? pressed;
+    private SceneObject? clickTarget;
 
     public PointerInput(Engine engine) => this.engine = engine;
 
     /// <summary>The object whose press is in progress, if any.</summary>
-    public SceneObject? Pressed => press?.Hit;
+    public SceneObject? Pressed => pressed;
 
     public void Down(SceneObject hit, Vector2 position = default)
     {
-        if (press is not null)
+        if (pressed is not null)
             Up(null, position);
         if (hit.IsDestroyed || !hit.CachedActiveInHierarchy)
             return;
-        press = new Press(hit, Nearest<IPointerClickHandler>(hit));
+        pressed = hit;
+        clickTarget = Nearest<IPointerClickHandler>(hit);
         Deliver<IPointerDownHandler>(hit, new PointerEvent(hit, position, engine.NowMicros), static (h, e) => h.OnPointerDown(e), "OnPointerDown");
     }
 
     /// <summary>Ends the press; <paramref name="over"/> is the object under the pointer at release (null: none).</summary>
     public void Up(SceneObject? over, Vector2 position = default)
     {
-        if (press is not { } current)
+        if (pressed is not { } hit)
             return;
-        press = null;
-        if (current.Hit.IsDestroyed)
+        var target = clickTarget;
+        pressed = null;
+        clickTarget = null;
+        if (hit.IsDestroyed)
             return;
-        var pointer = new PointerEvent(current.Hit, position, engine.NowMicros);
-        Deliver<IPointerUpHandler>(current.Hit, pointer, static (h, e) => h.OnPointerUp(e), "OnPointerUp");
-        if (over is null || over.IsDestroyed || current.ClickTarget is null || current.ClickTarget.IsDestroyed)
+        var pointer = new PointerEvent(hit, position, engine.NowMicros);
+        Deliver<IPointerUpHandler>(hit, pointer, static (h, e) => h.OnPointerUp(e), "OnPointerUp");
+        if (over is null || over.IsDestroyed || target is null || target.IsDestroyed)
             return;
-        if (Nearest<IPointerClickHandler>(over) != current.ClickTarget)
+        if (Nearest<IPointerClickHandler>(over) != target)
             return;
-        Deliver<IPointerClickHandler>(current.ClickTarget, pointer, static (h, e) => h.OnPointerClick(e), "OnPointerClick");
+        Deliver<IPointerClickHandler>(target, pointer, static (h, e) => h.OnPointerClick(e), "OnPointerClick");
     }
 
     /// <summary>Down, up and click on one object.</summary>
@@ -54,7 +60,7 @@ public sealed class PointerInput
     private static SceneObject? Nearest<T>(SceneObject hit) where T : class
     {
         for (var item = hit; item is not null; item = item.ParentObject)
-            if (Handlers<T>(item).Any())
+            if (CountHandlers<T>(item, null) > 0)
                 return item;
         return null;
     }
@@ -64,27 +70,42 @@ public sealed class PointerInput
         var target = Nearest<T>(hit);
         if (target is null)
             return;
-        foreach (var handler in Handlers<T>(target).ToArray())
+        // The handlers as they are now: one may add or remove components of the object.
+        var handlers = ArrayPool<Component>.Shared.Rent(target.ComponentList.Count);
+        var count = CountHandlers<T>(target, handlers);
+        try
         {
-            if (handler is Component { IsDestroyed: true })
-                continue;
-            engine.Guard.Run(handler as Component, operation, () => send(handler, pointer));
+            for (var i = 0; i < count; i++)
+            {
+                var handler = handlers[i];
+                if (handler.IsDestroyed)
+                    continue;
+                engine.Guard.Run(handler, operation, send, (T)(object)handler, pointer);
+            }
+        }
+        finally
+        {
+            Array.Clear(handlers, 0, count);
+            ArrayPool<Component>.Shared.Return(handlers);
         }
     }
 
-    private static IEnumerable<T> Handlers<T>(SceneObject item) where T : class
+    /// <summary>The live handlers of kind <typeparamref name="T"/> on <paramref name="item"/>, copied into <paramref name="into"/> when given.</summary>
+    private static int CountHandlers<T>(SceneObject item, Component[]? into) where T : class
     {
         if (item.IsDestroyed || !item.CachedActiveInHierarchy)
-            yield break;
-        foreach (var component in item.ComponentList)
+            return 0;
+        var components = item.ComponentList;
+        var count = 0;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (component is not T handler)
+            var component = components[i];
+            if (component is not T || component is SceneScript { Live: false })
                 continue;
-            if (component is SceneScript { Live: false })
-                continue;
-            yield return handler;
+            if (into is not null)
+                into[count] = component;
+            count++;
         }
+        return count;
     }
-
-    private sealed record Press(SceneObject Hit, SceneObject? ClickTarget);
 }

@@ -1,0 +1,95 @@
+using System.Numerics;
+
+namespace ToyDeck.Platform;
+
+/// <summary>
+/// A pointer input waiting for its time in the scheduler: a press going down on an object, the press
+/// coming up over an object or over nothing, or a slider dragged to a value. The engine keeps the items that ran and uses them
+/// again, so presses make nothing on the heap.
+/// </summary>
+internal sealed class PointerInputItem : ScheduledItem
+{
+    private readonly Engine engine;
+    private readonly Stack<PointerInputItem> spares;
+    private PointerInputKind kind;
+    private SceneObject? target;
+    private UiSlider? slider;
+    private Vector2 position;
+    private float value;
+    private string description = "";
+
+    private PointerInputItem(Engine engine, Stack<PointerInputItem> spares)
+    {
+        this.engine = engine;
+        this.spares = spares;
+    }
+
+    public static PointerInputItem Take(Engine engine, Stack<PointerInputItem> spares, PointerInputKind kind, SceneObject? target, Vector2 position, string description)
+    {
+        var item = spares.TryPop(out var spare) ? spare : new PointerInputItem(engine, spares);
+        item.kind = kind;
+        item.target = target;
+        item.position = position;
+        item.description = description;
+        return item;
+    }
+
+    public static PointerInputItem Drag(Engine engine, Stack<PointerInputItem> spares, UiSlider slider, float value)
+    {
+        var item = Take(engine, spares, PointerInputKind.Drag, null, default, "slider drag");
+        item.slider = slider;
+        item.value = value;
+        return item;
+    }
+
+    internal override void Run()
+    {
+        var step = new Step(kind, target, slider, position, value);
+        var name = description;
+        target = null;
+        slider = null;
+        spares.Push(this);
+        engine.Guard.Run(null, name, static (engine, step) => step.Run(engine), engine, step);
+    }
+
+    private readonly record struct Step(PointerInputKind Kind, SceneObject? Target, UiSlider? Slider, Vector2 Position, float Value)
+    {
+        public void Run(Engine engine)
+        {
+            var pointer = engine.Pointer;
+            switch (Kind)
+            {
+                case PointerInputKind.Down:
+                    if (Target is not null)
+                        pointer.Down(Target, Position);
+                    break;
+                case PointerInputKind.Up:
+                    pointer.Up(Target, Position);
+                    break;
+                case PointerInputKind.UpIfShown:
+                    pointer.Up(Target is null || Target.IsDestroyed || !Target.ActiveInHierarchy ? null : Target, Position);
+                    break;
+                case PointerInputKind.Drag:
+                    if (Slider is { IsDestroyed: false })
+                        Slider.Value = Value;
+                    break;
+            }
+        }
+    }
+}
+
+/// <summary>What a queued pointer input does when its time comes.</summary>
+public enum PointerInputKind
+{
+    /// <summary>The press goes down on the object.</summary>
+    Down,
+
+    /// <summary>The press comes up over the object (or over nothing when there is none).</summary>
+    Up,
+
+    /// <summary>The press comes up over the object if it is still there and shown, else over nothing (a key let go).</summary>
+    UpIfShown,
+
+    /// <summary>A slider is dragged to a value.</summary>
+    Drag,
+}
