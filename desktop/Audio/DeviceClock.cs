@@ -21,13 +21,15 @@ namespace ToyDeck.Desktop;
 /// It is averaged, each block weighted by its length: a plain mean over the first blocks after the start,
 /// then a moving average over <see cref="AveragingSeconds"/>, which follows a drifting device a few
 /// seconds behind (2 ms at 200 ppm, a constant share of the look-ahead) and moves by under a frame from
-/// one block to the next, so sounds stay spaced within a frame or two of exact in real time. Beside it, a
-/// short average over <see cref="ShiftWindowSeconds"/> watches for a sudden shift (a device that began
-/// late, or stalled): when the two part by more than <see cref="ShiftThresholdSeconds"/>, both begin
-/// again from the block that showed it, a plain mean as after a start. A shift of half a second is seen
-/// within two or three blocks; one of 20 ms within a quarter of a second; smaller ones are left to the
-/// long average. The pattern of requests alone moves the short average by a few milliseconds at most. Until the device's first block after a start, the start's frame
-/// is the render position at the start.
+/// one block to the next, so sounds stay spaced within a frame or two of exact in real time.
+///
+/// A block that stands off the average by more than <see cref="ShiftThresholdSeconds"/> is left out of
+/// it. One such block, or a burst of them at one moment, is a large request or a callback that came late
+/// while the device still had enough to play: the device's timeline has not moved, and the blocks after
+/// it are back in line. When they stay off to one side for <see cref="ShiftSeconds"/> of real time, the
+/// device has moved (it began late, or ran dry and paused): the average begins again from that block, a
+/// plain mean as after a start. Until the device's first block after a start, the start's frame is the
+/// render position at the start.
 ///
 /// Threads: <see cref="Start"/> and <see cref="StartFrame"/> are the main thread's, <see cref="Observe"/>
 /// the callback's. Each start is a new generation: the main thread writes its time and frame, then its
@@ -39,13 +41,14 @@ internal sealed class DeviceClock
 {
     public const double AveragingSeconds = 10.0;
 
-    public const double ShiftWindowSeconds = 0.2;
-
     public const double ShiftThresholdSeconds = 0.015;
+
+    public const double ShiftSeconds = 0.05;
 
     private readonly int sampleRate;
     private readonly double ticksPerSecond;
     private readonly double shiftThreshold;
+    private readonly long shiftTicks;
     private long startTicks;
     private long provisionalFrame;
     private long generation;
@@ -58,13 +61,15 @@ internal sealed class DeviceClock
     private long lastFrames;
     private long observations;
     private double average;
-    private double recent;
+    private int offSide;
+    private long offSince;
 
     public DeviceClock(int sampleRate = Mixer.SampleRate, long ticksPerSecond = 0)
     {
         this.sampleRate = sampleRate;
         this.ticksPerSecond = ticksPerSecond > 0 ? ticksPerSecond : Stopwatch.Frequency;
         shiftThreshold = ShiftThresholdSeconds * sampleRate;
+        shiftTicks = (long)(ShiftSeconds * this.ticksPerSecond);
     }
 
     /// <summary>The mixer frame that the moment of the last <see cref="Start"/> falls on, as the device now places it.</summary>
@@ -104,27 +109,43 @@ internal sealed class DeviceClock
             seenGeneration = latest;
             start = Volatile.Read(ref startTicks);
             observations = 0;
+            offSide = 0;
             lastFrames = framesRendered;
         }
         var ahead = framesRendered - (nowTicks - start) / ticksPerSecond * sampleRate;
         var block = framesRendered - lastFrames;
         lastFrames = framesRendered;
-        observations++;
-        average += (ahead - average) * Weight(block, AveragingSeconds);
-        recent += (ahead - recent) * Weight(block, ShiftWindowSeconds);
-        if (Math.Abs(recent - average) > shiftThreshold)
+        var off = ahead - average;
+        if (observations > 0 && Math.Abs(off) > shiftThreshold)
         {
-            // The device moved. This block is surely past the move (the blocks just before it may be
-            // too, but which ones is not known): the averages begin again from it.
-            observations = 1;
-            average = recent = ahead;
+            var side = Math.Sign(off);
+            if (side != offSide)
+            {
+                offSide = side;
+                offSince = nowTicks;
+            }
+            if (nowTicks - offSince < shiftTicks)
+            {
+                Publish();
+                return;
+            }
+            observations = 0; // the device moved: begin again from this block
         }
+        offSide = 0;
+        observations++;
+        average += (ahead - average) * Weight(block);
+        Publish();
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Publish()
+    {
         Volatile.Write(ref published, (long)Math.Round(average));
         Volatile.Write(ref publishedGeneration, seenGeneration);
     }
 
-    /// <summary>A block's weight in an average over <paramref name="seconds"/>; a plain mean over the first blocks.</summary>
+    /// <summary>A block's weight in the average; a plain mean over the first blocks.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
-    private double Weight(long block, double seconds) =>
-        Math.Min(1.0, Math.Max(1.0 / observations, block / (seconds * sampleRate)));
+    private double Weight(long block) =>
+        Math.Min(1.0, Math.Max(1.0 / observations, block / (AveragingSeconds * sampleRate)));
 }

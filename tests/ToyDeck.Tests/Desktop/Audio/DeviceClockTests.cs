@@ -17,8 +17,11 @@ public sealed class DeviceClockTests
     /// It plays <paramref name="ppm"/> parts per million faster than real time, begins
     /// <paramref name="begins"/> seconds after the tie, and may pause for <paramref name="pauseFor"/>
     /// seconds at <paramref name="pauseAt"/> (a server that ran dry waits, then plays on from where it was).
+    /// The callback may come <paramref name="lateFor"/> seconds late once, at <paramref name="lateAt"/>,
+    /// while the device plays on from what it holds; it then asks for everything it missed at once.
     /// </summary>
-    public sealed record Device(double Ppm = 0, double Begins = 0, double PauseAt = double.MaxValue, double PauseFor = 0)
+    public sealed record Device(double Ppm = 0, double Begins = 0, double PauseAt = double.MaxValue, double PauseFor = 0,
+        double LateAt = double.MaxValue, double LateFor = 0)
     {
         /// <summary>Frames the device is behind a device that began at the tie and never paused, at real time <paramref name="seconds"/>.</summary>
         public double BehindAt(double seconds) => Rate * (Begins + (seconds >= PauseAt + PauseFor ? PauseFor : 0));
@@ -40,9 +43,18 @@ public sealed class DeviceClockTests
         clock.Start(origin, renderedBefore + Hold);
         var rendered = renderedBefore;
         var seen = new List<(double, long)>();
+        var last = double.MinValue;
+        var wasLate = false;
         for (var block = 0; ; block++)
         {
             var at = Math.Max(device.Begins, device.Due(rendered, renderedBefore) + random.NextDouble() * 0.004 - 0.002);
+            if (at >= device.LateAt && !wasLate)
+            {
+                wasLate = true;
+                at += device.LateFor;
+            }
+            at = Math.Max(at, last);
+            last = at;
             if (at > seconds)
                 return seen;
             clock.Observe(rendered, origin + Ticks(at));
@@ -60,6 +72,9 @@ public sealed class DeviceClockTests
         { "begins 1.4 s after the tie and runs 30 ppm fast", new Device(Ppm: 30, Begins: 1.4) },
         { "pauses 0.3 s after 20 s", new Device(PauseAt: 20, PauseFor: 0.3) },
         { "pauses 25 ms after 20 s", new Device(PauseAt: 20, PauseFor: 0.025) },
+        { "one call 60 ms late after 20 s", new Device(LateAt: 20, LateFor: 0.06) },
+        { "one call 300 ms late after 20 s", new Device(LateAt: 20, LateFor: 0.3) },
+        { "runs 240 ppm fast with a call 40 ms late after 30 s", new Device(Ppm: 240, LateAt: 30, LateFor: 0.04) },
     };
 
     [Theory]
@@ -73,25 +88,28 @@ public sealed class DeviceClockTests
         // seconds behind.
         double Expected(double seconds) =>
             Hold - device.BehindAt(seconds) + device.Ppm * 1e-6 * Rate * Math.Max(0, seconds - device.Begins - DeviceClock.AveragingSeconds);
-        var shift = device.PauseFor > 0 ? device.PauseAt : device.Begins;
+        var shift = device.PauseFor > 0 ? device.PauseAt : device.Begins; // a late call moves nothing
         var tolerance = device.PauseFor is > 0 and < 0.1 ? 96 : 48; // a small shift is left to the long average
         var settled = seen.Where(s => s.Seconds > shift + 1 && (device.Ppm == 0 || s.Seconds > device.Begins + 60)).ToList();
         Assert.NotEmpty(settled);
         Assert.All(settled, s => Assert.InRange(s.Frame, Expected(s.Seconds) - tolerance, Expected(s.Seconds) + tolerance));
 
-        // Away from a start or a shift it moves by at most a frame per block: sounds stay evenly spaced.
+        // Away from a start or a shift (and through a late call) it moves by at most a frame per block:
+        // sounds stay evenly spaced.
         var steady = seen.Where(s => s.Seconds > device.Begins + 2 && (s.Seconds < shift || s.Seconds > shift + 2)).ToList();
         Assert.All(steady.Zip(steady.Skip(1)).Where(p => p.First.Seconds < shift == p.Second.Seconds < shift),
             pair => Assert.InRange(pair.Second.Frame - pair.First.Frame, -1, 1));
     }
 
     [Fact]
-    public void A_shift_is_followed_within_a_few_blocks()
+    public void A_shift_is_followed_once_it_has_lasted_a_twentieth_of_a_second()
     {
         var seen = Run(new DeviceClock(), new Device(PauseAt: 10, PauseFor: 0.5), 12, seed: 3);
 
         var resumed = seen.Where(s => s.Seconds > 10.5).ToList();
-        Assert.InRange(resumed[3].Frame, Hold - 0.5 * Rate - 96, Hold - 0.5 * Rate + 96);
+        Assert.Equal(Hold, resumed[0].Frame, tolerance: 48); // one block off the line is not yet a shift
+        var followed = resumed.First(s => s.Seconds > 10.5 + DeviceClock.ShiftSeconds + 0.02);
+        Assert.InRange(followed.Frame, Hold - 0.5 * Rate - 96, Hold - 0.5 * Rate + 96);
         Assert.All(resumed.Where(s => s.Seconds > 10.7), s => Assert.InRange(s.Frame, Hold - 0.5 * Rate - 48, Hold - 0.5 * Rate + 48));
     }
 
