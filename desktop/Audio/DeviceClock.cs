@@ -18,6 +18,10 @@ namespace ToyDeck.Desktop;
 /// So the callback reports, at each block, the render position and the real time. Their difference (how
 /// far the render position runs ahead of real time since the start) is the start's frame, seen through
 /// the device's pattern of requests, which moves it about by several milliseconds from block to block.
+/// raylib hands one request of the device to the callback in blocks of at most 512 frames, one after
+/// another at one moment (a request of 900 frames comes as 512 and 388); only the first block of such a
+/// run counts (it shows where the device had run down to when it asked), the others only add their
+/// frames to it.
 /// It is averaged, each block weighted by its length: a plain mean over the first blocks after the start,
 /// then a moving average over <see cref="AveragingSeconds"/>, which follows a drifting device a few
 /// seconds behind (2 ms at 200 ppm, a constant share of the look-ahead) and moves by under a frame from
@@ -45,10 +49,14 @@ internal sealed class DeviceClock
 
     public const double ShiftSeconds = 0.05;
 
+    /// <summary>Blocks closer together than this are one request of the device.</summary>
+    public const double SameRequestSeconds = 0.001;
+
     private readonly int sampleRate;
     private readonly double ticksPerSecond;
     private readonly double shiftThreshold;
     private readonly long shiftTicks;
+    private readonly long sameRequestTicks;
     private long startTicks;
     private long provisionalFrame;
     private long generation;
@@ -59,6 +67,7 @@ internal sealed class DeviceClock
     private long seenGeneration;
     private long start;
     private long lastFrames;
+    private long lastTicks;
     private long observations;
     private double average;
     private int offSide;
@@ -70,6 +79,7 @@ internal sealed class DeviceClock
         this.ticksPerSecond = ticksPerSecond > 0 ? ticksPerSecond : Stopwatch.Frequency;
         shiftThreshold = ShiftThresholdSeconds * sampleRate;
         shiftTicks = (long)(ShiftSeconds * this.ticksPerSecond);
+        sameRequestTicks = (long)(SameRequestSeconds * this.ticksPerSecond);
     }
 
     /// <summary>The mixer frame that the moment of the last <see cref="Start"/> falls on, as the device now places it.</summary>
@@ -112,6 +122,12 @@ internal sealed class DeviceClock
             offSide = 0;
             lastFrames = framesRendered;
         }
+        else if (nowTicks - lastTicks < sameRequestTicks)
+        {
+            lastTicks = nowTicks;
+            return;
+        }
+        lastTicks = nowTicks;
         var ahead = framesRendered - (nowTicks - start) / ticksPerSecond * sampleRate;
         var block = framesRendered - lastFrames;
         lastFrames = framesRendered;

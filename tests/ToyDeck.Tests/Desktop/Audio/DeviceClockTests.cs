@@ -12,8 +12,9 @@ public sealed class DeviceClockTests
     private static long Ticks(double seconds) => (long)(seconds * Stopwatch.Frequency);
 
     /// <summary>
-    /// A device as a sound server showed it: it asks for blocks in a pattern (388, 512, ..., now and then
-    /// 900) whenever what it holds runs down to <see cref="Hold"/> frames, each call a little early or late.
+    /// A device as a sound server showed it: it asks for <paramref name="period"/> frames (now and then
+    /// twice that) whenever what it holds runs down to <see cref="Hold"/> frames, each request a little
+    /// early or late.
     /// It plays <paramref name="ppm"/> parts per million faster than real time, begins
     /// <paramref name="begins"/> seconds after the tie, and may pause for <paramref name="pauseFor"/>
     /// seconds at <paramref name="pauseAt"/> (a server that ran dry waits, then plays on from where it was).
@@ -21,7 +22,7 @@ public sealed class DeviceClockTests
     /// while the device plays on from what it holds; it then asks for everything it missed at once.
     /// </summary>
     public sealed record Device(double Ppm = 0, double Begins = 0, double PauseAt = double.MaxValue, double PauseFor = 0,
-        double LateAt = double.MaxValue, double LateFor = 0)
+        double LateAt = double.MaxValue, double LateFor = 0, int Period = 900)
     {
         /// <summary>Frames the device is behind a device that began at the tie and never paused, at real time <paramref name="seconds"/>.</summary>
         public double BehindAt(double seconds) => Rate * (Begins + (seconds >= PauseAt + PauseFor ? PauseFor : 0));
@@ -34,18 +35,21 @@ public sealed class DeviceClockTests
         }
     }
 
-    /// <summary>Ties the clocks at real time 0 and runs the device; returns the start's frame after each block, with its real time.</summary>
+    /// <summary>
+    /// Ties the clocks at real time 0 and runs the device: each request is for <see cref="Device.Period"/>
+    /// frames (every 19th for twice that), which raylib hands to the callback in calls of at most 512
+    /// frames, one after another at one moment. Returns the start's frame after each call, with its real time.
+    /// </summary>
     private static List<(double Seconds, long Frame)> Run(DeviceClock clock, Device device, double seconds, int seed, long renderedBefore = 0)
     {
         var random = new Random(seed);
-        int[] pattern = [388, 512, 388, 512, 388, 512, 388, 512, 388, 512, 388, 512, 388, 512, 388, 512, 388, 512, 900];
         var origin = Ticks(5);
         clock.Start(origin, renderedBefore + Hold);
         var rendered = renderedBefore;
         var seen = new List<(double, long)>();
         var last = double.MinValue;
         var wasLate = false;
-        for (var block = 0; ; block++)
+        for (var request = 0; ; request++)
         {
             var at = Math.Max(device.Begins, device.Due(rendered, renderedBefore) + random.NextDouble() * 0.004 - 0.002);
             if (at >= device.LateAt && !wasLate)
@@ -57,15 +61,19 @@ public sealed class DeviceClockTests
             last = at;
             if (at > seconds)
                 return seen;
-            clock.Observe(rendered, origin + Ticks(at));
-            rendered += pattern[block % pattern.Length];
-            seen.Add((at, clock.StartFrame));
+            for (var left = request % 19 == 18 ? 2 * device.Period : device.Period; left > 0; left -= 512)
+            {
+                clock.Observe(rendered, origin + Ticks(at));
+                rendered += Math.Min(left, 512);
+                seen.Add((at, clock.StartFrame));
+            }
         }
     }
 
     public static TheoryData<string, Device> Devices => new()
     {
         { "on time", new Device() },
+        { "on time, asking for 4,096 frames at a time", new Device(Period: 4096) },
         { "240 ppm fast", new Device(Ppm: 240) },
         { "100 ppm slow", new Device(Ppm: -100) },
         { "begins 0.4 s after the tie", new Device(Begins: 0.4) },
@@ -94,11 +102,11 @@ public sealed class DeviceClockTests
         Assert.NotEmpty(settled);
         Assert.All(settled, s => Assert.InRange(s.Frame, Expected(s.Seconds) - tolerance, Expected(s.Seconds) + tolerance));
 
-        // Away from a start or a shift (and through a late call) it moves by at most a frame per block:
-        // sounds stay evenly spaced.
+        // Away from a start or a shift (and through a late call) it moves by at most 0.1 ms (5 frames)
+        // from one call to the next: sounds stay evenly spaced.
         var steady = seen.Where(s => s.Seconds > device.Begins + 2 && (s.Seconds < shift || s.Seconds > shift + 2)).ToList();
         Assert.All(steady.Zip(steady.Skip(1)).Where(p => p.First.Seconds < shift == p.Second.Seconds < shift),
-            pair => Assert.InRange(pair.Second.Frame - pair.First.Frame, -1, 1));
+            pair => Assert.InRange(pair.Second.Frame - pair.First.Frame, -5, 5));
     }
 
     [Fact]
