@@ -22,17 +22,19 @@ namespace ToyDeck.Desktop;
 /// another at one moment (a request of 900 frames comes as 512 and 388); only the first block of such a
 /// run counts (it shows where the device had run down to when it asked), the others only add their
 /// frames to it.
-/// It is averaged, each block weighted by its length: a plain mean over the first blocks after the start,
-/// then a moving average over <see cref="AveragingSeconds"/>, which follows a drifting device a few
-/// seconds behind (2 ms at 200 ppm, a constant share of the look-ahead) and moves by under a frame from
-/// one block to the next, so sounds stay spaced within a frame or two of exact in real time.
 ///
-/// A block that stands off the average by more than <see cref="ShiftThresholdSeconds"/> is left out of
-/// it. One such block, or a burst of them at one moment, is a large request or a callback that came late
-/// while the device still had enough to play: the device's timeline has not moved, and the blocks after
-/// it are back in line. When they stay off to one side for <see cref="ShiftSeconds"/> of real time, the
-/// device has moved (it began late, or ran dry and paused): the average begins again from that block, a
-/// plain mean as after a start. Until the device's first block after a start, the start's frame is the
+/// The start's frame is averaged over requests, each weighted by the frames since the one before: a
+/// plain mean over the first requests after the start, then a moving average over
+/// <see cref="AveragingSeconds"/>, which follows a drifting device a few seconds behind (2 ms at 200 ppm,
+/// a constant share of the look-ahead) and moves by a few frames at most from one request to the next,
+/// so sounds stay spaced within a tenth of a millisecond of exact in real time.
+///
+/// A request that stands off the average by more than <see cref="ShiftThresholdSeconds"/> is left out of
+/// it. One such request is a large one, or a callback that came late while the device still had enough
+/// to play (it then asks for what it missed at once): the device's timeline has not moved, and the
+/// requests after it are back in line. When they stay off to one side for <see cref="ShiftSeconds"/> of
+/// real time, the device has moved (it began late, or ran dry and paused): the average begins again
+/// from that request, a plain mean as after a start. Until the device's first block after a start, the start's frame is the
 /// render position at the start.
 ///
 /// Threads: <see cref="Start"/> and <see cref="StartFrame"/> are the main thread's, <see cref="Observe"/>
