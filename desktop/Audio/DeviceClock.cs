@@ -34,8 +34,8 @@ namespace ToyDeck.Desktop;
 /// to play (it then asks for what it missed at once): the device's timeline has not moved, and the
 /// requests after it are back in line. When they stay off to one side for <see cref="ShiftSeconds"/> of
 /// real time, the device has moved (it began late, or ran dry and paused): the average begins again
-/// from that request, a plain mean as after a start. Until the device's first block after a start, the start's frame is the
-/// render position at the start.
+/// from that request, a plain mean as after a start. Until the device's first block after a start, the
+/// start's frame is the render position at the start.
 ///
 /// Threads: <see cref="Start"/> and <see cref="StartFrame"/> are the main thread's, <see cref="Observe"/>
 /// the callback's. Each start is a new generation: the main thread writes its time and frame, then its

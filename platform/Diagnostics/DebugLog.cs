@@ -30,8 +30,7 @@ public sealed class DebugLog
 
     public void Write(LogLevel level, string text)
     {
-        if (trace.TakesLog)
-            trace.Log($"{Word(level)} {text}");
+        trace.Log(level, text);
         Sink?.Write(level, text);
     }
 

@@ -18,9 +18,6 @@ public sealed class TraceWriter
 
     private bool Active => Sink is not null && suppressed == 0;
 
-    /// <summary>Whether log lines go anywhere: the log formats its line for the trace only then.</summary>
-    internal bool TakesLog => Sink is not null;
-
     /// <summary>Silences the trace while a scene is being built from its file.</summary>
     internal IDisposable Suppress()
     {
@@ -34,11 +31,11 @@ public sealed class TraceWriter
             Sink!.Write(new TraceLine(engine.NowMicros, word, fields));
     }
 
-    /// <summary>Log lines are never silenced: a problem found while building a scene still shows.</summary>
-    internal void Log(string fields)
+    /// <summary>Log lines are never silenced: a problem found while building a scene still shows. The line is made only when the trace has a sink.</summary>
+    internal void Log(LogLevel level, string text)
     {
         if (Sink is not null)
-            Sink.Write(new TraceLine(engine.NowMicros, "log", fields));
+            Sink.Write(new TraceLine(engine.NowMicros, "log", $"{DebugLog.Word(level)} {text}"));
     }
 
     internal void Scene(string name) => Emit("scene", name);

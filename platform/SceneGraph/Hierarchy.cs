@@ -56,7 +56,7 @@ internal sealed class Hierarchy
         Gather(target, subtree);
         foreach (var item in subtree)
         {
-            using var scripts = ScriptSnapshot.Of(item);
+            using var scripts = ComponentSnapshot<SceneScript>.Of(item);
             foreach (var script in scripts)
             {
                 Lifecycle.StopRoutines(script);
@@ -67,7 +67,7 @@ internal sealed class Hierarchy
         {
             var wasActive = item.CachedActiveInHierarchy;
             item.CachedActiveInHierarchy = false;
-            using (var scripts = ScriptSnapshot.Of(item))
+            using (var scripts = ComponentSnapshot<SceneScript>.Of(item))
                 foreach (var script in scripts)
                     engine.Lifecycle.SyncLive(script);
             if (wasActive)
@@ -160,7 +160,7 @@ internal sealed class Hierarchy
         {
             if (item.IsDestroyed)
                 continue;
-            using var scripts = ScriptSnapshot.Of(item);
+            using var scripts = ComponentSnapshot<SceneScript>.Of(item);
             foreach (var script in scripts)
             {
                 if (script.IsDestroyed || script.Owner != item)

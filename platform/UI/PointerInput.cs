@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Numerics;
 
 namespace ToyDeck.Platform;
@@ -60,7 +59,7 @@ public sealed class PointerInput
     private static SceneObject? Nearest<T>(SceneObject hit) where T : class
     {
         for (var item = hit; item is not null; item = item.ParentObject)
-            if (CountHandlers<T>(item, null) > 0)
+            if (HasHandler<T>(item))
                 return item;
         return null;
     }
@@ -71,41 +70,22 @@ public sealed class PointerInput
         if (target is null)
             return;
         // The handlers as they are now: one may add or remove components of the object.
-        var handlers = ArrayPool<Component>.Shared.Rent(target.ComponentList.Count);
-        var count = CountHandlers<T>(target, handlers);
-        try
+        using var handlers = ComponentSnapshot<T>.Of(target, liveOnly: true);
+        foreach (var handler in handlers)
         {
-            for (var i = 0; i < count; i++)
-            {
-                var handler = handlers[i];
-                if (handler.IsDestroyed)
-                    continue;
-                engine.Guard.Run(handler, operation, send, (T)(object)handler, pointer);
-            }
-        }
-        finally
-        {
-            Array.Clear(handlers, 0, count);
-            ArrayPool<Component>.Shared.Return(handlers);
+            var component = (Component)(object)handler;
+            if (!component.IsDestroyed)
+                engine.Guard.Run(component, operation, send, handler, pointer);
         }
     }
 
-    /// <summary>The live handlers of kind <typeparamref name="T"/> on <paramref name="item"/>, copied into <paramref name="into"/> when given.</summary>
-    private static int CountHandlers<T>(SceneObject item, Component[]? into) where T : class
+    private static bool HasHandler<T>(SceneObject item) where T : class
     {
         if (item.IsDestroyed || !item.CachedActiveInHierarchy)
-            return 0;
-        var components = item.ComponentList;
-        var count = 0;
-        for (var i = 0; i < components.Count; i++)
-        {
-            var component = components[i];
-            if (component is not T || component is SceneScript { Live: false })
-                continue;
-            if (into is not null)
-                into[count] = component;
-            count++;
-        }
-        return count;
+            return false;
+        foreach (var component in item.ComponentList)
+            if (component is T && component is not SceneScript { Live: false })
+                return true;
+        return false;
     }
 }

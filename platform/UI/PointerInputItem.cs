@@ -4,8 +4,8 @@ namespace ToyDeck.Platform;
 
 /// <summary>
 /// A pointer input waiting for its time in the scheduler: a press going down on an object, the press
-/// coming up over an object or over nothing, or a slider dragged to a value. The engine keeps the items that ran and uses them
-/// again, so presses make nothing on the heap.
+/// coming up over an object or over nothing, or a slider dragged to a value. The engine keeps the items
+/// that ran and uses them again, so presses make nothing on the heap.
 /// </summary>
 internal sealed class PointerInputItem : ScheduledItem
 {
@@ -44,36 +44,30 @@ internal sealed class PointerInputItem : ScheduledItem
 
     internal override void Run()
     {
-        var step = new Step(kind, target, slider, position, value);
-        var name = description;
+        engine.Guard.Run(null, description, static (item, pointer) => item.Perform(pointer), this, engine.Pointer);
         target = null;
         slider = null;
         spares.Push(this);
-        engine.Guard.Run(null, name, static (engine, step) => step.Run(engine), engine, step);
     }
 
-    private readonly record struct Step(PointerInputKind Kind, SceneObject? Target, UiSlider? Slider, Vector2 Position, float Value)
+    private void Perform(PointerInput pointer)
     {
-        public void Run(Engine engine)
+        switch (kind)
         {
-            var pointer = engine.Pointer;
-            switch (Kind)
-            {
-                case PointerInputKind.Down:
-                    if (Target is not null)
-                        pointer.Down(Target, Position);
-                    break;
-                case PointerInputKind.Up:
-                    pointer.Up(Target, Position);
-                    break;
-                case PointerInputKind.UpIfShown:
-                    pointer.Up(Target is null || Target.IsDestroyed || !Target.ActiveInHierarchy ? null : Target, Position);
-                    break;
-                case PointerInputKind.Drag:
-                    if (Slider is { IsDestroyed: false })
-                        Slider.Value = Value;
-                    break;
-            }
+            case PointerInputKind.Down:
+                if (target is not null)
+                    pointer.Down(target, position);
+                break;
+            case PointerInputKind.Up:
+                pointer.Up(target, position);
+                break;
+            case PointerInputKind.UpIfShown:
+                pointer.Up(target is null || target.IsDestroyed || !target.ActiveInHierarchy ? null : target, position);
+                break;
+            case PointerInputKind.Drag:
+                if (slider is { IsDestroyed: false })
+                    slider.Value = value;
+                break;
         }
     }
 }
