@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using ToyDeck.Platform;
 
 namespace ToyDeck.Desktop.Window;
 
@@ -37,17 +38,16 @@ internal sealed class WindowSettingsFile
             if (TryParse(File.ReadAllText(FilePath, Encoding.UTF8), out var settings, out reason))
                 return settings;
         }
-        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        catch (Exception failure) when (DurableFile.IsFileTrouble(failure))
         {
             reason = failure.Message;
         }
-        var aside = $"{FilePath}.unreadable-{DateTime.UtcNow:yyyyMMddHHmmss}";
         try
         {
-            File.Move(FilePath, aside, overwrite: true);
+            var aside = DurableFile.KeepAside(FilePath);
             warn($"Window settings file {FilePath} could not be read ({reason}); it was kept as {aside} and the defaults are used");
         }
-        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        catch (Exception failure) when (DurableFile.IsFileTrouble(failure))
         {
             warn($"Window settings file {FilePath} could not be read ({reason}) nor moved aside ({failure.Message}); the defaults are used");
         }
@@ -56,34 +56,19 @@ internal sealed class WindowSettingsFile
 
     public void Save(WindowSettings settings)
     {
-        var temporary = $"{FilePath}.{Environment.ProcessId}.tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+            DurableFile.WriteJson(FilePath, writer =>
             {
-                writer.WriteStartObject();
                 writer.WriteNumber("volume", Math.Round(settings.Volume, 3));
                 writer.WriteBoolean("muted", settings.Muted);
                 writer.WriteBoolean("fullScreen", settings.FullScreen);
                 writer.WriteNumber("width", settings.Width);
                 writer.WriteNumber("height", settings.Height);
-                writer.WriteEndObject();
-                writer.Flush();
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temporary, FilePath, overwrite: true);
+            });
         }
-        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        catch (Exception failure) when (DurableFile.IsFileTrouble(failure))
         {
-            try
-            {
-                File.Delete(temporary);
-            }
-            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException)
-            {
-            }
             if (!writeFailureReported)
             {
                 writeFailureReported = true;

@@ -95,19 +95,18 @@ public sealed class SettingsStore
                 return;
             }
         }
-        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        catch (Exception failure) when (DurableFile.IsFileTrouble(failure))
         {
             reason = failure.Message;
         }
         if (readOnly)
             return;
-        var aside = $"{path}.unreadable-{DateTime.UtcNow:yyyyMMddHHmmss}";
         try
         {
-            File.Move(path!, aside, overwrite: true);
+            var aside = DurableFile.KeepAside(path!);
             Warn($"Settings file {path} could not be read ({reason}); it was kept as {aside} and the settings start empty");
         }
-        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        catch (Exception failure) when (DurableFile.IsFileTrouble(failure))
         {
             Warn($"Settings file {path} could not be read ({reason}) nor moved aside ({failure.Message}); the settings start empty");
         }
@@ -153,14 +152,10 @@ public sealed class SettingsStore
     {
         if (path is null || readOnly)
             return;
-        var temporary = $"{path}.{Environment.ProcessId}.tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+            DurableFile.WriteJson(path, writer =>
             {
-                writer.WriteStartObject();
                 foreach (var (key, value) in values.OrderBy(pair => pair.Key, StringComparer.Ordinal))
                 {
                     if (value is int number)
@@ -168,15 +163,10 @@ public sealed class SettingsStore
                     else
                         writer.WriteString(key, (string)value);
                 }
-                writer.WriteEndObject();
-                writer.Flush();
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temporary, path, overwrite: true);
+            });
         }
-        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        catch (Exception failure) when (DurableFile.IsFileTrouble(failure))
         {
-            TryDelete(temporary);
             if (!writeFailureReported)
             {
                 writeFailureReported = true;
@@ -186,15 +176,4 @@ public sealed class SettingsStore
     }
 
     private void Warn(string text) => engine?.Log.Warning(text);
-
-    private static void TryDelete(string file)
-    {
-        try
-        {
-            File.Delete(file);
-        }
-        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
-        {
-        }
-    }
 }
