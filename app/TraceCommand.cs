@@ -15,19 +15,26 @@ internal static class TraceCommand
         var settings = new Option<string?>("--settings") { Description = "Settings file to read and write (default: settings kept in memory)." };
         var only = new Option<string?>("--only") { Description = "Keep only these event words, comma-separated (for example play,stop,log)." };
         var seed = new Option<int?>("--seed") { Description = "Seed of the random source, to repeat a run with random choices." };
+        var reach = new Option<string>("--reach")
+        {
+            Description = "The device's network reachability at the start: 0 not reachable, 1 carrier data network, 2 local network.",
+            DefaultValueFactory = _ => "2",
+        };
         var command = new Command("trace", "Run a scene without a window on logical time and print every effect, one line each.")
         {
-            scene, input, until, fps, settings, only, seed,
+            scene, input, until, fps, settings, only, seed, reach,
         };
         command.SetAction(result => Run(
             result.GetValue(scene)!, result.GetValue(input), result.GetValue(until), result.GetValue(fps),
-            result.GetValue(settings), result.GetValue(only), result.GetValue(seed)));
+            result.GetValue(settings), result.GetValue(only), result.GetValue(seed), result.GetValue(reach)!));
         return command;
     }
 
-    private static int Run(string scene, string? inputFile, double? until, int fps, string? settingsFile, string? only, int? seed)
+    private static int Run(string scene, string? inputFile, double? until, int fps, string? settingsFile, string? only, int? seed, string reach)
     {
         var error = Console.Error;
+        if (InputScript.ParseReachability(reach) is not { } reachability)
+            return Fail(error, $"--reach must be 0, 1 or 2, not \"{reach}\"", 2);
         if (fps <= 0 || fps > 10_000)
             return Fail(error, $"--fps must be between 1 and 10000, not {fps}", 2);
         if (until is < 0)
@@ -73,6 +80,7 @@ internal static class TraceCommand
             UntilMicros = until is { } seconds ? LogicalTime.FromSeconds(seconds) : null,
             FramesPerSecond = fps,
             Seed = seed ?? Random.Shared.Next(),
+            Reachability = reachability,
         };
         var words = only?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).ToHashSet(StringComparer.Ordinal);
 

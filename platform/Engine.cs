@@ -31,6 +31,7 @@ public sealed class Engine
         App = new AppRequests(this);
         Random = new RandomSource(options.Seed);
         WallClock = options.WallClock ?? new LogicalWallClock(this);
+        Reachability = options.Reachability ?? new SetReachability();
         Services = new Services(this);
         Pointer = new PointerInput(this);
         current = this;
@@ -64,6 +65,8 @@ public sealed class Engine
     public RandomSource Random { get; }
 
     public IWallClock WallClock { get; }
+
+    public IReachabilitySource Reachability { get; }
 
     public Services Services { get; }
 
@@ -210,6 +213,9 @@ public sealed class EngineOptions
     public IAudioOutput? Audio { get; init; }
     public SettingsStore? Settings { get; init; }
     public IWallClock? WallClock { get; init; }
+
+    /// <summary>Where the device's reachability comes from; headless, a value set from outside (local network at first).</summary>
+    public IReachabilitySource? Reachability { get; init; }
 
     /// <summary>Seed of the random source; null picks one at random.</summary>
     public int? Seed { get; init; }

@@ -19,6 +19,9 @@ public sealed class Services
 
     public IWallClock WallClock => engine.WallClock;
 
+    /// <summary>The device's network reachability now.</summary>
+    public NetworkReachability Reachability => engine.Reachability.Current;
+
     /// <summary>Logical time of the running step, in seconds.</summary>
     public double Now => engine.Now;
 

@@ -13,6 +13,9 @@ public sealed record HeadlessRunOptions
 
     public int FramesPerSecond { get; init; } = 120;
     public int? Seed { get; init; }
+
+    /// <summary>The device's reachability at the start; <c>reach</c> lines change it.</summary>
+    public NetworkReachability Reachability { get; init; } = NetworkReachability.ReachableViaLocalAreaNetwork;
 }
 
 /// <summary>
@@ -24,12 +27,14 @@ public sealed class HeadlessRun
 {
     private readonly Engine engine;
     private readonly HeadlessRunOptions options;
+    private readonly SetReachability reachability;
     private InputLineException? failure;
 
     public HeadlessRun(SceneLibrary library, HeadlessRunOptions options, ITraceSink trace, SettingsStore settings)
     {
         this.options = options;
-        engine = new Engine(new EngineOptions { Library = library, Trace = trace, Settings = settings, Seed = options.Seed });
+        reachability = new SetReachability(options.Reachability);
+        engine = new Engine(new EngineOptions { Library = library, Trace = trace, Settings = settings, Seed = options.Seed, Reachability = reachability });
     }
 
     public Engine Engine => engine;
@@ -105,6 +110,9 @@ public sealed class HeadlessRun
                 break;
             case "load":
                 engine.Scenes.Load(words[0].Text);
+                break;
+            case "reach":
+                reachability.Current = InputScript.ParseReachability(words[0].Text)!.Value;
                 break;
         }
     }

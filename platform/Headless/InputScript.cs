@@ -35,6 +35,7 @@ public static class InputScript
         ["off"] = (1, 1, "off PATH"),
         ["slide"] = (2, 2, "slide PATH VALUE"),
         ["load"] = (1, 1, "load NAME"),
+        ["reach"] = (1, 1, "reach 0|1|2"),
     };
 
     public static IReadOnlyList<InputLine> Parse(string text, SceneLibrary library)
@@ -99,12 +100,25 @@ public static class InputScript
                 if (!float.TryParse(words[1].Text, NumberStyles.Float, CultureInfo.InvariantCulture, out _) || words[1].Quoted)
                     throw new InputLineException(line, $"\"{words[1].Text}\" is not a slider value");
                 break;
+            case "reach":
+                if (words[0].Quoted || ParseReachability(words[0].Text) is null)
+                    throw new InputLineException(line, $"\"{words[0].Text}\" is not a reachability: write 0 (not reachable), 1 (carrier data network) or 2 (local network)");
+                break;
             case "load":
                 if (library.Find(words[0].Text) is null)
                     throw new InputLineException(line, $"no scene named \"{words[0].Text}\" in the scene list");
                 break;
         }
     }
+
+    /// <summary>0, 1 or 2 as the device's reachability; anything else is none.</summary>
+    public static NetworkReachability? ParseReachability(string text) => text switch
+    {
+        "0" => NetworkReachability.NotReachable,
+        "1" => NetworkReachability.ReachableViaCarrierDataNetwork,
+        "2" => NetworkReachability.ReachableViaLocalAreaNetwork,
+        _ => null,
+    };
 
     private static long ParseTime(InputToken token, int line)
     {

@@ -108,7 +108,7 @@ public class ToydeckCommandTests
     }
 
     [Theory]
-    [InlineData("1.0 jump Loop_Button", "input line 1: unknown verb \"jump\" (known: call, click, down, up, up-outside, on, off, slide, load)")]
+    [InlineData("1.0 jump Loop_Button", "input line 1: unknown verb \"jump\" (known: call, click, down, up, up-outside, on, off, slide, load, reach)")]
     [InlineData("soon click Loop_Button", "input line 1: \"soon\" is not a time in seconds")]
     [InlineData("2 click Loop_Button\n\n# fine\n1 click Loop_Button", "input line 4: time 1 goes back (the line before is at 2.000)")]
     [InlineData("1 click", "input line 1: expected \"T click PATH\"")]
@@ -124,6 +124,8 @@ public class ToydeckCommandTests
     [InlineData("1 call Loop_Button", "input line 1: \"Loop_Button\" is not a target: write Class.Operation or PATH#Class.Operation")]
     [InlineData("1 load Nowhere", "input line 1: no scene named \"Nowhere\" in the scene list")]
     [InlineData("1 slide Back 0.5", "input line 1: \"Back\" has no slider")]
+    [InlineData("1 reach 3", "input line 1: \"3\" is not a reachability: write 0 (not reachable), 1 (carrier data network) or 2 (local network)")]
+    [InlineData("1 reach \"0\"", "input line 1: \"0\" is not a reachability: write 0 (not reachable), 1 (carrier data network) or 2 (local network)")]
     public void A_bad_input_line_stops_the_run_before_it_starts_with_status_2(string input, string message)
     {
         var result = Toydeck.Run(input, "trace", "--scene", "RyukoNoGeki", "--input", "-");
@@ -136,6 +138,7 @@ public class ToydeckCommandTests
     [Theory]
     [InlineData(new[] { "trace", "--scene", "Nowhere" }, "no scene named \"Nowhere\" in the scene list (known: Home, RyukoNoGeki, KingOhger, KingOhgerZero)")]
     [InlineData(new[] { "trace", "--scene", "Home", "--fps", "0" }, "--fps must be between 1 and 10000, not 0")]
+    [InlineData(new[] { "trace", "--scene", "Home", "--reach", "wifi" }, "--reach must be 0, 1 or 2, not \"wifi\"")]
     [InlineData(new[] { "trace" }, "Option '--scene' is required.")]
     [InlineData(new[] { "trace", "--scene", "Home", "--until", "soon" }, "Cannot parse argument 'soon' for option '--until' as expected type 'System.Nullable`1[System.Double]'.")]
     public void Bad_arguments_give_status_2_and_a_message(string[] arguments, string message)
