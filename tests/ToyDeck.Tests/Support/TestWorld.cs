@@ -46,6 +46,14 @@ public sealed class TestWorld
         return world;
     }
 
+    /// <summary>A world whose one scene ("Test") names the assets of <paramref name="assets"/> instead of the shared test ones.</summary>
+    public static TestWorld Load(string yaml, AssetCatalog assets, int fps = 120)
+    {
+        var world = Create(SceneLibrary.FromTexts(new[] { ("Test", yaml) }, assets, Scripts()), fps, null, 1);
+        world.Engine.Scenes.LoadNow("Test");
+        return world;
+    }
+
     /// <summary>A world with no scene: objects are made in code.</summary>
     public static TestWorld Empty(int fps = 120) => Create(SceneLibrary.Empty, fps, null, 1);
 
