@@ -12,15 +12,16 @@ var parsed = root.Parse(args);
 if (parsed.Errors.Count > 0)
 {
     foreach (var error in parsed.Errors)
-        Console.Error.WriteLine($"toydeck: {error.Message}");
-    return 2;
+        Console.Error.WriteLine($"toydeck: {CommandLineText.Cut(error.Message)}");
+    return CommandLineText.BadInput;
 }
 try
 {
-    return parsed.Invoke();
+    // Failures come here, to be told in one line, not to the command line library's handler, which prints a stack trace.
+    return parsed.Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false });
 }
 catch (Exception failure)
 {
-    Console.Error.WriteLine($"toydeck: {failure.GetType().Name}: {failure.Message}");
-    return 1;
+    Console.Error.WriteLine($"toydeck: the program failed: {failure.GetType().Name}: {CommandLineText.Cut(failure.Message)}");
+    return CommandLineText.ProgramFailure;
 }

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.Text;
 using ToyDeck.Platform;
 
 namespace ToyDeck.App;
@@ -6,14 +7,17 @@ namespace ToyDeck.App;
 /// <summary><c>toydeck trace</c>: runs a scene headless on logical time and prints every effect.</summary>
 internal static class TraceCommand
 {
+    /// <summary>The largest input script read, in characters; a larger one (or an endless one, as a device gives) is refused.</summary>
+    private const int MaxInputCharacters = 64 * 1024 * 1024;
+
     public static Command Create()
     {
         var scene = new Option<string>("--scene") { Description = "The scene to load first, by its name in the scene list.", Required = true };
         var input = new Option<string?>("--input") { Description = "Input lines to apply (a file, or - for standard input)." };
-        var until = new Option<double?>("--until") { Description = "Stop after this many seconds (default: 10 s after the last input line)." };
+        var until = new Option<double?>("--until") { Description = $"Stop after this many seconds, at most {LogicalTime.MaxRunSeconds:0} (default: 10 s after the last input line); the run ends sooner once nothing is pending." };
         var fps = new Option<int>("--fps") { Description = "Frames per second of the run.", DefaultValueFactory = _ => 120 };
         var settings = new Option<string?>("--settings") { Description = "Settings file to read and write (default: settings kept in memory)." };
-        var only = new Option<string?>("--only") { Description = "Keep only these event words, comma-separated (for example play,stop,log)." };
+        var only = new Option<string?>("--only") { Description = $"Keep only these event words, comma-separated (of {string.Join(", ", TraceWriter.Words)})." };
         var seed = new Option<int?>("--seed") { Description = "Seed of the random source, to repeat a run with random choices." };
         var reach = new Option<string>("--reach")
         {
@@ -34,11 +38,19 @@ internal static class TraceCommand
     {
         var error = Console.Error;
         if (InputScript.ParseReachability(reach) is not { } reachability)
-            return Fail(error, $"--reach must be 0, 1 or 2, not \"{reach}\"", 2);
-        if (fps <= 0 || fps > 10_000)
-            return Fail(error, $"--fps must be between 1 and 10000, not {fps}", 2);
-        if (until is < 0)
-            return Fail(error, $"--until must not be negative, not {until}", 2);
+            return Fail(error, $"--reach must be 0, 1 or 2, not \"{CommandLineText.Cut(reach)}\"", CommandLineText.BadInput);
+        if (fps is <= 0 or > 10_000)
+            return Fail(error, $"--fps must be between 1 and 10000, not {fps}", CommandLineText.BadInput);
+        if (until is { } end && !LogicalTime.IsRunTime(end))
+            return Fail(error, $"--until must be a number of seconds from 0 to {LogicalTime.MaxRunSeconds:0}, not {end.ToString(System.Globalization.CultureInfo.InvariantCulture)}", CommandLineText.BadInput);
+        if (settingsFile is not null && settingsFile.Trim().Length == 0)
+            return Fail(error, "--settings needs the path of a file", CommandLineText.BadInput);
+        if (inputFile is not null && inputFile.Trim().Length == 0)
+            return Fail(error, "--input needs the path of a file, or - for standard input", CommandLineText.BadInput);
+        var words = only?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).ToHashSet(StringComparer.Ordinal);
+        if (words?.FirstOrDefault(word => !TraceWriter.Words.Contains(word)) is { } unknown)
+            return Fail(error, $"--only: unknown event word \"{CommandLineText.Cut(unknown)}\" (known: {string.Join(", ", TraceWriter.Words)})", CommandLineText.BadInput);
+
         SceneLibrary library;
         try
         {
@@ -46,10 +58,10 @@ internal static class TraceCommand
         }
         catch (SceneFileException refused)
         {
-            return Fail(error, refused.Message, 1);
+            return Fail(error, refused.Message, CommandLineText.ProgramFailure);
         }
         if (library.Find(scene) is null)
-            return Fail(error, $"no scene named \"{scene}\" in the scene list (known: {string.Join(", ", library.Scenes.Select(s => s.Name))})", 2);
+            return Fail(error, $"no scene named \"{CommandLineText.Cut(scene)}\" in the scene list (known: {string.Join(", ", library.Scenes.Select(s => s.Name))})", CommandLineText.BadInput);
 
         IReadOnlyList<InputLine> inputs = [];
         if (inputFile is not null)
@@ -57,11 +69,11 @@ internal static class TraceCommand
             string text;
             try
             {
-                text = inputFile == "-" ? Console.In.ReadToEnd() : File.ReadAllText(inputFile);
+                text = ReadInput(inputFile);
             }
-            catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+            catch (Exception failure) when (failure is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
             {
-                return Fail(error, $"cannot read the input {inputFile}: {failure.Message}", 2);
+                return Fail(error, $"cannot read the input {CommandLineText.Cut(inputFile)}: {failure.Message}", CommandLineText.BadInput);
             }
             try
             {
@@ -69,7 +81,7 @@ internal static class TraceCommand
             }
             catch (InputLineException bad)
             {
-                return Fail(error, bad.Message, 2);
+                return Fail(error, bad.Message, CommandLineText.BadInput);
             }
         }
 
@@ -82,7 +94,6 @@ internal static class TraceCommand
             Seed = seed ?? Random.Shared.Next(),
             Reachability = reachability,
         };
-        var words = only?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).ToHashSet(StringComparer.Ordinal);
 
         // A rehearsal first, on a copy of the settings: a bad input line stops the run before it starts,
         // with nothing printed and nothing written.
@@ -93,11 +104,11 @@ internal static class TraceCommand
         }
         catch (InputLineException bad)
         {
-            return Fail(error, bad.Message, 2);
+            return Fail(error, bad.Message, CommandLineText.BadInput);
         }
         catch (SceneFileException refused)
         {
-            return Fail(error, refused.Message, 1);
+            return Fail(error, refused.Message, CommandLineText.ProgramFailure);
         }
 
         var output = new StreamWriter(Console.OpenStandardOutput()) { AutoFlush = false, NewLine = "\n" };
@@ -111,6 +122,23 @@ internal static class TraceCommand
             output.Flush();
         }
         return 0;
+    }
+
+    /// <summary>The input script, from a file or standard input; a byte-order mark is read as such from either.</summary>
+    private static string ReadInput(string inputFile)
+    {
+        using var stream = inputFile == "-" ? Console.OpenStandardInput() : File.OpenRead(inputFile);
+        using var reader = new StreamReader(stream, new UTF8Encoding(false), detectEncodingFromByteOrderMarks: true);
+        var text = new StringBuilder();
+        var buffer = new char[64 * 1024];
+        int read;
+        while ((read = reader.Read(buffer, 0, buffer.Length)) > 0)
+        {
+            text.Append(buffer, 0, read);
+            if (text.Length > MaxInputCharacters)
+                throw new IOException($"it holds more than {MaxInputCharacters / (1024 * 1024)} M characters");
+        }
+        return text.ToString();
     }
 
     private static int Fail(TextWriter error, string message, int status)

@@ -12,11 +12,15 @@ internal static class WindowCommand
         try
         {
             library = Content.Open();
+            // The scene that opens the app is read before the window opens: a refused one is told as check tells it.
+            library.Definition(library.Find(library.StartScene)!);
         }
         catch (SceneFileException refused)
         {
-            Console.Error.WriteLine($"toydeck: the app's content was refused:{Environment.NewLine}{refused.Message}");
-            return 1;
+            Console.Error.WriteLine("toydeck: the app's content was refused:");
+            foreach (var problem in refused.Problems)
+                Console.Error.WriteLine(problem);
+            return CommandLineText.ProgramFailure;
         }
         using var sound = SoundSystems.Open(library.Assets);
         return DesktopApp.Run(new DesktopOptions { Library = library, Sound = sound });

@@ -109,6 +109,30 @@ public sealed class Engine
         FrameCount++;
     }
 
+    /// <summary>
+    /// When the world next has something to do: null when the next frame has work whatever its time
+    /// (first-frame or every-frame calls, next-frame items, a scene load); else the time of the earliest
+    /// scheduled item, <see cref="LogicalTime.Never"/> when nothing is pending. Frames before that time
+    /// change nothing, so a headless run may pass over them.
+    /// </summary>
+    public long? NextActivityMicros()
+    {
+        if (Scheduler.HasNextFrameItems || Lifecycle.HasFrameCalls() || Scenes.IsLoadPending)
+            return null;
+        return Scheduler.EarliestDue();
+    }
+
+    /// <summary>Counts frames that were passed over because nothing was due in them (see <see cref="NextActivityMicros"/>).</summary>
+    public void SkipIdleFrames(long frames, long lastFrameMicros)
+    {
+        if (frames <= 0)
+            return;
+        if (lastFrameMicros < NowMicros)
+            throw new ArgumentOutOfRangeException(nameof(lastFrameMicros), $"Frame time {lastFrameMicros} µs lies before the current time {NowMicros} µs.");
+        FrameCount += frames;
+        NowMicros = lastFrameMicros;
+    }
+
     /// <summary>Queues an input (a pointer event, a control use) to run at its own time, before scheduled items of that time.</summary>
     public void ScheduleInput(long atMicros, Action input, string description)
     {
@@ -195,8 +219,6 @@ public sealed class Engine
         problem = byName.Length == 0 ? $"no object named \"{path}\"" : $"\"{path}\" names {byName.Length} objects; give its full path";
         return null;
     }
-
-    internal void SetNow(long micros) => NowMicros = micros;
 
     private sealed class InputItem(Engine engine, Action input, string description) : ScheduledItem
     {

@@ -18,10 +18,6 @@ public sealed class SilentAudioOutput : IAudioOutput
             return false;
         if (voice.Loop && voice.Clip.LengthMicros > 0)
             return true;
-        return atMicros < voice.Start + voice.Clip.LengthMicros;
+        return atMicros < LogicalTime.After(voice.Start, voice.Clip.LengthMicros);
     }
-
-    /// <summary>The clip that the source last started, while it is sounding.</summary>
-    public SoundClip? SoundingClip(SoundSource source, long atMicros) =>
-        IsSounding(source, atMicros) ? voices[source].Clip : null;
 }

@@ -9,6 +9,13 @@ namespace ToyDeck.Platform;
 /// </summary>
 public sealed class TraceWriter
 {
+    /// <summary>Every event word the trace prints (a new kind of effect adds its word here).</summary>
+    public static readonly IReadOnlySet<string> Words = new SortedSet<string>(StringComparer.Ordinal)
+    {
+        "anim", "clip", "destroy", "fps", "log", "off", "on", "order", "picture", "play", "position",
+        "quit", "rotation", "scale", "scene", "set", "stop", "tint",
+    };
+
     private readonly Engine engine;
     private int suppressed;
 

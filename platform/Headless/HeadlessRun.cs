@@ -39,6 +39,7 @@ public sealed class HeadlessRun
 
     public Engine Engine => engine;
 
+    /// <summary>When the run ends; it ends sooner once nothing is pending.</summary>
     public long UntilMicros => options.UntilMicros
         ?? (options.Inputs.Count == 0 ? 0 : options.Inputs[^1].Micros) + 10 * LogicalTime.MicrosPerSecond;
 
@@ -49,9 +50,10 @@ public sealed class HeadlessRun
         foreach (var line in options.Inputs)
             engine.ScheduleInput(line.Micros, () => Apply(line), $"input line {line.Number}");
         var until = UntilMicros;
+        var fps = options.FramesPerSecond;
         for (long frame = 0; ; frame++)
         {
-            var time = LogicalTime.FrameTime(frame, options.FramesPerSecond);
+            var time = LogicalTime.FrameTime(frame, fps);
             if (time > until)
                 break;
             engine.RunFrame(time);
@@ -59,6 +61,16 @@ public sealed class HeadlessRun
                 throw failure;
             if (engine.App.QuitRequested)
                 break;
+            // Frames with nothing due change nothing: go straight to the one where something is, and
+            // end at once when nothing is pending before the end.
+            if (engine.NextActivityMicros() is { } next && next > LogicalTime.FrameTime(frame + 1, fps))
+            {
+                if (next > until)
+                    break;
+                var nextFrame = LogicalTime.FirstFrameAtOrAfter(next, fps);
+                engine.SkipIdleFrames(nextFrame - frame - 1, LogicalTime.FrameTime(nextFrame - 1, fps));
+                frame = nextFrame - 1;
+            }
         }
     }
 

@@ -4,11 +4,16 @@ using System.Text;
 namespace ToyDeck.Platform;
 
 /// <summary>A bad line of an input script: its number and what is wrong with it.</summary>
-public sealed class InputLineException(int line, string problem) : Exception($"input line {line}: {problem}")
+public sealed class InputLineException(int line, string problem) : Exception($"input line {line}: {Cut(problem)}")
 {
+    /// <summary>The longest problem text a message holds; what a long line brings in beyond it is cut.</summary>
+    private const int MaxProblemLength = 400;
+
     public int Line { get; } = line;
 
-    public string Problem { get; } = problem;
+    public string Problem { get; } = Cut(problem);
+
+    private static string Cut(string problem) => problem.Length <= MaxProblemLength ? problem : problem[..MaxProblemLength] + "…";
 }
 
 /// <summary>One line of an input script: at a time, a verb with its words.</summary>
@@ -38,8 +43,13 @@ public static class InputScript
         ["reach"] = (1, 1, "reach 0|1|2"),
     };
 
+    /// <summary>The longest piece of an input line that an error message quotes; longer ones are cut.</summary>
+    public const int QuotedLength = 60;
+
     public static IReadOnlyList<InputLine> Parse(string text, SceneLibrary library)
     {
+        if (text.StartsWith('\uFEFF'))
+            text = text[1..];
         var lines = new List<InputLine>();
         var previous = 0L;
         var number = 0;
@@ -51,14 +61,14 @@ public static class InputScript
                 continue;
             var tokens = Tokenize(content, number);
             if (tokens.Count < 2)
-                throw new InputLineException(number, $"expected a time and a verb, not \"{content}\"");
+                throw new InputLineException(number, $"expected a time and a verb, not \"{Shown(content)}\"");
             var micros = ParseTime(tokens[0], number);
             if (micros < previous)
-                throw new InputLineException(number, $"time {tokens[0].Text} goes back (the line before is at {LogicalTime.Format(previous)})");
+                throw new InputLineException(number, $"time {Shown(tokens[0].Text)} goes back (the line before is at {LogicalTime.Format(previous)})");
             previous = micros;
             var verb = tokens[1].Text;
             if (tokens[1].Quoted || !Verbs.TryGetValue(verb, out var shape))
-                throw new InputLineException(number, $"unknown verb \"{verb}\" (known: {string.Join(", ", Verbs.Keys)})");
+                throw new InputLineException(number, $"unknown verb \"{Shown(verb)}\" (known: {string.Join(", ", Verbs.Keys)})");
             var words = tokens.Skip(2).ToArray();
             if (words.Length < shape.Min || words.Length > shape.Max)
                 throw new InputLineException(number, $"expected \"T {shape.Usage}\"");
@@ -76,11 +86,19 @@ public static class InputScript
         var text = token.Text;
         if (text is "true" or "false")
             return text == "true";
-        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var integer))
+        if (IsWholeNumber(text))
+        {
+            if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var integer))
+                throw new InputLineException(line, $"{Shown(text)} is out of range for an integer ({int.MinValue} to {int.MaxValue})");
             return integer;
+        }
         if (text.Contains('.') && float.TryParse(text, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var real))
+        {
+            if (!float.IsFinite(real))
+                throw new InputLineException(line, $"{Shown(text)} is out of range for a decimal");
             return real;
-        throw new InputLineException(line, $"\"{text}\" is not an argument: write an integer, a decimal with a point, true or false, or a string in double quotes");
+        }
+        throw new InputLineException(line, $"\"{Shown(text)}\" is not an argument: write an integer, a decimal with a point, true or false, or a string in double quotes");
     }
 
     private static void Check(string verb, InputToken[] words, int line, SceneLibrary library)
@@ -92,13 +110,13 @@ public static class InputScript
                 var operation = target.Contains('#') ? target[(target.IndexOf('#') + 1)..] : target;
                 var dot = operation.LastIndexOf('.');
                 if (words[0].Quoted || dot <= 0 || dot == operation.Length - 1 || target.StartsWith('#'))
-                    throw new InputLineException(line, $"\"{target}\" is not a target: write Class.Operation or PATH#Class.Operation");
+                    throw new InputLineException(line, $"\"{Shown(target)}\" is not a target: write Class.Operation or PATH#Class.Operation");
                 if (words.Length > 1)
                     ParseArgument(words[1], line);
                 break;
             case "slide":
-                if (!float.TryParse(words[1].Text, NumberStyles.Float, CultureInfo.InvariantCulture, out _) || words[1].Quoted)
-                    throw new InputLineException(line, $"\"{words[1].Text}\" is not a slider value");
+                if (!float.TryParse(words[1].Text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) || !float.IsFinite(value) || words[1].Quoted)
+                    throw new InputLineException(line, $"\"{Shown(words[1].Text)}\" is not a slider value");
                 break;
             case "reach":
                 if (words[0].Quoted || ParseReachability(words[0].Text) is null)
@@ -106,7 +124,7 @@ public static class InputScript
                 break;
             case "load":
                 if (library.Find(words[0].Text) is null)
-                    throw new InputLineException(line, $"no scene named \"{words[0].Text}\" in the scene list");
+                    throw new InputLineException(line, $"no scene named \"{Shown(words[0].Text)}\" in the scene list");
                 break;
         }
     }
@@ -123,8 +141,20 @@ public static class InputScript
     private static long ParseTime(InputToken token, int line)
     {
         if (token.Quoted || !decimal.TryParse(token.Text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var seconds))
-            throw new InputLineException(line, $"\"{token.Text}\" is not a time in seconds");
+            throw new InputLineException(line, $"\"{Shown(token.Text)}\" is not a time in seconds");
+        if (seconds > (decimal)LogicalTime.MaxRunSeconds)
+            throw new InputLineException(line, $"time {Shown(token.Text)} lies beyond the end of any run ({LogicalTime.MaxRunSeconds:0} s)");
         return (long)Math.Round(seconds * LogicalTime.MicrosPerSecond, MidpointRounding.AwayFromZero);
+    }
+
+    /// <summary>A piece of an input line as an error message quotes it: cut after <see cref="QuotedLength"/> characters.</summary>
+    public static string Shown(string text) =>
+        text.Length <= QuotedLength ? text : $"{text[..QuotedLength]}… ({text.Length} characters)";
+
+    private static bool IsWholeNumber(string text)
+    {
+        var digits = text.StartsWith('-') || text.StartsWith('+') ? text.AsSpan(1) : text.AsSpan();
+        return digits.Length > 0 && !digits.ContainsAnyExceptInRange('0', '9');
     }
 
     private static string StripComment(string line)

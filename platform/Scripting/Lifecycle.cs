@@ -18,7 +18,16 @@ internal sealed class Lifecycle
 
     public Lifecycle(Engine engine) => this.engine = engine;
 
-    public int EveryFrameCount => everyFrame.Count;
+    /// <summary>True when the next frame has lifecycle calls to make: first-frame calls waiting, or a live every-frame script.</summary>
+    public bool HasFrameCalls()
+    {
+        if (startQueue.Count > 0)
+            return true;
+        foreach (var script in everyFrame)
+            if (script.Live && script.Started)
+                return true;
+        return false;
+    }
 
     public void Register(SceneScript script)
     {

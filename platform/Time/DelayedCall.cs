@@ -39,7 +39,7 @@ public sealed class DelayedCall : ScheduledItem
         }
         if (IsRepeating)
         {
-            dueMicros += intervalMicros;
+            dueMicros = LogicalTime.After(dueMicros, intervalMicros);
             engine.Scheduler.At(dueMicros, this);
         }
         else

@@ -44,7 +44,7 @@ internal sealed class RoutineRunner
             return;
         }
         var call = new DelayedCall(script, name, method.CreateDelegate<Action>(script),
-            engine.NowMicros + Math.Max(0, LogicalTime.FromSeconds(firstSeconds)), interval, engine);
+            LogicalTime.After(engine.NowMicros, Math.Max(0, LogicalTime.FromSeconds(firstSeconds))), interval, engine);
         script.DelayedCalls.Add(call);
         if (call.DueMicros <= engine.NowMicros)
             engine.Scheduler.NextFrame(call);

@@ -59,8 +59,11 @@ internal sealed class Scheduler
         return false;
     }
 
-    /// <summary>The due time of the earliest live item, if any (next-frame items not included).</summary>
-    public long? NextDue()
+    /// <summary>True while an item waits for the next frame.</summary>
+    public bool HasNextFrameItems => nextFrame.Count > 0;
+
+    /// <summary>The due time of the earliest live item (next-frame items not included); <see cref="LogicalTime.Never"/> when there is none.</summary>
+    public long EarliestDue()
     {
         while (heap.TryPeek(out var next, out var key))
         {
@@ -68,7 +71,7 @@ internal sealed class Scheduler
                 return key.Due;
             heap.Dequeue();
         }
-        return null;
+        return LogicalTime.Never;
     }
 
     /// <summary>Drops cancelled items, after a scene change has cancelled many at once.</summary>

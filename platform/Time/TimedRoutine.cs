@@ -55,7 +55,7 @@ public sealed partial class TimedRoutine : ScheduledItem
         switch (steps.Current)
         {
             case WaitSeconds wait when wait.Micros > 0:
-                engine.Scheduler.At(engine.NowMicros + wait.Micros, this);
+                engine.Scheduler.At(LogicalTime.After(engine.NowMicros, wait.Micros), this);
                 break;
             case null or WaitSeconds or WaitNextFrame:
                 engine.Scheduler.NextFrame(this);

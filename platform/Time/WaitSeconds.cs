@@ -14,7 +14,7 @@ public sealed class WaitSeconds
 
     public float Seconds { get; }
 
-    /// <summary>The wait in microseconds, rounded to the nearest; 0 (and anything below) means the next frame.</summary>
+    /// <summary>The wait in microseconds, rounded to the nearest; 0 (and anything below, and NaN) means the next frame; beyond the clock, never.</summary>
     internal long Micros { get; }
 }
 

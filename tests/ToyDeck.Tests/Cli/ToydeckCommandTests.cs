@@ -126,6 +126,10 @@ public class ToydeckCommandTests
     [InlineData("1 slide Back 0.5", "input line 1: \"Back\" has no slider")]
     [InlineData("1 reach 3", "input line 1: \"3\" is not a reachability: write 0 (not reachable), 1 (carrier data network) or 2 (local network)")]
     [InlineData("1 reach \"0\"", "input line 1: \"0\" is not a reachability: write 0 (not reachable), 1 (carrier data network) or 2 (local network)")]
+    [InlineData("1 slide Back Infinity", "input line 1: \"Infinity\" is not a slider value")]
+    [InlineData("1000000.001 click Loop_Button", "input line 1: time 1000000.001 lies beyond the end of any run (1000000 s)")]
+    [InlineData("79228162514264337593543950335 click Loop_Button", "input line 1: time 79228162514264337593543950335 lies beyond the end of any run (1000000 s)")]
+    [InlineData("1 call RyukoNoGeki.RyukoNoGeki_Loop 2147483648", "input line 1: 2147483648 is out of range for an integer (-2147483648 to 2147483647)")]
     public void A_bad_input_line_stops_the_run_before_it_starts_with_status_2(string input, string message)
     {
         var result = Toydeck.Run(input, "trace", "--scene", "RyukoNoGeki", "--input", "-");
@@ -141,12 +145,53 @@ public class ToydeckCommandTests
     [InlineData(new[] { "trace", "--scene", "Home", "--reach", "wifi" }, "--reach must be 0, 1 or 2, not \"wifi\"")]
     [InlineData(new[] { "trace" }, "Option '--scene' is required.")]
     [InlineData(new[] { "trace", "--scene", "Home", "--until", "soon" }, "Cannot parse argument 'soon' for option '--until' as expected type 'System.Nullable`1[System.Double]'.")]
-    public void Bad_arguments_give_status_2_and_a_message(string[] arguments, string message)
+    [InlineData(new[] { "trace", "--scene", "Home", "--until", "NaN" }, "--until must be a number of seconds from 0 to 1000000, not NaN")]
+    [InlineData(new[] { "trace", "--scene", "Home", "--until", "Infinity" }, "--until must be a number of seconds from 0 to 1000000, not Infinity")]
+    [InlineData(new[] { "trace", "--scene", "Home", "--until", "1e300" }, "--until must be a number of seconds from 0 to 1000000, not 1E+300")]
+    [InlineData(new[] { "trace", "--scene", "Home", "--settings", "" }, "--settings needs the path of a file")]
+    [InlineData(new[] { "trace", "--scene", "Home", "--input", "" }, "--input needs the path of a file, or - for standard input")]
+    [InlineData(new[] { "trace", "--scene", "Home", "--input", "/" }, "cannot read the input /:")]
+    [InlineData(new[] { "trace", "--scene", "Home", "--only", "play,plya" }, "--only: unknown event word \"plya\" (known: anim, clip, destroy, fps, log, off, on")]
+    public void Bad_arguments_give_status_2_and_a_message_without_a_stack_trace(string[] arguments, string message)
     {
         var result = Toydeck.Run(null, arguments);
 
         Assert.Equal(2, result.ExitCode);
         Assert.Contains(message, result.Error);
+        Assert.DoesNotContain("   at ", result.Error);
+        Assert.True(result.Error.Split('\n').Length <= 3, result.Error);
+    }
+
+    [Fact]
+    public void Every_event_word_of_the_golden_traces_is_one_that_only_accepts()
+    {
+        var words = Directory.GetFiles(Toydeck.Fixture("golden"), "*.trace").SelectMany(File.ReadAllLines)
+            .Select(line => line.Split(' ')[1]).ToHashSet();
+
+        Assert.Subset(TraceWriter.Words.ToHashSet(), words);
+    }
+
+    [Fact]
+    public void A_long_bad_line_is_cut_in_the_message_and_a_byte_order_mark_on_standard_input_is_read_as_such()
+    {
+        var longLine = Toydeck.Run($"1 click {new string('x', 200_000)}\n", "trace", "--scene", "RyukoNoGeki", "--input", "-");
+        Assert.Equal(2, longLine.ExitCode);
+        Assert.InRange(longLine.Error.Length, 40, 600);
+
+        var marked = Toydeck.Run("\uFEFF1 click Loop_Button\n", "trace", "--scene", "RyukoNoGeki", "--input", "-", "--only", "play", "--until", "2");
+        Assert.Equal((0, "1.000 play RyukoNoGeki/Sounds/Torabolt_Loop torabolt_loop\n"), (marked.ExitCode, marked.Output.Replace("\r", "")));
+    }
+
+    [Fact]
+    public void A_refused_start_scene_ends_the_window_command_with_the_file_and_line_and_status_1()
+    {
+        using var content = new ContentFolder("start: Broken\nassets: assets.yaml\nscenes:\n  - { name: Broken, file: scenes/broken.yaml }\n",
+            "clips: {}\n", ("scenes/broken.yaml", "objects:\n  - name: A\n    scripts:\n      - class: NoSuchScript\n"));
+        var result = Toydeck.RunWithContent(content.Folder, null);
+
+        Assert.Equal(1, result.ExitCode);
+        Assert.Contains($"{content.PathOf("scenes/broken.yaml")}:4: ", result.Error);
+        Assert.DoesNotContain("   at ", result.Error);
     }
 
     [Fact]

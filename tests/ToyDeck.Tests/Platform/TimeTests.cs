@@ -36,6 +36,8 @@ public class TimeTests
     public void Frame_k_falls_at_the_floor_of_k_million_over_fps(int fps, long frame, long micros)
     {
         Assert.Equal(micros, LogicalTime.FrameTime(frame, fps));
+        Assert.Equal(frame, LogicalTime.FirstFrameAtOrAfter(micros, fps));
+        Assert.Equal(frame + 1, LogicalTime.FirstFrameAtOrAfter(micros + 1, fps));
     }
 
     [Fact]
@@ -160,6 +162,54 @@ public class TimeTests
 
         Assert.Equal(["0.600 info p ping", "1.300 info p ping", "2.000 info p ping"], Info(world).Where(l => l.Contains("ping")));
         Assert.Equal(["Probe has no operation named \"NoSuchOperation\" to call later"], world.Errors());
+    }
+
+    [Theory]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(1e13f)]
+    [InlineData(9.3e12f)]
+    public void A_wait_or_delay_beyond_the_clocks_range_is_due_never_while_the_rest_keeps_its_time(float seconds)
+    {
+        var world = TestWorld.Load(OneProbe, fps: 30);
+        var probe = world.Script<Probe>("P");
+        world.At(0.5, () => probe.StartWait(seconds));
+        world.At(0.5, () => probe.Later(seconds));
+        world.At(0.5, () => probe.Repeat(seconds, seconds));
+        world.At(0.5, () => probe.Repeat(0.25f, seconds));
+        world.At(1, () => probe.Later(1f));
+        world.RunUntil(5);
+
+        Assert.Equal(["0.500 info p before", "0.750 info p ping", "2.000 info p ping"], Info(world).Where(l => l.Contains("before") || l.Contains("after") || l.Contains("ping")));
+    }
+
+    [Fact]
+    public void A_headless_run_passes_over_frames_with_nothing_due_and_ends_once_nothing_is_pending()
+    {
+        const string delays = """
+            objects:
+              - name: Late
+                active: false
+                scripts:
+                  - { class: CreateObj, fields: { myFloat: 600 } }
+              - name: Never
+                active: false
+                scripts:
+                  - { class: CreateObj, fields: { myFloat: 1e13 } }
+            """;
+        var library = SceneLibrary.FromTexts([("Main", delays)], TestWorld.Assets(), TestWorld.Scripts());
+        var recorder = new TraceRecorder();
+        var run = new HeadlessRun(library, new HeadlessRunOptions
+        {
+            Scene = "Main",
+            Inputs = InputScript.Parse("1 call Late#CreateObj.Cre_obj_S\n1 call Never#CreateObj.Cre_obj_S\n", library),
+            UntilMicros = LogicalTime.FromSeconds(LogicalTime.MaxRunSeconds),
+            FramesPerSecond = 7,
+        }, recorder, SettingsStore.InMemory());
+        run.Run();
+
+        Assert.Equal(["0.000 scene Main", "601.000 on Late"], recorder.Text());
+        Assert.Equal(LogicalTime.FirstFrameAtOrAfter(LogicalTime.FromSeconds(601), 7) + 1, run.Engine.FrameCount);
+        Assert.Equal(601_000_000, run.Engine.NowMicros);
     }
 
     [Fact]

@@ -38,6 +38,9 @@ public sealed class Probe : SceneScript
     /// <summary>Reports every 0.8 s, ten times.</summary>
     public void StartTicks() => StartRoutine(Ticks());
 
+    /// <summary>Reports, waits <paramref name="seconds"/>, reports again.</summary>
+    public void StartWait(float seconds) => StartRoutine(Wait(seconds));
+
     public void StartFailing() => StartRoutine(Failing());
 
     public void StartNamedFailing() => StartRoutine(Failing(), nameof(StartNamedFailing));
@@ -82,6 +85,13 @@ public sealed class Probe : SceneScript
             yield return wait;
             Report($"tick {i + 1}");
         }
+    }
+
+    private IEnumerator Wait(float seconds)
+    {
+        Report("before");
+        yield return new WaitSeconds(seconds);
+        Report("after");
     }
 
     private IEnumerator Failing()
