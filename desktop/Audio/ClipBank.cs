@@ -62,7 +62,7 @@ internal sealed class ClipBank
         var seconds = samples.Seconds(Mixer.SampleRate);
         if (Math.Abs(seconds - clip.LengthSeconds) > LengthTolerance)
             log.Warning($"Sound clip \"{clip.Name}\": \"{clip.File}\" lasts {seconds:0.000} s, but the asset list gives {clip.LengthSeconds:0.000} s");
-        return samples;
+        return new PcmClip(samples.Samples) { Level = ClipLevel.Measure(samples.Samples) };
     }
 
     private static string Reason(Exception failure) => failure switch

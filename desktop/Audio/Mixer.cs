@@ -16,6 +16,11 @@ namespace ToyDeck.Desktop;
 /// command whose frame was already rendered when the callback first sees it takes effect on the first
 /// frame of the block and is counted in <see cref="LateCommands"/>.
 ///
+/// Ducking: music and loops play into a bus of their own, the bed. While a call sounds (a voice of the
+/// voice category), the bed is turned down by <see cref="DuckDecibels"/>: from the call's first frame
+/// the bed's gain falls in a straight line over <see cref="DuckAttackFrames"/>, and from the frame after
+/// the last call ends it comes back over <see cref="DuckReleaseFrames"/>. Effects are never turned down.
+///
 /// Level: the voices' sum goes through the master gain (volume and mute, moved smoothly), then through
 /// a limiter: a gain that comes down within about half a millisecond when the sum peaks above
 /// <see cref="LimiterThreshold"/> and recovers over a fifth of a second, followed by a soft knee that
@@ -41,6 +46,24 @@ internal sealed class Mixer
 
     public const float LimiterThreshold = 0.8f;
 
+    /// <summary>The most frames rendered in one pass; a device's larger request is rendered in passes of this size.</summary>
+    public const int MaxBlockFrames = 4096;
+
+    /// <summary>How far music and loops go down under a call.</summary>
+    public const float DuckDecibels = 9f;
+
+    /// <summary>The bed's gain under a call: −9 dB.</summary>
+    public static readonly float DuckGain = MathF.Pow(10f, -DuckDecibels / 20f);
+
+    /// <summary>The bed goes down over 15 ms from a call's first frame...</summary>
+    public const int DuckAttackFrames = SampleRate * 15 / 1000;
+
+    /// <summary>...and comes back over 250 ms once the last call has ended.</summary>
+    public const int DuckReleaseFrames = SampleRate / 4;
+
+    private static readonly float DuckAttackStep = (1f - DuckGain) / DuckAttackFrames;
+    private static readonly float DuckReleaseStep = (1f - DuckGain) / DuckReleaseFrames;
+
     private const float Knee = LimiterThreshold;
 
     // One-pole smoothing per frame: master gain over 5 ms, limiter attack 0.5 ms, release 200 ms.
@@ -51,6 +74,7 @@ internal sealed class Mixer
     private readonly CommandRing<MixerCommand> ring;
     private readonly MixerCommand[] pending = new MixerCommand[PendingCapacity];
     private readonly Voice[] active = new Voice[MaxVoices];
+    private readonly float[] bed = new float[MaxBlockFrames * Channels];
     private int pendingStart;
     private int pendingEnd;
     private int activeCount;
@@ -59,6 +83,7 @@ internal sealed class Mixer
     private float masterTarget = 1f;
     private float master = 1f;
     private float reduction;
+    private float duck = 1f;
 
     private long lateCommands;
     private long droppedVoices;
@@ -97,13 +122,24 @@ internal sealed class Mixer
         return false;
     }
 
+    /// <summary>The bed's gain now: 1, or less while calls turn it down (callback's value, a snapshot elsewhere).</summary>
+    public float DuckLevel => Volatile.Read(ref duck);
+
     /// <summary>Audio callback: renders the next frames into <paramref name="interleavedStereo"/> and advances the clock.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Render(Span<float> interleavedStereo)
     {
-        interleavedStereo.Clear();
         var frames = interleavedStereo.Length / Channels;
-        var output = interleavedStereo[..(frames * Channels)];
+        interleavedStereo[(frames * Channels)..].Clear();
+        for (var done = 0; done < frames; done += MaxBlockFrames)
+            RenderBlock(interleavedStereo.Slice(done * Channels, Math.Min(MaxBlockFrames, frames - done) * Channels));
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void RenderBlock(Span<float> output)
+    {
+        output.Clear();
+        var frames = output.Length / Channels;
         var start = framesRendered;
         var end = start + frames;
         TakeCommands();
@@ -123,13 +159,13 @@ internal sealed class Mixer
             {
                 at = Math.Max(cursor, (int)(command.Frame - start));
             }
-            MixVoices(output, cursor, at);
+            MixSpan(output, cursor, at);
             cursor = at;
             Apply(command);
         }
         if (pendingStart == pendingEnd)
             pendingStart = pendingEnd = 0;
-        MixVoices(output, cursor, frames);
+        MixSpan(output, cursor, frames);
         ApplyLevel(output);
         Volatile.Write(ref framesRendered, end);
     }
@@ -181,7 +217,55 @@ internal sealed class Mixer
             voice.ActiveIndex = activeCount;
             active[activeCount++] = voice;
         }
-        voice.Start(command.Clip, command.Gain, command.Loop);
+        voice.Start(command.Clip, command.Gain, command.Loop, command.Category);
+    }
+
+    /// <summary>
+    /// Mixes frames <paramref name="from"/> to <paramref name="to"/>, in runs over which calls neither
+    /// start nor end (commands only come between spans), so the bed is turned down from the very frame a
+    /// call starts and let back up from the frame after it ends.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void MixSpan(Span<float> output, int from, int to)
+    {
+        while (from < to)
+        {
+            var until = to;
+            var calling = false;
+            for (var i = 0; i < activeCount; i++)
+            {
+                var voice = active[i];
+                if (!voice.IsCalling)
+                    continue;
+                calling = true;
+                var left = voice.FramesLeft;
+                if (left < until - from)
+                    until = from + left;
+            }
+            var bedSpan = bed.AsSpan(from * Channels, (until - from) * Channels);
+            bedSpan.Clear();
+            MixVoices(output, from, until);
+            Duck(output.Slice(from * Channels, (until - from) * Channels), bedSpan, calling);
+            from = until;
+        }
+    }
+
+    /// <summary>Adds the bed to the main mix at the duck's gain, moving it toward its level for whether a call sounds.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void Duck(Span<float> output, ReadOnlySpan<float> bedSpan, bool calling)
+    {
+        var target = calling ? DuckGain : 1f;
+        var gain = duck;
+        for (var i = 0; i < output.Length; i += 2)
+        {
+            if (gain > target)
+                gain = MathF.Max(target, gain - DuckAttackStep);
+            else if (gain < target)
+                gain = MathF.Min(target, gain + DuckReleaseStep);
+            output[i] += bedSpan[i] * gain;
+            output[i + 1] += bedSpan[i + 1] * gain;
+        }
+        Volatile.Write(ref duck, gain);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -192,7 +276,7 @@ internal sealed class Mixer
         for (var i = activeCount - 1; i >= 0; i--)
         {
             var voice = active[i];
-            voice.MixInto(output, from, to);
+            voice.MixInto(output, bed, from, to);
             if (voice.IsSilent)
             {
                 var last = active[--activeCount];

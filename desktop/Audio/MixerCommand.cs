@@ -1,14 +1,19 @@
+using ToyDeck.Platform;
+
 namespace ToyDeck.Desktop;
 
 /// <summary>
 /// One order for the audio callback: start or cut a voice on a given sample frame of the mixer's clock.
-/// Plays carry everything the callback needs (the clip's samples, the gain, whether it loops), so the
+/// Plays carry everything the callback needs (the clip's samples, the gain, whether it loops, its
+/// category in the mix), so the
 /// callback never looks anything up.
 /// </summary>
 internal readonly struct MixerCommand
 {
-    public MixerCommand(MixerCommandKind kind, Voice voice, long frame, PcmClip? clip = null, float gain = 1f, bool loop = false)
+    public MixerCommand(MixerCommandKind kind, Voice voice, long frame, PcmClip? clip = null, float gain = 1f, bool loop = false,
+        SoundCategory category = SoundCategory.Effect)
     {
+        Category = category;
         Kind = kind;
         Voice = voice;
         Frame = frame;
@@ -31,8 +36,10 @@ internal readonly struct MixerCommand
 
     public bool Loop { get; }
 
-    public static MixerCommand Play(Voice voice, long frame, PcmClip? clip, float gain, bool loop) =>
-        new(MixerCommandKind.Play, voice, frame, clip, gain, loop);
+    public SoundCategory Category { get; }
+
+    public static MixerCommand Play(Voice voice, long frame, PcmClip? clip, float gain, bool loop, SoundCategory category = SoundCategory.Effect) =>
+        new(MixerCommandKind.Play, voice, frame, clip, gain, loop, category);
 
     public static MixerCommand Stop(Voice voice, long frame) => new(MixerCommandKind.Stop, voice, frame);
 }

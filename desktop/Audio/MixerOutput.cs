@@ -12,6 +12,10 @@ namespace ToyDeck.Desktop;
 /// is the frames rendered when the clock was tied). Equal logical spacing is thus equal sample spacing,
 /// whatever the frame rate.
 ///
+/// Each play goes out in its clip's category (the asset list's, else music for a looping source and an
+/// effect for any other), at the source's volume times the gain that brings the clip to its category's
+/// loudness (<see cref="ClipLevel"/>).
+///
 /// What is sounding is answered from the commands and the clips' lengths, by the same rules as the
 /// headless output, so the engine sees the same <see cref="SoundSource.IsPlaying"/> with or without a
 /// device (and whether or not a clip's file could be read).
@@ -93,7 +97,11 @@ internal sealed class MixerOutput : IAudioOutput
         commanded.Play(source, clip, atMicros);
         var volume = source.Volume;
         var gain = float.IsFinite(volume) ? Math.Max(0f, volume) : 0f;
-        Post(MixerCommand.Play(VoiceOf(source), FrameOf(atMicros), clips.Get(clip), gain, source.Loop));
+        var samples = clips.Get(clip);
+        var category = clip.CategoryOn(source.Loop);
+        if (samples?.Level is { } level)
+            gain *= level.GainFor(category);
+        Post(MixerCommand.Play(VoiceOf(source), FrameOf(atMicros), samples, gain, source.Loop, category));
     }
 
     public void Stop(SoundSource source, long atMicros)

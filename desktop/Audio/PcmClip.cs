@@ -14,5 +14,11 @@ internal sealed class PcmClip
 
     public int Frames => Samples.Length / 2;
 
+    /// <summary>How loud the clip is, for the mixer to bring it to its category's loudness; null for samples made in code, which play as they are.</summary>
+    public ClipLevel? Level { get; init; }
+
+    /// <summary>The bytes its samples take.</summary>
+    public long Bytes => Samples.LongLength * sizeof(float);
+
     public double Seconds(int sampleRate) => Frames / (double)sampleRate;
 }

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using ToyDeck.Platform;
 
 namespace ToyDeck.Desktop;
 
@@ -8,6 +9,9 @@ namespace ToyDeck.Desktop;
 /// voice) does not end on the spot: it fades out over <see cref="DeclickFrames"/> frames from the cut,
 /// which removes the click of a waveform that ends mid-swing, while the new sound starts on its exact
 /// frame.
+///
+/// A voice plays into one of the mixer's two buses: music and loops into the bed, which is turned
+/// down while a call sounds, everything else into the main mix.
 /// </summary>
 internal sealed class Voice
 {
@@ -19,12 +23,14 @@ internal sealed class Voice
     private float gain;
     private bool loop;
     private bool heard;
+    private SoundCategory category;
 
     private PcmClip? tail;
     private int tailPosition;
     private float tailGain;
     private bool tailLoop;
     private int tailLeft;
+    private bool tailInBed;
 
     /// <summary>Place in the mixer's list of voices that sound; -1 when silent. Kept by the mixer.</summary>
     internal int ActiveIndex { get; set; } = -1;
@@ -34,9 +40,17 @@ internal sealed class Voice
 
     public bool IsSilent => clip is null && tail is null;
 
+    /// <summary>Whether the voice plays a call: a sound of the voice category, which turns the bed down.</summary>
+    public bool IsCalling => clip is not null && category == SoundCategory.Voice;
+
+    /// <summary>Frames until the sound that plays ends; <see cref="int.MaxValue"/> for a loop or a silent voice.</summary>
+    public int FramesLeft => clip is null || loop ? int.MaxValue : clip.Frames - position;
+
+    private bool InBed => category == SoundCategory.Music;
+
     /// <summary>Starts <paramref name="samples"/> from its first frame; what played before is cut.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void Start(PcmClip samples, float startGain, bool loops)
+    public void Start(PcmClip samples, float startGain, bool loops, SoundCategory sounds = SoundCategory.Effect)
     {
         Cut();
         if (samples.Frames == 0)
@@ -45,6 +59,7 @@ internal sealed class Voice
         position = 0;
         gain = startGain;
         loop = loops;
+        category = sounds;
         heard = false;
     }
 
@@ -66,6 +81,7 @@ internal sealed class Voice
         tailPosition = position;
         tailGain = gain;
         tailLoop = loop;
+        tailInBed = InBed;
         tailLeft = DeclickFrames;
         clip = null;
     }
@@ -77,14 +93,17 @@ internal sealed class Voice
         tail = null;
     }
 
-    /// <summary>Adds frames <paramref name="from"/> to <paramref name="to"/> (exclusive) of this voice to <paramref name="output"/>.</summary>
+    /// <summary>
+    /// Adds frames <paramref name="from"/> to <paramref name="to"/> (exclusive) of this voice to
+    /// <paramref name="main"/>, or to <paramref name="bed"/> for music and loops.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void MixInto(Span<float> output, int from, int to)
+    public void MixInto(Span<float> main, Span<float> bed, int from, int to)
     {
         if (clip is not null)
-            MixPlaying(output, from, to);
+            MixPlaying(InBed ? bed : main, from, to);
         if (tail is not null)
-            MixTail(output, from, to);
+            MixTail(tailInBed ? bed : main, from, to);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

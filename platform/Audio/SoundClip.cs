@@ -1,13 +1,14 @@
 namespace ToyDeck.Platform;
 
-/// <summary>A sound asset: a name from the asset catalogue and a length in seconds.</summary>
+/// <summary>A sound asset: a name from the asset catalogue, a length in seconds, and what it is to the mix.</summary>
 public sealed class SoundClip
 {
-    public SoundClip(string name, double lengthSeconds, string? file = null)
+    public SoundClip(string name, double lengthSeconds, string? file = null, SoundCategory? category = null)
     {
         Name = name;
         LengthSeconds = lengthSeconds;
         File = file;
+        Category = category;
     }
 
     public string Name { get; }
@@ -16,6 +17,15 @@ public sealed class SoundClip
 
     /// <summary>The file that holds the sound, relative to the content folder; null where none is given yet.</summary>
     public string? File { get; }
+
+    /// <summary>
+    /// The clip's category as the asset list gives it; null where it gives none, and then the source
+    /// that plays it decides (<see cref="CategoryOn"/>).
+    /// </summary>
+    public SoundCategory? Category { get; }
+
+    /// <summary>The category the clip sounds in on a source: its own, else music on a looping source and an effect on any other.</summary>
+    public SoundCategory CategoryOn(bool looping) => Category ?? (looping ? SoundCategory.Music : SoundCategory.Effect);
 
     public long LengthMicros => LogicalTime.FromSeconds(LengthSeconds);
 

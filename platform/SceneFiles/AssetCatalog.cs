@@ -97,10 +97,14 @@ public sealed class AssetCatalog
     {
         double? length = null;
         string? file = null;
+        SoundCategory? category = null;
         foreach (var (key, keyNode, value) in details is null ? [] : YamlFile.Entries(details))
         {
             switch (key)
             {
+                case "category":
+                    category = ReadCategory(value, name, problems);
+                    break;
                 case "length" when double.TryParse(YamlFile.Scalar(value), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var seconds) && seconds >= 0:
                     length = seconds;
                     break;
@@ -111,14 +115,25 @@ public sealed class AssetCatalog
                     file = ReadFile(value, name, problems);
                     break;
                 default:
-                    problems.Add(keyNode, $"clip \"{name}\": unknown key \"{key}\" (expected length or file)");
+                    problems.Add(keyNode, $"clip \"{name}\": unknown key \"{key}\" (expected length, file or category)");
                     break;
             }
         }
         if (length is null)
             problems.Add(at, $"clip \"{name}\" needs a length in seconds");
         else
-            catalog.Add(new SoundClip(name, length.Value, file));
+            catalog.Add(new SoundClip(name, length.Value, file, category));
+    }
+
+    /// <summary>A clip's category: voice, music or effect.</summary>
+    private static SoundCategory? ReadCategory(YamlNode value, string name, ProblemList problems)
+    {
+        var text = YamlFile.Scalar(value);
+        foreach (var category in Enum.GetValues<SoundCategory>())
+            if (string.Equals(text, category.ToString(), StringComparison.OrdinalIgnoreCase))
+                return category;
+        problems.Add(value, $"clip \"{name}\": category must be voice, music or effect, not \"{text}\"");
+        return null;
     }
 
     private static void ReadPicture(AssetCatalog catalog, string name, YamlNode at, YamlMappingNode? details, ProblemList problems)

@@ -11,7 +11,8 @@ namespace ToyDeck.AssetTool;
 /// </summary>
 public static class AssetList
 {
-    public sealed record ClipLine(string Group, string Name, double Length, string? File);
+    /// <summary>A clip's line; its category only where the clip has one of its own (a voice), else the source that plays it decides.</summary>
+    public sealed record ClipLine(string Group, string Name, double Length, string? File, SoundCategory? Category = null);
 
     public sealed record PictureLine(string Group, string Name, string? File);
 
@@ -27,7 +28,7 @@ public static class AssetList
         var clipNames = clips.Select(c => c.Name).ToHashSet(StringComparer.Ordinal);
         var pictureNames = pictures.Select(p => p.Name).ToHashSet(StringComparer.Ordinal);
         var allClips = clips.Concat(catalog.Clips.Values.Where(c => !clipNames.Contains(c.Name)).OrderBy(c => c.Name, StringComparer.Ordinal)
-            .Select(c => new ClipLine(OtherGroup, c.Name, c.LengthSeconds, c.File))).ToList();
+            .Select(c => new ClipLine(OtherGroup, c.Name, c.LengthSeconds, c.File, c.Category))).ToList();
         var allPictures = pictures.Concat(catalog.Pictures.Values.Where(p => !pictureNames.Contains(p.Name)).OrderBy(p => p.Name, StringComparer.Ordinal)
             .Select(p => new PictureLine(OtherGroup, p.Name, p.File))).ToList();
 
@@ -44,6 +45,8 @@ public static class AssetList
                 text.Append("  ").Append((clip.Name + ":").PadRight(width)).Append(" { length: ").Append(FormatLength(clip.Length));
                 if (clip.File is not null)
                     text.Append(", file: ").Append(clip.File);
+                if (clip.Category is { } category)
+                    text.Append(", category: ").Append(category.ToString().ToLowerInvariant());
                 text.Append(" }\n");
             }
         }

@@ -3,6 +3,7 @@ using ToyDeck.AssetTool;
 using ToyDeck.AssetTool.Audio;
 using ToyDeck.AssetTool.Imaging;
 using ToyDeck.AssetTool.Sounds;
+using ToyDeck.Platform;
 
 const string Usage = """
     Usage: toydeck-assets all|sounds|pictures [--content DIR] [--only NAME[,NAME...]]
@@ -126,7 +127,7 @@ foreach (var set in soundSets)
         if (!File.Exists(path))
             continue;
         var (samples, rate) = Wav.ReadLength(path);
-        clipLines.Add(new(set.Title, clip.Name, (double)samples / rate, file));
+        clipLines.Add(new(set.Title, clip.Name, (double)samples / rate, file, clip.Speaks ? SoundCategory.Voice : null));
     }
 }
 var pictureLines = pictureSets.SelectMany(set => set.Pictures().Select(p => (set, p)))

@@ -53,4 +53,17 @@ public class AssetListTests
 
         Assert.Equal(once, AssetList.Merge(once, clips, []));
     }
+
+    [Fact]
+    public void A_clips_category_is_written_read_back_and_kept_and_an_unknown_one_is_refused_with_its_line()
+    {
+        var text = AssetList.Merge(Existing.Replace("old_clip: { length: 1.5, file: sounds/old.wav }", "old_clip: { length: 1.5, file: sounds/old.wav, category: music }"),
+            [new("toy", "made_clip", 2.0, "sounds/made_clip.wav", SoundCategory.Voice)], []);
+
+        var catalog = AssetCatalog.Parse(text, "assets.yaml", null);
+        Assert.Equal(SoundCategory.Voice, catalog.Clips["made_clip"].Category);
+        Assert.Equal(SoundCategory.Music, catalog.Clips["old_clip"].Category);
+        var bad = Assert.Throws<SceneFileException>(() => AssetCatalog.Parse("clips:\n  call: { length: 1, category: speech }\n", "assets.yaml", null));
+        Assert.Contains("assets.yaml:2: clip \"call\": category must be voice, music or effect, not \"speech\"", bad.Message);
+    }
 }

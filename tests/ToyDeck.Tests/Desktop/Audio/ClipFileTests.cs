@@ -46,10 +46,11 @@ public sealed class ClipFileTests : IDisposable
         var buffer = new float[2 * 48_000];
         system.Render(buffer);
 
-        // The good clip sounds where it should (resampled to 4,800 frames); the bad one is silence.
+        // The good clip sounds where it should (resampled to 4,800 frames, brought to the effects'
+        // loudness); the bad one is silence.
         var sounding = Enumerable.Range(0, 48_000).Where(f => buffer[f * 2] != 0f).ToArray();
         Assert.Equal(Enumerable.Range(2400 + 4800, 4800), sounding);
-        Assert.Equal(0.5f, buffer[(2400 + 7000) * 2], 0.0001f);
+        Assert.Equal(ClipLevel.TargetFor(SoundCategory.Effect), buffer[(2400 + 7000) * 2], 0.0001f);
         // What is sounding follows the asset list either way.
         Assert.True(system.Output.IsSounding(bad, 650_000));
         Assert.False(system.Output.IsSounding(bad, 700_000));
@@ -90,7 +91,7 @@ public sealed class ClipFileTests : IDisposable
         var buffer = new float[2 * 10_000];
         system.Render(buffer);
 
-        Assert.Equal(0.5f, buffer[2400 * 2], 0.0001f);
+        Assert.Equal(ClipLevel.TargetFor(SoundCategory.Effect), buffer[2400 * 2], 0.0001f);
         Assert.Equal(1, system.Clips.Count);
     }
 }

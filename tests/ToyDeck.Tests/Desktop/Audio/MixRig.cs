@@ -26,9 +26,9 @@ internal sealed class MixRig
     public static SoundSource Source(bool loop = false, float volume = 1f) => new() { Loop = loop, Volume = volume };
 
     /// <summary>A clip whose samples are <paramref name="samples"/>, its length theirs.</summary>
-    public SoundClip Clip(PcmClip samples, string name = "clip")
+    public SoundClip Clip(PcmClip samples, string name = "clip", SoundCategory? category = null)
     {
-        var clip = new SoundClip(name, samples.Seconds(Mixer.SampleRate));
+        var clip = new SoundClip(name, samples.Seconds(Mixer.SampleRate), category: category);
         System.Clips.Set(clip, samples);
         return clip;
     }
