@@ -34,6 +34,7 @@ public sealed class Engine
         Reachability = options.Reachability ?? new SetReachability();
         Services = new Services(this);
         Pointer = new PointerInput(this);
+        UiSounds = new UiSounds(this);
         current = this;
     }
 
@@ -71,6 +72,8 @@ public sealed class Engine
     public Services Services { get; }
 
     internal Guard Guard { get; }
+
+    internal UiSounds UiSounds { get; }
 
     internal Scheduler Scheduler { get; }
 

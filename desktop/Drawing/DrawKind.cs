@@ -8,4 +8,7 @@ internal enum DrawKind
     Button,
     Slider,
     Text,
+
+    /// <summary>The place a dragged object can be dropped, lit while the drag lasts (brighter with the pointer over it).</summary>
+    DropPlace,
 }

@@ -9,13 +9,21 @@ namespace ToyDeck.Desktop.Drawing;
 /// hierarchy order, each object before its children and siblings in their order. Within one object
 /// the image comes first, then the button, the slider and the text. Only objects active in the
 /// hierarchy are drawn. Each item's transform is the object's placement composed with its parents',
-/// and with the pose of every animation playing on the way.
+/// and with the pose of every animation playing on the way: animation states, the scene's
+/// <see cref="Motion"/>s and <see cref="LightPattern"/>s. An object being dragged (<see cref="Draggable"/>)
+/// follows the pointer, then slides back, and is drawn over everything else with its children, after
+/// its drop place lit (<see cref="DrawKind.DropPlace"/>).
 /// </summary>
 internal sealed class DrawList
 {
     private readonly List<DrawItem> items = new();
     private readonly List<SpriteEntry> sprites = new();
     private readonly List<DrawItem> rest = new();
+    private readonly List<DrawItem> lifted = new();
+    private readonly List<Draggable> dragged = new();
+
+    /// <summary>Seconds a dropped object takes to slide back to its place.</summary>
+    public const double SlideBackSeconds = 0.18;
 
     public IReadOnlyList<DrawItem> Items => items;
 
@@ -43,12 +51,14 @@ internal sealed class DrawList
         items.Clear();
         sprites.Clear();
         rest.Clear();
+        lifted.Clear();
+        dragged.Clear();
     }
 
     private void VisitAll(IReadOnlyList<SceneObject> roots, long nowMicros)
     {
         for (var i = 0; i < roots.Count; i++)
-            Visit(roots[i], Matrix4x4.Identity, 1f, nowMicros);
+            Visit(roots[i], Matrix4x4.Identity, 1f, false, nowMicros);
     }
 
     private void Finish()
@@ -64,26 +74,74 @@ internal sealed class DrawList
         foreach (var sprite in sprites)
             items.Add(sprite.Item);
         items.AddRange(rest);
+        AddDropPlaces();
+        items.AddRange(lifted);
     }
 
-    private void Visit(SceneObject item, Matrix4x4 parentWorld, float parentAlpha, long nowMicros)
+    /// <summary>The drop place of each object being dragged, lit over what is drawn so far.</summary>
+    private void AddDropPlaces()
+    {
+        for (var d = 0; d < dragged.Count; d++)
+        {
+            var draggable = dragged[d];
+            if (!draggable.IsDragging || draggable.DropOn is not { } place)
+                continue;
+            for (var i = 0; i < rest.Count; i++)
+            {
+                var item = rest[i];
+                if (item.Owner != place)
+                    continue;
+                items.Add(item with { Kind = DrawKind.DropPlace, Source = draggable, Alpha = draggable.OverDropPlace ? 1f : 0.4f });
+                break;
+            }
+        }
+    }
+
+    private void Visit(SceneObject item, Matrix4x4 parentWorld, float parentAlpha, bool inLifted, long nowMicros)
     {
         if (item.IsDestroyed || !item.ActiveInHierarchy)
             return;
         var pose = item.GetComponent<AnimationPlayer>() is { } player ? AnimationPoses.Of(player, nowMicros) : Pose.Rest;
+        var drag = Vector2.Zero;
+        var components = item.Components;
+        for (var c = 0; c < components.Count; c++)
+        {
+            switch (components[c])
+            {
+                case Motion motion:
+                    if (motion.ElapsedAt(nowMicros) is not { } elapsed)
+                        return;
+                    pose = Compose(pose, AnimationPoses.At(motion.State, elapsed));
+                    break;
+                case LightPattern light:
+                    if (light.BrightnessAt(nowMicros) is not { } brightness)
+                        return;
+                    pose = pose with { Alpha = pose.Alpha * brightness, Scale = pose.Scale * (1f + light.Grow * brightness) };
+                    break;
+                case Draggable draggable:
+                    drag = DragOffset(draggable, nowMicros, ref inLifted);
+                    break;
+            }
+        }
         var placement = item.Placement;
         var local = Matrix4x4.CreateScale(placement.LocalScale * pose.Scale)
                     * Matrix4x4.CreateFromQuaternion(placement.LocalRotation)
                     * Matrix4x4.CreateRotationZ(pose.Rotation * (MathF.PI / 180f))
                     * Matrix4x4.CreateTranslation(placement.LocalPosition + new Vector3(pose.Offset, 0f));
         var world = local * parentWorld;
+        world.M41 += drag.X;
+        world.M42 += drag.Y;
         var alpha = parentAlpha * pose.Alpha;
         var onCanvas = new Matrix3x2(world.M11, world.M12, world.M21, world.M22, world.M41, world.M42);
+        var rest = inLifted ? lifted : this.rest;
 
         if (item.GetComponent<SpriteDrawer>() is { } sprite)
         {
             var drawn = new DrawItem(DrawKind.Sprite, item, sprite, onCanvas, sprite.Size, alpha, pose.Picture ?? sprite.Picture);
-            sprites.Add(new SpriteEntry(drawn, sprite.Layer, sprite.Order, sprites.Count));
+            if (inLifted)
+                lifted.Add(drawn);
+            else
+                sprites.Add(new SpriteEntry(drawn, sprite.Layer, sprite.Order, sprites.Count));
         }
         if (item.GetComponent<ImageView>() is { } image)
             rest.Add(new DrawItem(DrawKind.Image, item, image, onCanvas, image.Size, alpha, pose.Picture ?? image.Picture));
@@ -96,7 +154,30 @@ internal sealed class DrawList
 
         var children = item.Children;
         for (var i = 0; i < children.Count; i++)
-            Visit(children[i], world, alpha, nowMicros);
+            Visit(children[i], world, alpha, inLifted, nowMicros);
+    }
+
+    /// <summary>Two poses on one object: offsets and rotations add, scales and alphas multiply, the later picture wins.</summary>
+    private static Pose Compose(Pose a, Pose b) =>
+        new(a.Offset + b.Offset, a.Rotation + b.Rotation, a.Scale * b.Scale, a.Alpha * b.Alpha, b.Picture ?? a.Picture);
+
+    /// <summary>Where a draggable is drawn from its place: at the pointer while dragged, then sliding back (eased).</summary>
+    private Vector2 DragOffset(Draggable draggable, long nowMicros, ref bool inLifted)
+    {
+        if (draggable.IsDragging)
+        {
+            dragged.Add(draggable);
+            inLifted = true;
+            return draggable.Offset;
+        }
+        if (draggable.ReleasedAtMicros < 0)
+            return Vector2.Zero;
+        var u = (nowMicros - draggable.ReleasedAtMicros) / 1e6 / SlideBackSeconds;
+        if (u >= 1.0)
+            return Vector2.Zero;
+        inLifted = true;
+        var left = (float)((1.0 - u) * (1.0 - u));
+        return draggable.ReleasedOffset * left;
     }
 
     private readonly record struct SpriteEntry(DrawItem Item, string Layer, int Order, int Sequence);

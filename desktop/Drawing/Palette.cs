@@ -23,6 +23,20 @@ internal static class Palette
     public static readonly Color Letterbox = Colors.Rgb(0, 0, 0);
     public static readonly Color Clear = Colors.Rgb(12, 14, 20);
 
+    public static readonly Color KeyCap = Colors.Rgb(14, 18, 30, 0.86f);
+    public static readonly Color KeyCapBorder = Colors.Rgb(150, 170, 215);
+    public static readonly Color KeyCapText = Colors.Rgb(232, 236, 248);
+    public static readonly Color DropPlace = Colors.Rgb(255, 214, 110);
+
+    /// <summary>Text is never drawn smaller than this (canvas pixels): a long label wraps instead.</summary>
+    public const float SmallestText = 13f;
+
+    /// <summary>Height of the key shown on a button's corner.</summary>
+    public const float KeyCapSize = 13f;
+
+    /// <summary>Seconds a button flashes after a click.</summary>
+    public const float ClickFlashSeconds = 0.28f;
+
     /// <summary>Height of a button's label in canvas pixels.</summary>
     public const float ButtonLabelSize = 22f;
 

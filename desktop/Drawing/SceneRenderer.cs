@@ -7,8 +7,10 @@ namespace ToyDeck.Desktop.Drawing;
 /// <summary>
 /// Draws a draw list on the canvas (canvas coordinates, whatever the target's resolution): pictures
 /// multiplied by their tints (an image without a picture is a plain panel in its tint), lights with a
-/// glow behind them, text, buttons and sliders in their hover, pressed and disabled looks, and a
-/// placeholder for a picture that has no texture.
+/// glow behind them, text (wrapped rather than shrunk past readable), buttons and sliders in their
+/// hover, pressed and disabled looks, a flash on each button for a moment after its click, the key
+/// that presses a button on its corner, the drop place of a drag lit, and a placeholder for a picture
+/// that has no texture.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -18,11 +20,17 @@ internal sealed class SceneRenderer : IDisposable
     private readonly TextureCache textures;
     private readonly FontBook fonts;
     private readonly GlowHalo halo = new();
+    private readonly Dictionary<(string Text, float Size, Vector2 Box, bool Bold), TextFit.Layout> layouts = new();
+    private readonly Dictionary<string, string?> keyCaps = new(StringComparer.Ordinal);
+    private readonly Func<string, float, float> measureRegular;
+    private readonly Func<string, float, float> measureBold;
 
     public SceneRenderer(TextureCache textures, FontBook fonts)
     {
         this.textures = textures;
         this.fonts = fonts;
+        measureRegular = (text, size) => fonts.Measure(text, size, false).X;
+        measureBold = (text, size) => fonts.Measure(text, size, true).X;
     }
 
     public FontBook Fonts => fonts;
@@ -52,6 +60,9 @@ internal sealed class SceneRenderer : IDisposable
                         break;
                     case DrawKind.Text:
                         DrawText(item, (TextLabel)item.Source);
+                        break;
+                    case DrawKind.DropPlace:
+                        DrawDropPlace(item);
                         break;
                 }
             }
@@ -158,6 +169,72 @@ internal sealed class SceneRenderer : IDisposable
 
         if (!disabled && item.Owner.GetComponent(typeof(IHoldProgress)) is IHoldProgress { HoldProgress: { } progress })
             DrawHoldRing(area, progress, alpha);
+        if (button.LastClickMicros >= 0 && states.NowMicros >= button.LastClickMicros)
+            DrawClickFlash(area, roundness, (states.NowMicros - button.LastClickMicros) / 1e6f, alpha);
+        if (!disabled && KeyCap(button.Key) is { } cap)
+            DrawKeyCap(area, cap, alpha);
+    }
+
+    /// <summary>A bright wash and rim over a button that fades out within a moment of its click.</summary>
+    private static void DrawClickFlash(Rectangle area, float roundness, float seconds, float alpha)
+    {
+        if (seconds >= Palette.ClickFlashSeconds)
+            return;
+        var left = 1f - seconds / Palette.ClickFlashSeconds;
+        var strength = left * left * alpha;
+        Blending.Additive();
+        Raylib.DrawRectangleRounded(area, roundness, 8, Colors.Rgb(255, 236, 180, 0.5f * strength));
+        Blending.Straight();
+        var grown = 6f * (1f - left);
+        var rim = new Rectangle(area.X - grown, area.Y - grown, area.Width + 2f * grown, area.Height + 2f * grown);
+        Raylib.DrawRectangleRoundedLinesEx(rim, roundness, 8, 3f, Colors.Faded(Palette.Accent, strength));
+    }
+
+    /// <summary>The key that presses the button, on a small cap at its top right corner.</summary>
+    private void DrawKeyCap(Rectangle area, string cap, float alpha)
+    {
+        fonts.Require(cap);
+        var size = Palette.KeyCapSize;
+        var text = fonts.Measure(cap, size, true);
+        var width = MathF.Max(text.X + 10f, size + 8f);
+        var height = size + 6f;
+        var box = new Rectangle(area.X + area.Width - width - 4f, area.Y + 4f, width, height);
+        if (area.Width < width * 2.2f || area.Height < height * 1.8f)
+            box = box with { X = area.X + area.Width - width * 0.7f, Y = area.Y - height * 0.35f };
+        Raylib.DrawRectangleRounded(box, Roundness(box, 5f), 6, Colors.Faded(Palette.KeyCap, alpha));
+        Raylib.DrawRectangleRoundedLinesEx(box, Roundness(box, 5f), 6, 1.2f, Colors.Faded(Palette.KeyCapBorder, alpha));
+        fonts.Draw(cap, new Vector2(box.X + (box.Width - text.X) / 2f, box.Y + (box.Height - text.Y) / 2f), size, true, Colors.Faded(Palette.KeyCapText, alpha));
+    }
+
+    /// <summary>What a key setting shows on its cap: the key's short name, or null for none (or a setting that names no key).</summary>
+    private string? KeyCap(string setting)
+    {
+        if (string.IsNullOrWhiteSpace(setting))
+            return null;
+        if (keyCaps.TryGetValue(setting, out var cap))
+            return cap;
+        cap = Input.KeyNames.TryParse(setting, out var key) ? key.Display switch
+        {
+            "Backspace" => "Bksp",
+            "Space" => "Space",
+            _ => key.Display,
+        } : null;
+        keyCaps[setting] = cap;
+        return cap;
+    }
+
+    /// <summary>The place a drag can drop on, lit: a warm glow and rim, brighter with the pointer over it.</summary>
+    private void DrawDropPlace(DrawItem item)
+    {
+        var area = Area(item.Size);
+        var glowSize = item.Size * 1.5f;
+        Blending.Additive();
+        var strength = 0.55f * item.Alpha;
+        var light = new Color((byte)(Palette.DropPlace.R * strength), (byte)(Palette.DropPlace.G * strength), (byte)(Palette.DropPlace.B * strength), (byte)255);
+        Raylib.DrawTexturePro(halo.Texture, new Rectangle(0, 0, halo.Texture.Width, halo.Texture.Height),
+            new Rectangle(-glowSize / 2f, glowSize), Vector2.Zero, 0f, light);
+        Blending.Straight();
+        Raylib.DrawRectangleRoundedLinesEx(area, Roundness(area, 14f), 8, 3f, Colors.Faded(Palette.DropPlace, item.Alpha));
     }
 
     /// <summary>A ring that fills clockwise from the top over the hold time of a long-press button.</summary>
@@ -213,25 +290,42 @@ internal sealed class SceneRenderer : IDisposable
         DrawFitted(label.Text, Vector2.Zero, item.Size, label.FontSize, label.FontSize >= Palette.BoldFrom, color, shadow: true);
     }
 
-    /// <summary>Text centred on <paramref name="centre"/>, made smaller if it would be wider than the box.</summary>
+    /// <summary>Text centred on <paramref name="centre"/>, on two lines or smaller if it would be wider than the box, never below a readable size.</summary>
     private void DrawFitted(string text, Vector2 centre, Vector2 box, float size, bool bold, Color color, bool shadow)
     {
         if (size <= 0f || color.A == 0)
             return;
         fonts.Require(text);
-        var measured = fonts.Measure(text, size, bold);
-        if (box.X > 0f && measured.X > box.X)
+        var layout = Layout(text, box, size, bold);
+        var lines = layout.Lines;
+        size = layout.Size;
+        var lineHeight = size * 1.05f;
+        var top = centre.Y - lineHeight * lines.Length / 2f;
+        for (var i = 0; i < lines.Length; i++)
         {
-            size = MathF.Max(6f, size * box.X / measured.X);
-            measured = fonts.Measure(text, size, bold);
+            var line = lines[i];
+            var measured = fonts.Measure(line, size, bold);
+            var topLeft = new Vector2(centre.X - measured.X / 2f, top + i * lineHeight + (lineHeight - measured.Y) / 2f);
+            if (shadow)
+            {
+                var offset = MathF.Max(1f, size * 0.06f);
+                fonts.Draw(line, topLeft + new Vector2(0f, offset), size, bold, new Color((byte)0, (byte)0, (byte)0, (byte)(color.A * 0.45f)));
+            }
+            fonts.Draw(line, topLeft, size, bold, color);
         }
-        var topLeft = centre - measured / 2f;
-        if (shadow)
+    }
+
+    private TextFit.Layout Layout(string text, Vector2 box, float size, bool bold)
+    {
+        var key = (text, size, box, bold);
+        if (!layouts.TryGetValue(key, out var layout))
         {
-            var offset = MathF.Max(1f, size * 0.06f);
-            fonts.Draw(text, topLeft + new Vector2(0f, offset), size, bold, new Color((byte)0, (byte)0, (byte)0, (byte)(color.A * 0.45f)));
+            if (layouts.Count > 4096)
+                layouts.Clear();
+            layout = TextFit.Lay(text, box, size, MathF.Min(size, Palette.SmallestText), bold ? measureBold : measureRegular);
+            layouts[key] = layout;
         }
-        fonts.Draw(text, topLeft, size, bold, color);
+        return layout;
     }
 
     private static Rectangle Area(Vector2 size) => new(-size.X / 2f, -size.Y / 2f, size.X, size.Y);

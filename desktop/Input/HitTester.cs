@@ -7,7 +7,7 @@ namespace ToyDeck.Desktop.Input;
 /// <summary>
 /// Finds what a canvas point presses: the topmost drawn item under it (the last one drawn) whose
 /// object, or the nearest parent of it, handles pointer events: an interactable button, a slider, or a
-/// live script that takes pointer down, up or click. Items that nothing handles (pictures, text) let the
+/// live script that takes pointer down, up or click, or a draggable. Items that nothing handles (pictures, text) let the
 /// pointer through to what lies below; a button that is not interactable stops it, so that a press on a
 /// greyed button does nothing at all.
 /// </summary>
@@ -34,6 +34,40 @@ internal static class HitTester
         return null;
     }
 
+    /// <summary>
+    /// The object drawn topmost at a canvas point, whatever handles it, leaving out <paramref name="dragged"/>
+    /// and everything under it: where a drag would drop. The dragged object's drop place wins wherever it
+    /// is drawn at the point, so that a glow or a panel laid over it does not hide it from the drop.
+    /// </summary>
+    public static SceneObject? Under(IReadOnlyList<DrawItem> items, Vector2 point, SceneObject dragged)
+    {
+        if (dragged.GetComponent<Draggable>() is { DropOn: { IsDestroyed: false } place })
+        {
+            for (var i = items.Count - 1; i >= 0; i--)
+            {
+                var item = items[i];
+                if (item.Kind != DrawKind.DropPlace && !item.Owner.IsDestroyed && Within(item.Owner, place) && item.Contains(point))
+                    return item.Owner;
+            }
+        }
+        for (var i = items.Count - 1; i >= 0; i--)
+        {
+            var item = items[i];
+            if (item.Kind == DrawKind.DropPlace || item.Owner.IsDestroyed || !item.Contains(point) || Within(item.Owner, dragged))
+                continue;
+            return item.Owner;
+        }
+        return null;
+    }
+
+    private static bool Within(SceneObject item, SceneObject root)
+    {
+        for (SceneObject? at = item; at is not null; at = at.Parent)
+            if (at == root)
+                return true;
+        return false;
+    }
+
     private enum Handles
     {
         No,
@@ -56,7 +90,7 @@ internal static class HitTester
             control = button;
             return Handles.Yes;
         }
-        if (HasPointerScript(holder))
+        if (HasPointerScript(holder) || holder.GetComponent<Draggable>() is not null)
             return Handles.Yes;
         return button is null ? Handles.No : Handles.Blocked;
     }

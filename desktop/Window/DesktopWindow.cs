@@ -362,6 +362,8 @@ internal sealed class DesktopWindow : IDisposable
                 engine.Scenes.ActiveSceneName == library.StartScene, screenshots is not null);
             HelpOverlay.Draw(sheet, fonts);
         }
+        if (sound.Muted)
+            MuteBadge.Draw(fonts);
         notice.Draw(fonts, frameMicros / 1e6);
         canvas.End();
     }
@@ -373,7 +375,7 @@ internal sealed class DesktopWindow : IDisposable
         if (pointer.Pressing && ButtonOf(engine.Pointer.Pressed) is { } held && pointer.Hover?.Button == held)
             pressed.Add(held);
         var hovered = helpVisible ? null : pointer.Hover?.Button;
-        return new ControlStates(hovered, pressed, pointer.Dragging);
+        return new ControlStates(hovered, pressed, pointer.Dragging, engine.NowMicros);
     }
 
     private static UiButton? ButtonOf(SceneObject? item)

@@ -30,6 +30,9 @@ public sealed class SoundSource : Component
 
     public bool IsPlaying => Engine.Audio.IsSounding(this, Engine.NowMicros);
 
+    /// <summary>The logical time of the last play that reached the output; -1 before the first.</summary>
+    public long StartedAtMicros { get; private set; } = -1;
+
     /// <summary>Starts the clip from its beginning. A source whose object is not active in the hierarchy stays silent, with a warning.</summary>
     public void Play()
     {
@@ -40,8 +43,10 @@ public sealed class SoundSource : Component
             Engine.Log.Warning($"Cannot play {owner.RawPath}: its object is not active");
             return;
         }
-        if (clip is not null)
-            Engine.Audio.Play(this, clip, Engine.NowMicros);
+        if (clip is null)
+            return;
+        StartedAtMicros = Engine.NowMicros;
+        Engine.Audio.Play(this, clip, Engine.NowMicros);
     }
 
     /// <summary>

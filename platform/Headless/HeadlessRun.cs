@@ -105,6 +105,13 @@ public sealed class HeadlessRun
             case "up":
                 engine.Pointer.Up(Find(line, words[0].Text));
                 break;
+            case "move":
+                var over = Find(line, words[0].Text);
+                engine.Pointer.Move(over, CanvasPoint(over));
+                break;
+            case "drag":
+                Drag(Find(line, words[0].Text), Find(line, words[1].Text));
+                break;
             case "up-outside":
                 Find(line, words[0].Text);
                 engine.Pointer.Up(null);
@@ -127,6 +134,20 @@ public sealed class HeadlessRun
                 reachability.Current = InputScript.ParseReachability(words[0].Text)!.Value;
                 break;
         }
+    }
+
+    /// <summary>A press on <paramref name="dragged"/>, moved over <paramref name="target"/> and lifted there: a drag and a drop.</summary>
+    private void Drag(SceneObject dragged, SceneObject target)
+    {
+        engine.Pointer.Down(dragged, CanvasPoint(dragged));
+        engine.Pointer.Move(target, CanvasPoint(target));
+        engine.Pointer.Up(target, CanvasPoint(target));
+    }
+
+    private static System.Numerics.Vector2 CanvasPoint(SceneObject item)
+    {
+        var position = item.Placement.Position;
+        return new System.Numerics.Vector2(position.X, position.Y);
     }
 
     private SceneObject Find(InputLine line, string path) =>

@@ -41,6 +41,8 @@ public static class InputScript
         ["slide"] = (2, 2, "slide PATH VALUE"),
         ["load"] = (1, 1, "load NAME"),
         ["reach"] = (1, 1, "reach 0|1|2"),
+        ["move"] = (1, 1, "move PATH"),
+        ["drag"] = (2, 2, "drag PATH TARGET"),
     };
 
     /// <summary>The longest piece of an input line that an error message quotes; longer ones are cut.</summary>

@@ -47,5 +47,8 @@ public static class ComponentKinds
         [nameof(TextLabel)] = typeof(TextLabel),
         [nameof(UiButton)] = typeof(UiButton),
         [nameof(UiSlider)] = typeof(UiSlider),
+        [nameof(Motion)] = typeof(Motion),
+        [nameof(LightPattern)] = typeof(LightPattern),
+        [nameof(Draggable)] = typeof(Draggable),
     };
 }

@@ -149,6 +149,8 @@ internal sealed class Hierarchy
         if (active == item.CachedActiveInHierarchy)
             return;
         item.CachedActiveInHierarchy = active;
+        if (active)
+            item.ShownAtMicros = item.Engine.NowMicros;
         changed.Add(item);
         foreach (var child in item.ChildList)
             Collect(child, changed);

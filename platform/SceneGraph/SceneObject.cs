@@ -31,6 +31,17 @@ public sealed class SceneObject : EngineObject
 
     internal bool SurvivesSceneLoads;
 
+    internal long ShownAtMicros;
+
+    /// <summary>
+    /// The logical time at which the object last became active in the hierarchy (it, or a parent, was
+    /// switched on, or its scene entered the world): where a light's pattern or an entrance motion starts.
+    /// </summary>
+    public long ShownSinceMicros
+    {
+        get { ThrowIfDestroyed(); return ShownAtMicros; }
+    }
+
     internal SceneObject? ParentObject;
 
     internal List<SceneObject> ChildList => children;
@@ -108,6 +119,12 @@ public sealed class SceneObject : EngineObject
             if (kind.IsInstanceOfType(component))
                 return component;
         return null;
+    }
+
+    /// <summary>Every attached component in attach order, as a list (walked by index, it makes nothing).</summary>
+    public IReadOnlyList<Component> Components
+    {
+        get { ThrowIfDestroyed(); return components; }
     }
 
     public IEnumerable<T> GetComponents<T>() where T : Component

@@ -64,6 +64,9 @@ internal sealed class PointerInputItem : ScheduledItem
             case PointerInputKind.UpIfShown:
                 pointer.Up(target is null || target.IsDestroyed || !target.ActiveInHierarchy ? null : target, position);
                 break;
+            case PointerInputKind.Move:
+                pointer.Move(target is { IsDestroyed: false } && target.CachedActiveInHierarchy ? target : null, position);
+                break;
             case PointerInputKind.Drag:
                 if (slider is { IsDestroyed: false })
                     slider.Value = value;
@@ -86,4 +89,7 @@ public enum PointerInputKind
 
     /// <summary>A slider is dragged to a value.</summary>
     Drag,
+
+    /// <summary>The pressed pointer moves, over the object (or over nothing): a drag of what it pressed.</summary>
+    Move,
 }

@@ -26,11 +26,24 @@ public sealed class UiButton : Component, IPointerClickHandler
     [Setting("label")]
     public string Label { get; internal set; } = "";
 
+    /// <summary>The control's own sound, heard on every click that runs the listeners (a click, a back); none when null.</summary>
+    [Setting("sound")]
+    public SoundClip? Sound { get; internal set; }
+
+    /// <summary>The logical time of the last click that ran the listeners; -1 before the first. The window flashes the button then, and a scene's motions and lights can start from it.</summary>
+    public long LastClickMicros { get; private set; } = -1;
+
     /// <summary>A click from the pointer: ignored while the button is not interactable.</summary>
-    public void OnPointerClick(PointerEvent pointer)
+    public void OnPointerClick(PointerEvent pointer) => Press();
+
+    /// <summary>What a click does, also when a drop stands for one: while interactable, the sound, then the listeners.</summary>
+    internal void Press()
     {
         if (!Interactable)
             return;
+        LastClickMicros = Engine.NowMicros;
+        if (Sound is { } sound)
+            Engine.UiSounds.Play(sound);
         OnClick.Invoke();
     }
 }

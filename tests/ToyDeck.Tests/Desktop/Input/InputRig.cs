@@ -30,6 +30,9 @@ internal sealed class InputRig
 
     public KeyBindings Bindings { get; }
 
+    /// <summary>What the last frame drew.</summary>
+    public IReadOnlyList<DrawItem> Drawn => list.Items;
+
     /// <summary>A frame at <paramref name="seconds"/> with the pointer down or up at (x, y).</summary>
     public void Pointing(double seconds, bool down, float x, float y)
     {
