@@ -21,16 +21,13 @@ public sealed class SceneDefinition
 
     /// <summary>Every picture and clip that the scene names, for checks.</summary>
     public IReadOnlyCollection<string> AssetNames { get; internal set; } = [];
-
-    /// <summary>The number of objects in the scene.</summary>
-    public int ObjectCount => Roots.Sum(root => root.Count);
 }
 
 /// <summary>An object as the scene file describes it.</summary>
 internal sealed class ObjectDef
 {
     public required string Name;
-    public required int Line;
+    public required NodeOrigin At;
     public ObjectDef? Parent;
     public bool Active = true;
     public Vector3 Position;
@@ -40,8 +37,6 @@ internal sealed class ObjectDef
     public readonly List<ComponentDef> Components = new();
 
     public string Path => Parent is null ? Name : Parent.Path + "/" + Name;
-
-    public int Count => 1 + Children.Sum(child => child.Count);
 
     public IEnumerable<ObjectDef> Descendants()
     {
@@ -59,7 +54,7 @@ internal sealed class ComponentDef
 {
     public required Type Type;
     public required ObjectDef Owner;
-    public required int Line;
+    public required NodeOrigin At;
     public bool Enabled = true;
     public readonly List<(MemberInfo Member, ValuePlan Value)> Assignments = new();
 

@@ -29,34 +29,17 @@ internal sealed class SceneFileReader
         this.scripts = scripts;
     }
 
-    public static SceneDefinition Read(string name, string file, string text, AssetCatalog assets, ScriptCatalog scripts)
+    public static SceneDefinition Read(string name, string file, string text, AssetCatalog assets, ScriptCatalog scripts, ContentFiles? files = null)
     {
         var reader = new SceneFileReader(file, assets, scripts);
-        return reader.ReadScene(name, text);
+        return reader.ReadScene(name, text, files ?? ContentFiles.None);
     }
 
-    private SceneDefinition ReadScene(string name, string text)
+    private SceneDefinition ReadScene(string name, string text, ContentFiles files)
     {
         var root = YamlFile.Parse(text, problems);
-        if (root is YamlMappingNode mapping)
-        {
-            YamlNode? objects = null;
-            foreach (var (key, keyNode, value) in YamlFile.Entries(mapping))
-            {
-                if (key == "objects")
-                    objects = value;
-                else
-                    problems.Add(keyNode, $"unknown key \"{key}\" (a scene file has one key, objects)");
-            }
-            if (objects is null)
-                problems.Add(mapping, "a scene file needs a list of objects under the key objects");
-            else
-                ReadObjects(objects, null, roots);
-        }
-        else if (root is not null)
-        {
-            problems.Add(root, "a scene file is a mapping with the key objects");
-        }
+        if (root is not null && SceneExpander.Expand(root, problems, files) is { } objects)
+            ReadObjects(objects, null, roots);
         foreach (var (component, node) in pending)
             ReadMembers(component, node);
         problems.ThrowIfAny();
@@ -72,16 +55,16 @@ internal sealed class SceneFileReader
             problems.Add(node, "expected a list of objects");
             return;
         }
-        var names = new Dictionary<string, int>(StringComparer.Ordinal);
+        var names = new Dictionary<string, NodeOrigin>(StringComparer.Ordinal);
         foreach (var item in sequence.Children)
         {
             var def = ReadObject(item, parent);
             if (def is null)
                 continue;
-            if (names.TryGetValue(def.Name, out var firstLine))
-                problems.Add(def.Line, $"two objects named \"{def.Name}\" side by side (the first is on line {firstLine})");
+            if (names.TryGetValue(def.Name, out var first))
+                problems.Add(def.At, $"two objects named \"{def.Name}\" side by side (the first is {(first.File == def.At.File && first.Via is null && def.At.Via is null ? $"on line {first.Line}" : $"at {first}")})");
             else
-                names[def.Name] = def.Line;
+                names[def.Name] = def.At;
             into.Add(def);
         }
     }
@@ -100,7 +83,7 @@ internal sealed class SceneFileReader
             problems.Add(nameNode ?? mapping, nameNode is null ? "an object needs a name" : $"\"{name}\" cannot name an object (a name is not empty and has no '/' or '#')");
             return null;
         }
-        var def = new ObjectDef { Name = name, Line = ProblemList.LineOf(mapping), Parent = parent };
+        var def = new ObjectDef { Name = name, At = problems.OriginOf(mapping), Parent = parent };
         foreach (var (key, keyNode, value) in YamlFile.Entries(mapping))
         {
             switch (key)
@@ -167,7 +150,7 @@ internal sealed class SceneFileReader
                 problems.Add(typeNode, $"object \"{owner.Name}\" already has a {kind}; an object carries at most one of each kind");
                 continue;
             }
-            var def = new ComponentDef { Type = type, Owner = owner, Line = ProblemList.LineOf(mapping) };
+            var def = new ComponentDef { Type = type, Owner = owner, At = problems.OriginOf(mapping) };
             owner.Components.Add(def);
             pending.Add((def, mapping));
         }
@@ -196,7 +179,7 @@ internal sealed class SceneFileReader
                 problems.Add(classNode, $"unknown script \"{className}\"");
                 continue;
             }
-            var def = new ComponentDef { Type = type, Owner = owner, Line = ProblemList.LineOf(mapping) };
+            var def = new ComponentDef { Type = type, Owner = owner, At = problems.OriginOf(mapping) };
             owner.Components.Add(def);
             pending.Add((def, mapping));
         }
@@ -561,7 +544,7 @@ internal sealed class SceneFileReader
         if (parameter == typeof(int))
             return int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var i) ? i : null;
         if (parameter == typeof(float))
-            return float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) ? f : null;
+            return ParseNumber(text);
         if (parameter == typeof(bool))
             return ParseBool(text);
         return null;
@@ -629,8 +612,11 @@ internal sealed class SceneFileReader
         _ => null,
     };
 
-    private static float? ReadNumber(YamlNode node) =>
-        float.TryParse(YamlFile.Scalar(node), NumberStyles.Float, CultureInfo.InvariantCulture, out var value) ? value : null;
+    /// <summary>A finite number: NaN, infinities and numbers too large for a float are refused.</summary>
+    private static float? ReadNumber(YamlNode node) => ParseNumber(YamlFile.Scalar(node));
+
+    private static float? ParseNumber(string? text) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && float.IsFinite(value) ? value : null;
 
     private float[]? ReadNumbers(YamlNode node, int min, int max, string what)
     {

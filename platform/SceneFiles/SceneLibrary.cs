@@ -14,12 +14,14 @@ public sealed class SceneLibrary
 {
     private readonly List<SceneEntry> entries;
     private readonly Func<SceneEntry, string> readText;
+    private readonly ContentFiles files;
     private readonly Dictionary<string, SceneDefinition> definitions = new(StringComparer.Ordinal);
 
-    public static readonly SceneLibrary Empty = new([], "", AssetCatalog.Empty, ScriptCatalog.Empty, _ => "");
+    public static readonly SceneLibrary Empty = new([], "", AssetCatalog.Empty, ScriptCatalog.Empty, _ => "", ContentFiles.None);
 
-    private SceneLibrary(List<SceneEntry> entries, string startScene, AssetCatalog assets, ScriptCatalog scripts, Func<SceneEntry, string> readText)
+    private SceneLibrary(List<SceneEntry> entries, string startScene, AssetCatalog assets, ScriptCatalog scripts, Func<SceneEntry, string> readText, ContentFiles files)
     {
+        this.files = files;
         this.entries = entries;
         StartScene = startScene;
         Assets = assets;
@@ -82,11 +84,15 @@ public sealed class SceneLibrary
                 throw new SceneFileException([new SceneProblem(registryPath, 0, $"the asset list {assetsFile} is missing")]);
             assets = AssetCatalog.Parse(File.ReadAllText(assetsPath), assetsPath, contentFolder);
         }
-        return new SceneLibrary(entries, start!, assets, scripts, entry => File.ReadAllText(entry.File));
+        return new SceneLibrary(entries, start!, assets, scripts, entry => File.ReadAllText(entry.File), ContentFiles.InFolder(contentFolder));
     }
 
-    /// <summary>A library of scene texts held in memory, for tests and tools.</summary>
-    public static SceneLibrary FromTexts(IEnumerable<(string Name, string Text)> scenes, AssetCatalog assets, ScriptCatalog scripts, string? startScene = null)
+    /// <summary>
+    /// A library of scene texts held in memory, for tests and tools; a scene is the file "NAME.yaml", and
+    /// <paramref name="files"/> holds any other file they name (templates, bases) by its path.
+    /// </summary>
+    public static SceneLibrary FromTexts(IEnumerable<(string Name, string Text)> scenes, AssetCatalog assets, ScriptCatalog scripts, string? startScene = null,
+        IReadOnlyDictionary<string, string>? files = null)
     {
         var texts = new Dictionary<string, string>(StringComparer.Ordinal);
         var entries = new List<SceneEntry>();
@@ -95,7 +101,10 @@ public sealed class SceneLibrary
             entries.Add(new SceneEntry(name, entries.Count, $"{name}.yaml"));
             texts[name] = text;
         }
-        return new SceneLibrary(entries, startScene ?? entries.FirstOrDefault()?.Name ?? "", assets, scripts, entry => texts[entry.Name]);
+        var all = new Dictionary<string, string>(files ?? new Dictionary<string, string>(), StringComparer.Ordinal);
+        foreach (var (name, text) in texts)
+            all.TryAdd($"{name}.yaml", text);
+        return new SceneLibrary(entries, startScene ?? entries.FirstOrDefault()?.Name ?? "", assets, scripts, entry => texts[entry.Name], ContentFiles.InMemory(all));
     }
 
     public SceneEntry? Find(string name) => entries.FirstOrDefault(e => e.Name == name);
@@ -116,7 +125,7 @@ public sealed class SceneLibrary
         {
             throw new SceneFileException([new SceneProblem(entry.File, 0, $"cannot read the scene file: {failure.Message}")]);
         }
-        var definition = SceneFileReader.Read(entry.Name, entry.File, text, Assets, Scripts);
+        var definition = SceneFileReader.Read(entry.Name, entry.File, text, Assets, Scripts, files);
         definitions[entry.Name] = definition;
         return definition;
     }

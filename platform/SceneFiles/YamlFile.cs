@@ -6,24 +6,32 @@ namespace ToyDeck.Platform;
 /// <summary>Reads a YAML document into nodes that keep their line numbers, and small helpers over them.</summary>
 internal static class YamlFile
 {
-    public static YamlNode? Parse(string text, ProblemList problems)
+    public static YamlNode? Parse(string text, ProblemList problems) => Parse(text, problems.File, problems);
+
+    /// <summary>Parses the text of <paramref name="file"/>; its problems are added under that file's name.</summary>
+    public static YamlNode? Parse(string text, string file, ProblemList problems)
     {
         try
         {
             var stream = new YamlStream();
-            stream.Load(new StringReader(text));
+            stream.Load(new GuardedParser(new Parser(new StringReader(text))));
             if (stream.Documents.Count == 0)
             {
-                problems.Add(1, "the file is empty");
+                problems.Add(new NodeOrigin(file, 1), "the file is empty");
                 return null;
             }
             if (stream.Documents.Count > 1)
-                problems.Add(ProblemList.LineOf(stream.Documents[1].RootNode), "the file holds more than one YAML document");
-            return stream.Documents[0].RootNode;
+                problems.Add(new NodeOrigin(file, ProblemList.LineOf(stream.Documents[1].RootNode)), "the file holds more than one YAML document");
+            var root = stream.Documents[0].RootNode;
+            if (file != problems.File)
+                foreach (var node in root.AllNodes)
+                    problems.SetOrigin(node, new NodeOrigin(file, ProblemList.LineOf(node)));
+            return root;
         }
         catch (YamlException failure)
         {
-            problems.Add((int)failure.Start.Line, $"YAML syntax: {Describe(failure)}");
+            var cause = failure is YamlLimitException ? Describe(failure) : $"YAML syntax: {Describe(failure)}";
+            problems.Add(new NodeOrigin(file, (int)failure.Start.Line), cause);
             return null;
         }
     }

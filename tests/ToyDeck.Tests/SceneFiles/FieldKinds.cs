@@ -34,5 +34,7 @@ public sealed class FieldKinds : SceneScript
 
     public void Take(int amount) => Taken += amount;
 
+    public void Scale(float by) => Speed *= by;
+
     private void Hidden() => Taken = -1;
 }

@@ -1,0 +1,47 @@
+namespace ToyDeck.Platform;
+
+/// <summary>
+/// The other files that a scene file names (templates, the base of a variant), by their path inside the
+/// content folder ("templates/tray.yaml", "scenes/KingOhger.yaml").
+/// </summary>
+public sealed class ContentFiles
+{
+    private readonly Func<string, string> shown;
+    private readonly Func<string, string?> read;
+
+    private ContentFiles(Func<string, string> shown, Func<string, string?> read)
+    {
+        this.shown = shown;
+        this.read = read;
+    }
+
+    public static readonly ContentFiles None = new(path => path, _ => null);
+
+    /// <summary>Files of a folder on disk; a path names the file <c>folder/path</c>.</summary>
+    public static ContentFiles InFolder(string folder) => new(path => Path.Combine(folder, path), path =>
+    {
+        var full = Path.Combine(folder, path);
+        if (!File.Exists(full))
+            return null;
+        if (new FileInfo(full).LinkTarget is not null)
+            throw new IOException("the file is a link; content files are plain files inside the content folder");
+        return File.ReadAllText(full);
+    });
+
+    /// <summary>Files held in memory by their path, for tests and tools.</summary>
+    public static ContentFiles InMemory(IReadOnlyDictionary<string, string> files) =>
+        new(path => path, path => files.GetValueOrDefault(path));
+
+    /// <summary>The name a problem in the file is reported under.</summary>
+    public string Shown(string path) => shown(path);
+
+    /// <summary>Why a path cannot name a content file, or null if it can.</summary>
+    public static string? Refusal(string path) =>
+        path.Length == 0 ? "the path is empty"
+        : Path.IsPathRooted(path) || path.Contains('\\') || path.Split('/').Any(part => part is "" or "." or "..")
+            ? $"\"{path}\" is not a path inside the content folder (write it as folder/file.yaml)"
+            : null;
+
+    /// <summary>The file's text, or null if there is no such file.</summary>
+    public string? Read(string path) => read(path);
+}

@@ -1,0 +1,54 @@
+using ToyDeck.Tests.Support;
+
+namespace ToyDeck.Tests.SceneFiles;
+
+/// <summary>No scene file can crash, hang or exhaust the reader: each is refused with its line.</summary>
+public class SceneFileLimitsTests
+{
+    private static string[] Problems(string scene) =>
+        Assert.Throws<SceneFileException>(() => TestWorld.Load(scene)).Problems.Select(p => p.ToString()).ToArray();
+
+    public static TheoryData<string, string[]> Refused => new()
+    {
+        { "objects:\n  - &a {name: Loop, children: [*a]}\n", [
+            "Test.yaml:2: the anchor &a is refused: scene files do not use anchors and aliases (place a template instead)",
+        ] },
+        // Nested aliases that would expand to 10^9 nodes.
+        { string.Concat(Enumerable.Range(0, 9).Select(i => i == 0 ? "a0: &a0 [x, x, x, x, x, x, x, x, x, x]\n" : $"a{i}: &a{i} [*a{i - 1}, *a{i - 1}, *a{i - 1}, *a{i - 1}, *a{i - 1}, *a{i - 1}, *a{i - 1}, *a{i - 1}, *a{i - 1}, *a{i - 1}]\n")) + "objects: [*a8]\n", [
+            "Test.yaml:1: the anchor &a0 is refused: scene files do not use anchors and aliases (place a template instead)",
+        ] },
+        { "objects:\n  - name: A\n    children: " + new string('[', 10_000) + new string(']', 10_000) + "\n", [
+            "Test.yaml:3: the lists and mappings nest more than 200 deep",
+        ] },
+        { "objects:\n" + string.Concat(Enumerable.Range(0, 300).Select(i => new string(' ', 2 + 4 * i) + "- name: A\n" + new string(' ', 4 + 4 * i) + "children:\n")), [
+            "Test.yaml:200: the lists and mappings nest more than 200 deep",
+        ] },
+        { """
+          objects:
+            - name: A
+              position: [NaN, 1]
+              scale: Infinity
+              components:
+                - type: TextLabel
+                  fontSize: -Infinity
+              scripts:
+                - class: FieldKinds
+                  fields:
+                    Speed: 1e39
+                    Callbacks: [{ call: FieldKinds.Scale, arg: NaN }]
+          """, [
+            "Test.yaml:3: position needs numbers, not \"NaN\"",
+            "Test.yaml:4: scale needs a list of 1 to 3 numbers",
+            "Test.yaml:7: TextLabel.fontSize needs a number, not \"-Infinity\"",
+            "Test.yaml:11: FieldKinds.Speed needs a number, not \"1e39\"",
+            "Test.yaml:12: FieldKinds.Callbacks: FieldKinds.Scale needs a number argument, not \"NaN\"",
+        ] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refused))]
+    public void A_file_beyond_the_limits_is_refused_with_its_line(string scene, string[] expected)
+    {
+        Assert.Equal(expected, Problems(scene));
+    }
+}
