@@ -29,7 +29,10 @@ internal static class CheckCommand
         var problems = library.CheckAll();
         foreach (var problem in problems)
             output.WriteLine(problem);
-        if (problems.Count > 0)
+        Content.Ads(out var adProblems);
+        foreach (var problem in adProblems)
+            output.WriteLine(problem);
+        if (problems.Count + adProblems.Count > 0)
             return 1;
         output.WriteLine($"ok: {library.Scenes.Count} scenes");
         return 0;

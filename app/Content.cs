@@ -29,4 +29,8 @@ internal static class Content
     public static ScriptCatalog Scripts() => new(typeof(GameManager).Assembly);
 
     public static SceneLibrary Open() => SceneLibrary.Open(Folder(), Scripts());
+
+    /// <summary>The advertising account of the content folder; null, with the problems, when it is absent or out of form.</summary>
+    public static AdAccount? Ads(out List<string> problems) =>
+        AdAccount.Read(Path.Combine(Folder(), AdAccount.FileName), out problems);
 }

@@ -93,6 +93,7 @@ internal static class TraceCommand
             FramesPerSecond = fps,
             Seed = seed ?? Random.Shared.Next(),
             Reachability = reachability,
+            AdAccount = Content.Ads(out _),
         };
 
         // A rehearsal first, on a copy of the settings: a bad input line stops the run before it starts,

@@ -32,6 +32,8 @@ public sealed class Engine
         Random = new RandomSource(options.Seed);
         WallClock = options.WallClock ?? new LogicalWallClock(this);
         Reachability = options.Reachability ?? new SetReachability();
+        Ads = new TracedAdService(Trace, options.Ads ?? new ScriptedAdService());
+        AdAccount = options.AdAccount;
         Services = new Services(this);
         Pointer = new PointerInput(this);
         UiSounds = new UiSounds(this);
@@ -68,6 +70,12 @@ public sealed class Engine
     public IWallClock WallClock { get; }
 
     public IReachabilitySource Reachability { get; }
+
+    /// <summary>The advertising service, every call of the app into it traced.</summary>
+    public IInterstitialAdService Ads { get; }
+
+    /// <summary>The app's account with the advertising service; null when it is not configured.</summary>
+    public AdAccount? AdAccount { get; }
 
     public Services Services { get; }
 
@@ -241,6 +249,11 @@ public sealed class EngineOptions
 
     /// <summary>Where the device's reachability comes from; headless, a value set from outside (local network at first).</summary>
     public IReachabilitySource? Reachability { get; init; }
+
+    /// <summary>The advertising service; headless, one that answers only when told.</summary>
+    public IInterstitialAdService? Ads { get; init; }
+
+    public AdAccount? AdAccount { get; init; }
 
     /// <summary>Seed of the random source; null picks one at random.</summary>
     public int? Seed { get; init; }

@@ -22,6 +22,11 @@ public sealed class Services
     /// <summary>The device's network reachability now.</summary>
     public NetworkReachability Reachability => engine.Reachability.Current;
 
+    public IInterstitialAdService Ads => engine.Ads;
+
+    /// <summary>The app's account with the advertising service, as the build's configuration gives it; null when none is.</summary>
+    public AdAccount? AdAccount => engine.AdAccount;
+
     /// <summary>Logical time of the running step, in seconds.</summary>
     public double Now => engine.Now;
 

@@ -131,6 +131,13 @@ public sealed class TraceWriter
             Emit("set", $"{key} {Quote(value)}");
     }
 
+    /// <summary>A call of the app into the advertising service: "validate", "init", "create", "load", "show", "destroy".</summary>
+    internal void AdCall(string call)
+    {
+        if (Active)
+            Emit("ad", call);
+    }
+
     internal static string Quote(string text) => "\"" + text.Replace("\\", "\\\\").Replace("\"", "\\\"") + "\"";
 
     private static string F(float value) => value.ToString("0.000", CultureInfo.InvariantCulture);

@@ -16,6 +16,9 @@ public sealed record HeadlessRunOptions
 
     /// <summary>The device's reachability at the start; <c>reach</c> lines change it.</summary>
     public NetworkReachability Reachability { get; init; } = NetworkReachability.ReachableViaLocalAreaNetwork;
+
+    /// <summary>The app's account with the advertising service, as the content configures it.</summary>
+    public AdAccount? AdAccount { get; init; }
 }
 
 /// <summary>
@@ -28,13 +31,16 @@ public sealed class HeadlessRun
     private readonly Engine engine;
     private readonly HeadlessRunOptions options;
     private readonly SetReachability reachability;
+    private readonly ScriptedAdService ads = new();
     private InputLineException? failure;
 
     public HeadlessRun(SceneLibrary library, HeadlessRunOptions options, ITraceSink trace, SettingsStore settings)
     {
         this.options = options;
         reachability = new SetReachability(options.Reachability);
-        engine = new Engine(new EngineOptions { Library = library, Trace = trace, Settings = settings, Seed = options.Seed, Reachability = reachability });
+        engine = new Engine(new EngineOptions { Library = library, Trace = trace, Settings = settings, Seed = options.Seed, Reachability = reachability,
+            Ads = ads, AdAccount = options.AdAccount,
+        });
     }
 
     public Engine Engine => engine;
@@ -132,6 +138,10 @@ public sealed class HeadlessRun
                 break;
             case "reach":
                 reachability.Current = InputScript.ParseReachability(words[0].Text)!.Value;
+                break;
+            case "ad":
+                if (ads.Answer(words[0].Text, words.Count > 1 ? words[1].Text : null) is { } refused)
+                    throw new InputLineException(line.Number, $"ad {words[0].Text}: {refused}");
                 break;
         }
     }

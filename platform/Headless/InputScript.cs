@@ -43,6 +43,7 @@ public static class InputScript
         ["reach"] = (1, 1, "reach 0|1|2"),
         ["move"] = (1, 1, "move PATH"),
         ["drag"] = (2, 2, "drag PATH TARGET"),
+        ["ad"] = (1, 2, "ad ANSWER [\"TEXT\"]"),
     };
 
     /// <summary>The longest piece of an input line that an error message quotes; longer ones are cut.</summary>
@@ -123,6 +124,14 @@ public static class InputScript
             case "reach":
                 if (words[0].Quoted || ParseReachability(words[0].Text) is null)
                     throw new InputLineException(line, $"\"{words[0].Text}\" is not a reachability: write 0 (not reachable), 1 (carrier data network) or 2 (local network)");
+                break;
+            case "ad":
+                if (words[0].Quoted || !ScriptedAdService.Answers.TryGetValue(words[0].Text, out var takesText))
+                    throw new InputLineException(line, $"\"{words[0].Text}\" is not an answer of the advertising service (known: {string.Join(", ", ScriptedAdService.Answers.Keys)})");
+                if (takesText && (words.Length < 2 || !words[1].Quoted))
+                    throw new InputLineException(line, $"ad {words[0].Text} needs a text in double quotes");
+                if (!takesText && words.Length > 1)
+                    throw new InputLineException(line, $"ad {words[0].Text} takes no text");
                 break;
             case "load":
                 if (library.Find(words[0].Text) is null)

@@ -11,11 +11,12 @@ public sealed class TestWorld
 {
     private long frame;
 
-    private TestWorld(Engine engine, TraceRecorder trace, int fps)
+    private TestWorld(Engine engine, TraceRecorder trace, int fps, ScriptedAdService ads)
     {
         Engine = engine;
         Trace = trace;
         Fps = fps;
+        Ads = ads;
     }
 
     public Engine Engine { get; }
@@ -23,6 +24,9 @@ public sealed class TestWorld
     public TraceRecorder Trace { get; }
 
     public int Fps { get; }
+
+    /// <summary>The advertising service, answering when a test tells it to.</summary>
+    public ScriptedAdService Ads { get; }
 
     public static ScriptCatalog Scripts() => new(typeof(GameManager).Assembly, Assembly.GetExecutingAssembly());
 
@@ -60,8 +64,9 @@ public sealed class TestWorld
     private static TestWorld Create(SceneLibrary library, int fps, SettingsStore? settings, int seed)
     {
         var trace = new TraceRecorder();
-        var engine = new Engine(new EngineOptions { Library = library, Trace = trace, Settings = settings, Seed = seed });
-        return new TestWorld(engine, trace, fps);
+        var ads = new ScriptedAdService();
+        var engine = new Engine(new EngineOptions { Library = library, Trace = trace, Settings = settings, Seed = seed, Ads = ads });
+        return new TestWorld(engine, trace, fps, ads);
     }
 
     public SceneObject Obj(string path) =>

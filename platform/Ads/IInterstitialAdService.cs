@@ -1,0 +1,54 @@
+namespace ToyDeck.Platform;
+
+/// <summary>
+/// The advertising mediation service as the app sees it. Its events come on the engine's thread, inside a
+/// frame, like every other call into the app's scripts.
+/// </summary>
+public interface IInterstitialAdService
+{
+    /// <summary>A diagnostic check of the service's setup; nothing is returned.</summary>
+    void ValidateIntegration();
+
+    /// <summary>The service's own version text.</summary>
+    string EngineVersion { get; }
+
+    /// <summary>Starts the service; it answers later with one of the two initialisation events.</summary>
+    void Initialize(string appKey, string? userId, IReadOnlyList<AdFormat> adFormats);
+
+    event Action<AdConfiguration?>? InitializationCompleted;
+
+    event Action<AdError>? InitializationFailed;
+
+    /// <summary>An ad object for one interstitial ad unit.</summary>
+    IInterstitialAd CreateInterstitialAd(string adUnitId);
+}
+
+/// <summary>One interstitial ad unit's ad: loaded, then shown full screen.</summary>
+public interface IInterstitialAd
+{
+    event Action<AdInfo>? Loaded;
+
+    event Action<AdError>? LoadFailed;
+
+    event Action<AdInfo>? Displayed;
+
+    event Action<AdError>? DisplayFailed;
+
+    event Action<AdInfo>? Clicked;
+
+    event Action<AdInfo>? Closed;
+
+    event Action<AdInfo>? InfoChanged;
+
+    /// <summary>Starts loading an ad; the outcome comes through <see cref="Loaded"/> or <see cref="LoadFailed"/>.</summary>
+    void Load();
+
+    /// <summary>True once an ad is loaded and can be shown.</summary>
+    bool IsReady { get; }
+
+    /// <summary>Shows the loaded ad full screen.</summary>
+    void Show(string? placement);
+
+    /// <summary>Releases the ad object.</summary>
+    void Destroy();
+}
