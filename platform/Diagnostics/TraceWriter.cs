@@ -12,7 +12,7 @@ public sealed class TraceWriter
     /// <summary>Every event word the trace prints (a new kind of effect adds its word here).</summary>
     public static readonly IReadOnlySet<string> Words = new SortedSet<string>(StringComparer.Ordinal)
     {
-        "anim", "clip", "destroy", "fps", "log", "off", "on", "order", "picture", "play", "position",
+        "ad", "anim", "clip", "destroy", "fps", "log", "off", "on", "order", "picture", "play", "position",
         "quit", "rotation", "scale", "scene", "set", "stop", "tint",
     };
 

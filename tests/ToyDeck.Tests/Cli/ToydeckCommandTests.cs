@@ -151,7 +151,7 @@ public class ToydeckCommandTests
     [InlineData(new[] { "trace", "--scene", "Home", "--settings", "" }, "--settings needs the path of a file")]
     [InlineData(new[] { "trace", "--scene", "Home", "--input", "" }, "--input needs the path of a file, or - for standard input")]
     [InlineData(new[] { "trace", "--scene", "Home", "--input", "/" }, "cannot read the input /:")]
-    [InlineData(new[] { "trace", "--scene", "Home", "--only", "play,plya" }, "--only: unknown event word \"plya\" (known: anim, clip, destroy, fps, log, off, on")]
+    [InlineData(new[] { "trace", "--scene", "Home", "--only", "play,plya" }, "--only: unknown event word \"plya\" (known: ad, anim, clip, destroy, fps, log, off, on")]
     public void Bad_arguments_give_status_2_and_a_message_without_a_stack_trace(string[] arguments, string message)
     {
         var result = Toydeck.Run(null, arguments);
