@@ -1,4 +1,5 @@
 using ToyDeck.Desktop;
+using ToyDeck.Desktop.Window;
 using ToyDeck.Platform;
 
 namespace ToyDeck.App;
@@ -8,6 +9,11 @@ internal static class WindowCommand
 {
     public static int Run()
     {
+        if (!DesktopApp.HasDisplay())
+        {
+            Console.Error.WriteLine(DesktopApp.NoDisplayMessage);
+            return 1;
+        }
         SceneLibrary library;
         try
         {
@@ -22,7 +28,14 @@ internal static class WindowCommand
                 Console.Error.WriteLine(problem);
             return CommandLineText.ProgramFailure;
         }
-        using var sound = SoundSystems.Open(library.Assets);
-        return DesktopApp.Run(new DesktopOptions { Library = library, Sound = sound });
+        var sound = WindowSound.Open(library.Assets);
+        try
+        {
+            return DesktopApp.Run(new DesktopOptions { Library = library, Sound = sound });
+        }
+        finally
+        {
+            WindowSound.CloseWithin(sound, WindowSound.CloseDeadline);
+        }
     }
 }

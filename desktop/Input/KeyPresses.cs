@@ -22,14 +22,6 @@ internal sealed class KeyPresses
             into.Add(press.Button);
     }
 
-    /// <summary>Puts the keys that are held into <paramref name="into"/>, which is emptied first.</summary>
-    public void CopyKeys(List<KeyboardKey> into)
-    {
-        into.Clear();
-        foreach (var key in held.Keys)
-            into.Add(key);
-    }
-
     public void Press(KeyboardKey key, KeyBindings bindings, long frameMicros)
     {
         if (held.ContainsKey(key) || bindings.For(key) is not { } binding)
@@ -47,7 +39,7 @@ internal sealed class KeyPresses
         engine.SchedulePointer(frameMicros, PointerInputKind.UpIfShown, press.Owner, press.At, "key up");
     }
 
-    /// <summary>Keys that are held: the caller checks each one for its release.</summary>
+    /// <summary>Keys that are held.</summary>
     public IReadOnlyCollection<KeyboardKey> Keys => held.Keys;
 
     /// <summary>Releases every held key over nothing (the help opened).</summary>

@@ -5,18 +5,18 @@ using ToyDeck.Platform;
 namespace ToyDeck.Desktop.Input;
 
 /// <summary>
-/// Turns the pointer's state, read once a frame, into inputs for the engine at the frame's logical time:
-/// a press over something that handles it becomes pointer down on the object hit, the release pointer up
-/// with the object then under the pointer (the engine clicks only when that is the same control). A press
-/// on a slider drags its knob: the value follows the pointer until the release. A press on something
-/// that can be dragged becomes a drag once the pointer has moved <see cref="DragFrom"/> canvas pixels:
-/// each frame the pointer moves, a move over what lies under it (the dragged object left out), and the
-/// release comes over that, where it drops.
+/// Turns the pointer's presses, releases and moves into inputs for the engine, each at its own logical
+/// time: a press over something that handles it becomes pointer down on the object hit, the release
+/// pointer up with the object then under the pointer (the engine clicks only when that is the same
+/// control). A press on a slider drags its knob: the value follows the pointer until the release. A press
+/// on something that can be dragged becomes a drag once the pointer has moved <see cref="DragFrom"/>
+/// canvas pixels: each move, a move over what lies under it (the dragged object left out), and the
+/// release comes over that, where it drops. Points are hit against what the last frame showed.
 /// </summary>
 internal sealed class PointerTracker
 {
     private readonly Engine engine;
-    private bool wasDown;
+    private bool down;
     private bool pressing;
     private float? lastValue;
     private SceneObject? draggable;
@@ -29,7 +29,7 @@ internal sealed class PointerTracker
 
     public PointerTracker(Engine engine) => this.engine = engine;
 
-    /// <summary>What the pointer was over at the last update.</summary>
+    /// <summary>What the pointer was over at the last move, press or release.</summary>
     public PointerHit? Hover { get; private set; }
 
     public UiSlider? Dragging { get; private set; }
@@ -37,52 +37,59 @@ internal sealed class PointerTracker
     /// <summary>True between a press that reached the engine and its release.</summary>
     public bool Pressing => pressing;
 
-    private IReadOnlyList<DrawItem>? lastItems;
-
-    public void Update(bool down, Vector2 canvasPoint, IReadOnlyList<DrawItem> items, long frameMicros)
+    /// <summary>The button went down at <paramref name="canvasPoint"/>; a second press without a release in between is ignored.</summary>
+    public void Press(Vector2 canvasPoint, IReadOnlyList<DrawItem> items, long micros)
     {
-        lastItems = items;
         Hover = HitTester.Find(items, canvasPoint);
-        if (down && !wasDown)
-            Press(canvasPoint, items, frameMicros);
-        else if (down && Dragging is not null)
-            Drag(canvasPoint, items, frameMicros);
-        else if (down && draggable is not null)
-            Move(canvasPoint, items, frameMicros);
-        else if (!down && wasDown)
-            Release(Hover?.Target, canvasPoint, frameMicros, cancelled: false);
-        wasDown = down;
-    }
-
-    /// <summary>Ends a press in progress as if released over nothing (the help opened, the window lost the pointer).</summary>
-    public void Cancel(Vector2 canvasPoint, long frameMicros)
-    {
-        Release(null, canvasPoint, frameMicros, cancelled: true);
-        Hover = null;
-    }
-
-    /// <summary>Forgets the pointer's state without any input: the next update that finds it down is a new press.</summary>
-    public void Reset(bool down) => wasDown = down;
-
-    private void Press(Vector2 point, IReadOnlyList<DrawItem> items, long frameMicros)
-    {
+        if (down)
+            return;
+        down = true;
         if (Hover is not { } hit)
             return;
         var target = hit.Target;
         pressing = true;
         draggable = hit.Slider is null ? DragHolder(target) : null;
-        pressPoint = point;
+        pressPoint = canvasPoint;
         moving = false;
-        engine.SchedulePointer(frameMicros, PointerInputKind.Down, target, point, "pointer down");
+        engine.SchedulePointer(micros, PointerInputKind.Down, target, canvasPoint, "pointer down");
         if (hit.Slider is { } slider)
         {
             Dragging = slider;
             lastValue = null;
-            Drag(point, items, frameMicros);
+            Drag(canvasPoint, items, micros);
         }
     }
 
-    private void Drag(Vector2 point, IReadOnlyList<DrawItem> items, long frameMicros)
+    /// <summary>The button came up at <paramref name="canvasPoint"/>.</summary>
+    public void Release(Vector2 canvasPoint, IReadOnlyList<DrawItem> items, long micros)
+    {
+        Hover = HitTester.Find(items, canvasPoint);
+        down = false;
+        Release(Hover?.Target, canvasPoint, items, micros);
+    }
+
+    /// <summary>The pointer is at <paramref name="canvasPoint"/>: what it is over; a dragged knob or object follows it.</summary>
+    public void Move(Vector2 canvasPoint, IReadOnlyList<DrawItem> items, long micros) => Follow(canvasPoint, items, micros);
+
+    /// <summary>Ends a press in progress as if released over nothing (the help opened, the window lost the pointer).</summary>
+    public void Cancel(Vector2 canvasPoint, long micros)
+    {
+        Release(null, canvasPoint, null, micros);
+        Hover = null;
+    }
+
+    private void Follow(Vector2 point, IReadOnlyList<DrawItem> items, long micros)
+    {
+        Hover = HitTester.Find(items, point);
+        if (!down)
+            return;
+        if (Dragging is not null)
+            Drag(point, items, micros);
+        else if (draggable is not null)
+            MoveDragged(point, items, micros);
+    }
+
+    private void Drag(Vector2 point, IReadOnlyList<DrawItem> items, long micros)
     {
         if (Dragging is not { } slider || slider.IsDestroyed)
             return;
@@ -95,7 +102,7 @@ internal sealed class PointerTracker
             if (value == lastValue)
                 return;
             lastValue = value;
-            engine.ScheduleSliderDrag(frameMicros, slider, value);
+            engine.ScheduleSliderDrag(micros, slider, value);
             return;
         }
     }
@@ -109,7 +116,7 @@ internal sealed class PointerTracker
         return null;
     }
 
-    private void Move(Vector2 point, IReadOnlyList<DrawItem> items, long frameMicros)
+    private void MoveDragged(Vector2 point, IReadOnlyList<DrawItem> items, long micros)
     {
         if (draggable is not { } dragged || dragged.IsDestroyed)
             return;
@@ -119,10 +126,11 @@ internal sealed class PointerTracker
             return;
         moving = true;
         lastMove = point;
-        engine.SchedulePointer(frameMicros, PointerInputKind.Move, HitTester.Under(items, point, dragged), point, "pointer move");
+        engine.SchedulePointer(micros, PointerInputKind.Move, HitTester.Under(items, point, dragged), point, "pointer move");
     }
 
-    private void Release(SceneObject? over, Vector2 point, long frameMicros, bool cancelled)
+    /// <summary>Ends the press over <paramref name="over"/>; a drag drops over what lies under it in <paramref name="items"/> (none when cancelled).</summary>
+    private void Release(SceneObject? over, Vector2 point, IReadOnlyList<DrawItem>? items, long micros)
     {
         Dragging = null;
         lastValue = null;
@@ -132,8 +140,8 @@ internal sealed class PointerTracker
         if (!pressing)
             return;
         pressing = false;
-        if (drop is not null && !cancelled && lastItems is { } items)
+        if (drop is not null && items is not null)
             over = HitTester.Under(items, point, drop);
-        engine.SchedulePointer(frameMicros, PointerInputKind.Up, over, point, "pointer up");
+        engine.SchedulePointer(micros, PointerInputKind.Up, over, point, "pointer up");
     }
 }

@@ -16,16 +16,20 @@ public static class DesktopApp
     public const string NoDisplayMessage =
         "toydeck: no display: the window needs one (DISPLAY is not set or cannot be opened); 'toydeck trace' and 'toydeck check' run without one.";
 
+    /// <summary>True when there seems to be a display to open the window on; ask before opening the sound, so that its absence is said first.</summary>
+    public static bool HasDisplay() => DisplayProbe.HasDisplay();
+
     /// <summary>Runs the window until it is closed or the app asks to quit: 0 then, 1 when there is no display.</summary>
     public static int Run(DesktopOptions options)
     {
-        if (!DisplayProbe.HasDisplay())
+        if (!HasDisplay())
         {
             Console.Error.WriteLine(NoDisplayMessage);
             return 1;
         }
 
-        var engine = CreateEngine(options);
+        using var trace = TraceFile.FromEnvironment(Environment.GetEnvironmentVariable, message => Console.Error.WriteLine($"toydeck: warning: {message}"));
+        var engine = CreateEngine(options, trace);
         var settingsFile = WindowSettingsFile.InFolder(options.SettingsFolder, engine.Log.Warning);
         using var window = DesktopWindow.Open(engine, options.Sound, settingsFile);
         if (window is null)
@@ -38,7 +42,7 @@ public static class DesktopApp
     }
 
     /// <summary>The engine the window runs, on the sound system's output, with the start scene built.</summary>
-    internal static Engine CreateEngine(DesktopOptions options)
+    internal static Engine CreateEngine(DesktopOptions options, ITraceSink? trace = null)
     {
         var engine = new Engine(new EngineOptions
         {
@@ -47,6 +51,7 @@ public static class DesktopApp
             Settings = SettingsStore.AtFile(Path.Combine(options.SettingsFolder, "settings.json")),
             LogSink = options.LogSink ?? new StderrLogSink(),
             WallClock = new SystemWallClock(),
+            Trace = trace,
         });
         options.Sound.Log = engine.Log;
         engine.Scenes.LoadNow(options.Library.StartScene);

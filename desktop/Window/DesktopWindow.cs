@@ -16,9 +16,15 @@ namespace ToyDeck.Desktop.Window;
 /// or closes the help), F1 (help), F11 (full screen), M (mute), + and − (volume), F12 (screenshot, when
 /// screenshots are on).
 ///
-/// The loop runs at the frame rate the app asks for, else the monitor's, with vsync; an uncapped window
-/// (for measurements) runs as fast as it can. TOYDECK_EXIT_AFTER_FRAMES=N ends the loop after N frames,
-/// and TOYDECK_REPORT_STARTUP=1 reports the start-up once the first frame is shown (<see cref="StartupTimes"/>).
+/// Every press and release the system delivers is its own input, in order, at the logical time the window
+/// received it (<see cref="GlfwInputEvents"/>), so a click within one frame, or two, are each a click.
+///
+/// The loop runs at the frame rate the app asks for, else the monitor's, with vsync; between frames it
+/// sleeps until the next one is due, waking for input as it comes. An uncapped window (for measurements)
+/// runs as fast as it can. TOYDECK_EXIT_AFTER_FRAMES=N ends the loop after N frames, and
+/// TOYDECK_REPORT_STARTUP=1 reports the start-up once the first frame is shown (<see cref="StartupTimes"/>).
+/// For tests only, TOYDECK_TEST_FRAME_FLOOR_MS=N makes every frame's work take at least N ms, as a slow
+/// machine's would (input that comes meanwhile waits for the frame's end).
 /// </summary>
 internal sealed class DesktopWindow : IDisposable
 {
@@ -26,6 +32,7 @@ internal sealed class DesktopWindow : IDisposable
     private const int DefaultFrameRate = 60;
     private const long SizeSaveDelayMicros = 500_000;
     public const string ExitAfterFramesVariable = "TOYDECK_EXIT_AFTER_FRAMES";
+    public const string FrameFloorVariable = "TOYDECK_TEST_FRAME_FLOOR_MS";
 
     private readonly Engine engine;
     private readonly ISoundSystem sound;
@@ -41,10 +48,11 @@ internal sealed class DesktopWindow : IDisposable
     private readonly Notice notice = new();
     private readonly ScreenshotSchedule? screenshots;
     private readonly HashSet<UiButton> pressed = new();
-    private readonly HashSet<KeyboardKey> pressedKeys = new();
-    private readonly List<KeyboardKey> heldKeys = new();
+    private readonly IInputSource input;
+    private readonly List<InputEvent> events = new();
     private readonly bool uncapped;
-    private readonly Stopwatch clock = new();
+    private readonly long frameFloorTicks;
+    private long startTimestamp;
     private WindowSettings settings;
     private WindowSettings saved;
     private long sizeChangedAt = -1;
@@ -56,9 +64,11 @@ internal sealed class DesktopWindow : IDisposable
     private MouseCursor cursor = MouseCursor.Default;
     private long frameMicros;
     private volatile bool stopAsked;
+    private bool? paced;
 
-    private DesktopWindow(Engine engine, ISoundSystem sound, WindowSettingsFile settingsFile, WindowSettings settings, bool uncapped)
+    private DesktopWindow(Engine engine, ISoundSystem sound, WindowSettingsFile settingsFile, WindowSettings settings, bool uncapped, IInputSource input)
     {
+        this.input = input;
         this.engine = engine;
         this.sound = sound;
         this.settingsFile = settingsFile;
@@ -73,6 +83,7 @@ internal sealed class DesktopWindow : IDisposable
         keys = new KeyPresses(engine);
         bindings = new KeyBindings(engine.Log.Warning);
         screenshots = ScreenshotSchedule.FromEnvironment(Environment.GetEnvironmentVariable, engine.Log.Warning);
+        frameFloorTicks = FrameFloor(Environment.GetEnvironmentVariable(FrameFloorVariable)) * Stopwatch.Frequency / 1000;
     }
 
     /// <summary>
@@ -100,12 +111,15 @@ internal sealed class DesktopWindow : IDisposable
         sound.Volume = settings.Volume;
         sound.Muted = settings.Muted;
         DesktopWindow window;
+        IInputSource? input = null;
         try
         {
-            window = new DesktopWindow(engine, sound, settingsFile, settings, uncapped) { scratch = scratch };
+            input = OpenInput(engine.Log.Warning);
+            window = new DesktopWindow(engine, sound, settingsFile, settings, uncapped, input) { scratch = scratch };
         }
         catch
         {
+            input?.Dispose();
             Raylib.CloseWindow();
             DeleteScratch(scratch);
             throw;
@@ -134,6 +148,20 @@ internal sealed class DesktopWindow : IDisposable
             Directory.SetCurrentDirectory(working);
         }
     }
+
+    /// <summary>The system's presses and releases as they come; raylib's state once a frame where they cannot be had.</summary>
+    private static IInputSource OpenInput(Action<string> warn)
+    {
+        if (GlfwInputEvents.TryInstall(out var whyNot) is { } events)
+            return events;
+        if (OperatingSystem.IsLinux())
+            warn($"Presses are read once a frame, so a click quicker than a frame may be lost: {whyNot}");
+        return new PolledInput();
+    }
+
+    /// <summary>The frame floor TOYDECK_TEST_FRAME_FLOOR_MS asks for, in ms; 0 without it or when it is not a whole number.</summary>
+    internal static long FrameFloor(string? setting) =>
+        long.TryParse(setting?.Trim(), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var ms) ? Math.Min(ms, 10_000) : 0;
 
     private static void DeleteScratch(string scratch)
     {
@@ -195,16 +223,19 @@ internal sealed class DesktopWindow : IDisposable
         notice.Show("F1: keys", 0, 4.0);
         sound.StartClock();
         frameMicros = 0;
-        clock.Restart();
+        startTimestamp = Stopwatch.GetTimestamp();
     }
+
+    /// <summary>The logical time of a stopwatch timestamp: microseconds since the first frame.</summary>
+    private long MicrosAt(long timestamp) => (long)((timestamp - startTimestamp) * (1_000_000.0 / Stopwatch.Frequency));
 
     /// <summary>One frame: input, the engine's frame, drawing, a screenshot if due, and showing it.</summary>
     internal void RunFrame()
     {
-        frameMicros = Math.Max(Math.Max(frameMicros, clock.Elapsed.Ticks / 10), engine.NowMicros);
+        var frameStart = Stopwatch.GetTimestamp();
+        frameMicros = Math.Max(Math.Max(frameMicros, MicrosAt(frameStart)), engine.NowMicros);
         TrackWindowSize(frameMicros);
-        HandleKeys(frameMicros);
-        HandlePointer(frameMicros);
+        HandleInput(frameMicros);
 
         engine.RunFrame(frameMicros);
 
@@ -214,56 +245,112 @@ internal sealed class DesktopWindow : IDisposable
         bindings.Refresh(drawList.Items);
         DrawCanvas(frameMicros);
         TakeScreenshot(frameMicros);
+        HoldFrameFloor(frameStart);
         Present();
+        WaitForNextFrame(frameStart);
+    }
+
+    /// <summary>Makes the frame's work last the test's floor; input that comes meanwhile is received when the frame is shown.</summary>
+    private void HoldFrameFloor(long frameStart)
+    {
+        if (frameFloorTicks <= 0)
+            return;
+        for (var left = frameStart + frameFloorTicks - Stopwatch.GetTimestamp(); left > 0; left = frameStart + frameFloorTicks - Stopwatch.GetTimestamp())
+            Thread.Sleep(TimeSpan.FromTicks(Math.Max(1, left * TimeSpan.TicksPerSecond / Stopwatch.Frequency)));
+    }
+
+    /// <summary>Sleeps until the next frame is due, receiving input meanwhile; raylib paces the loop where the input source cannot.</summary>
+    private void WaitForNextFrame(long frameStart)
+    {
+        if (appliedFrameRate is not > 0 || paced is false)
+            return;
+        paced = input.WaitUntil(frameStart + Stopwatch.Frequency / appliedFrameRate.Value);
+        if (paced is false)
+            Raylib.SetTargetFPS(appliedFrameRate.Value);
     }
 
     /// <summary>What the last frame drew, in drawing order.</summary>
     internal IReadOnlyList<DrawItem> DrawnItems => drawList.Items;
 
-    private void HandleKeys(long frameMicros)
+    /// <summary>
+    /// Every press and release since the last frame, each at the logical time it was received (no earlier
+    /// than the last frame's), then the pointer's place now for hovering and dragging.
+    /// </summary>
+    private void HandleInput(long frameMicros)
     {
-        var now = frameMicros / 1e6;
-        DrainPressedKeys();
-        if (Pressed(KeyboardKey.F1))
-            SetHelp(!helpVisible, frameMicros);
-        if (Pressed(KeyboardKey.Escape))
+        events.Clear();
+        input.Collect(events);
+        var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var keypadSteps = 0;
+        foreach (var happened in events)
         {
-            if (helpVisible)
-                SetHelp(false, frameMicros);
-            else if (engine.Scenes.ActiveSceneName != engine.Scenes.Library.StartScene)
-                BackToStartScene(frameMicros);
+            var at = Math.Clamp(MicrosAt(happened.Timestamp), engine.NowMicros, frameMicros);
+            var point = box.ToCanvas(happened.WindowPoint);
+            switch (happened.Kind)
+            {
+                case InputEventKind.PointerDown when helpVisible:
+                    SetHelp(false, at);
+                    break;
+                case InputEventKind.PointerDown:
+                    pointer.Press(point, drawList.Items, at);
+                    break;
+                case InputEventKind.PointerUp:
+                    pointer.Release(point, drawList.Items, at);
+                    break;
+                case InputEventKind.KeyDown:
+                    keypadSteps += KeypadStep(happened.Key);
+                    KeyDown((KeyboardKey)happened.Key, at);
+                    break;
+                case InputEventKind.KeyRepeat:
+                    keypadSteps += KeypadStep(happened.Key);
+                    break;
+                case InputEventKind.KeyUp:
+                    keys.Release((KeyboardKey)happened.Key, at);
+                    break;
+            }
         }
-        if (Pressed(KeyboardKey.F11))
-            ToggleFullScreen();
-        if (Pressed(KeyboardKey.F12) && screenshots is not null)
-            screenshotAsked = true;
-        if (Pressed(KeyboardKey.M))
-        {
-            sound.Muted = !sound.Muted;
-            settings = settings with { Muted = sound.Muted };
-            notice.Show(sound.Muted ? "Sound off" : $"Sound on \u2022 volume {Percent(sound.Volume)}", now);
-            SaveSettings();
-        }
-        var steps = VolumeSteps();
-        if (steps != 0)
-        {
-            sound.Volume = WindowSettings.StepVolume(sound.Volume, steps);
-            sound.Muted = false;
-            settings = settings with { Volume = sound.Volume, Muted = false };
-            notice.Show($"Volume {Percent(sound.Volume)}", now);
-            SaveSettings();
-        }
+        ChangeVolume(TypedVolumeSteps() is var typed and not 0 ? typed : keypadSteps, frameMicros);
 
         if (helpVisible)
+        {
+            SetCursor(MouseCursor.Default);
             return;
-        var bound = bindings.Keys;
-        for (var i = 0; i < bound.Count; i++)
-            if (Pressed(bound[i]))
-                keys.Press(bound[i], bindings, frameMicros);
-        keys.CopyKeys(heldKeys);
-        foreach (var key in heldKeys)
-            if (!Raylib.IsKeyDown(key))
-                keys.Release(key, frameMicros);
+        }
+        var now = Raylib.IsCursorOnScreen() || pointer.Pressing ? box.ToCanvas(Raylib.GetMousePosition()) : new Vector2(float.NegativeInfinity);
+        pointer.Move(now, drawList.Items, frameMicros);
+        var overControl = pointer.Hover is { Control: UiSlider } or { Control: UiButton { Interactable: true } };
+        SetCursor(overControl ? MouseCursor.PointingHand : MouseCursor.Default);
+    }
+
+    /// <summary>A key went down: the window's own keys, then the button bound to it (not while the help is open).</summary>
+    private void KeyDown(KeyboardKey key, long at)
+    {
+        switch (key)
+        {
+            case KeyboardKey.F1:
+                SetHelp(!helpVisible, at);
+                break;
+            case KeyboardKey.Escape when helpVisible:
+                SetHelp(false, at);
+                break;
+            case KeyboardKey.Escape when engine.Scenes.ActiveSceneName != engine.Scenes.Library.StartScene:
+                BackToStartScene(at);
+                break;
+            case KeyboardKey.F11:
+                ToggleFullScreen();
+                break;
+            case KeyboardKey.F12 when screenshots is not null:
+                screenshotAsked = true;
+                break;
+            case KeyboardKey.M:
+                sound.Muted = !sound.Muted;
+                settings = settings with { Muted = sound.Muted };
+                notice.Show(sound.Muted ? "Sound off" : $"Sound on \u2022 volume {Percent(sound.Volume)}", at / 1e6);
+                SaveSettings();
+                break;
+        }
+        if (!helpVisible && key != KeyboardKey.F1)
+            keys.Press(key, bindings, at);
     }
 
     /// <summary>
@@ -276,67 +363,36 @@ internal sealed class DesktopWindow : IDisposable
         engine.ScheduleInput(frameMicros, () => engine.Scenes.Load(start), "back to the start scene");
     }
 
-    /// <summary>
-    /// Reads the keys that went down since the last frame from raylib's queue, which keeps a key pressed
-    /// and released between two frames (the key state alone would miss it).
-    /// </summary>
-    private void DrainPressedKeys()
+    private static int KeypadStep(int key) => (KeyboardKey)key switch
     {
-        pressedKeys.Clear();
-        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
-            pressedKeys.Add((KeyboardKey)key);
-    }
+        KeyboardKey.KpAdd => 1,
+        KeyboardKey.KpSubtract => -1,
+        _ => 0,
+    };
 
-    private bool Pressed(KeyboardKey key) => pressedKeys.Contains(key) || Raylib.IsKeyPressed(key);
-
-    /// <summary>Tenths of volume asked for this frame: '+' (or '=') and '−' typed, or the keypad's keys.</summary>
-    private int VolumeSteps()
+    /// <summary>Tenths of volume typed this frame: '+' (or '=') and '−' (the keypad's keys type them too).</summary>
+    private static int TypedVolumeSteps()
     {
         var steps = 0;
-        var typed = false;
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
         {
             if (c is '+' or '=')
-            {
                 steps++;
-                typed = true;
-            }
             else if (c is '-' or '\u2212' or '_')
-            {
-                steps--;
-                typed = true;
-            }
-        }
-        if (!typed)
-        {
-            if (Pressed(KeyboardKey.KpAdd) || Raylib.IsKeyPressedRepeat(KeyboardKey.KpAdd))
-                steps++;
-            if (Pressed(KeyboardKey.KpSubtract) || Raylib.IsKeyPressedRepeat(KeyboardKey.KpSubtract))
                 steps--;
         }
         return steps;
     }
 
-    private void HandlePointer(long frameMicros)
+    private void ChangeVolume(int steps, long frameMicros)
     {
-        var touches = Raylib.GetTouchPointCount();
-        var down = touches > 0 || Raylib.IsMouseButtonDown(MouseButton.Left);
-        var windowPoint = touches > 0 ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
-        var point = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()).ToCanvas(windowPoint);
-        if (!down && touches == 0 && !Raylib.IsCursorOnScreen())
-            point = new Vector2(float.NegativeInfinity);
-
-        if (helpVisible)
-        {
-            if (down && Raylib.IsMouseButtonPressed(MouseButton.Left))
-                SetHelp(false, frameMicros);
-            pointer.Reset(down);
-            SetCursor(MouseCursor.Default);
+        if (steps == 0)
             return;
-        }
-        pointer.Update(down, point, drawList.Items, frameMicros);
-        var overControl = pointer.Hover is { Control: UiSlider } or { Control: UiButton { Interactable: true } };
-        SetCursor(overControl ? MouseCursor.PointingHand : MouseCursor.Default);
+        sound.Volume = WindowSettings.StepVolume(sound.Volume, steps);
+        sound.Muted = false;
+        settings = settings with { Volume = sound.Volume, Muted = false };
+        notice.Show($"Volume {Percent(sound.Volume)}", frameMicros / 1e6);
+        SaveSettings();
     }
 
     private void SetHelp(bool visible, long frameMicros)
@@ -410,13 +466,14 @@ internal sealed class DesktopWindow : IDisposable
         Raylib.EndDrawing();
     }
 
+    /// <summary>The frame rate the loop keeps: the window waits for each frame itself, or, where it cannot, leaves it to raylib.</summary>
     private void ApplyFrameRate()
     {
         var requested = uncapped ? 0 : engine.App.RequestedFrameRate is int rate and > 0 ? rate : MonitorRate();
         if (requested == appliedFrameRate)
             return;
         appliedFrameRate = requested;
-        Raylib.SetTargetFPS(requested);
+        Raylib.SetTargetFPS(paced is false ? requested : 0);
     }
 
     private static int MonitorRate()
@@ -489,6 +546,7 @@ internal sealed class DesktopWindow : IDisposable
 
     public void Dispose()
     {
+        input.Dispose();
         renderer.Dispose();
         textures.Dispose();
         fonts.Dispose();

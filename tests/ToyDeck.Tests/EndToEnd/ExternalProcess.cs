@@ -55,29 +55,65 @@ internal sealed class ExternalProcess : IDisposable
         return (running.process.ExitCode, running.Output);
     }
 
-    /// <summary>Sends SIGINT, as Ctrl+C would, and waits for the program to end.</summary>
-    public void Interrupt(int timeoutMs = 10_000)
+    private const int SigInt = 2;
+    private const int SigKill = 9;
+    private const int SigTerm = 15;
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int SendSignal(int pid, int signal);
+
+    /// <summary>Sends SIGINT, as Ctrl+C would, and waits for the program to end; true when it ended within <paramref name="timeoutMs"/>.</summary>
+    public bool Interrupt(int timeoutMs = 10_000) => Stop(SigInt, timeoutMs);
+
+    /// <summary>Sends SIGTERM, as a session ending would, and waits for the program to end; true when it ended within <paramref name="timeoutMs"/>.</summary>
+    public bool Terminate(int timeoutMs = 10_000) => Stop(SigTerm, timeoutMs);
+
+    /// <summary>Ends the program at once with SIGKILL, as a crash would.</summary>
+    public void KillNow()
+    {
+        if (!process.HasExited)
+            SendSignal(process.Id, SigKill);
+        process.WaitForExit(5_000);
+    }
+
+    private bool Stop(int signal, int timeoutMs)
     {
         if (process.HasExited)
-            return;
-        Run("kill", ["-INT", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
-        if (!process.WaitForExit(timeoutMs))
-            process.Kill(entireProcessTree: true);
+            return true;
+        SendSignal(process.Id, signal);
+        if (process.WaitForExit(timeoutMs))
+            return true;
+        process.Kill(entireProcessTree: true);
+        return false;
+    }
+
+    /// <summary>Waits for a line of the program's output that <paramref name="wanted"/> accepts; null when none came in time or it ended.</summary>
+    public string? WaitForLine(Func<string, bool> wanted, int timeoutMs)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (clock.ElapsedMilliseconds < timeoutMs)
+        {
+            var line = Output.Split('\n').Select(l => l.Trim()).FirstOrDefault(wanted);
+            if (line is not null)
+                return line;
+            if (process.HasExited)
+                return null;
+            Thread.Sleep(20);
+        }
+        return null;
     }
 
     public bool WaitForExit(int timeoutMs) => process.WaitForExit(timeoutMs);
 
     public int ExitCode => process.ExitCode;
 
+    /// <summary>Ends the program if it still runs: SIGTERM first, so that it can clean up (an X server's lock file), then SIGKILL.</summary>
     public void Dispose()
     {
         try
         {
             if (!process.HasExited)
-            {
-                process.Kill(entireProcessTree: true);
-                process.WaitForExit(5_000);
-            }
+                Terminate(5_000);
         }
         catch (InvalidOperationException)
         {

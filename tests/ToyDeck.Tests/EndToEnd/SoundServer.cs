@@ -58,5 +58,8 @@ internal sealed class SoundServer : IDisposable
         ["--latency-msec=10", "-d", $"{Sink}.monitor", "--format=s16le", "--rate=48000", "--channels=2", "--file-format=wav", file],
         Environment);
 
+    /// <summary>The server goes away at once, as a crashed or killed sound server does, leaving its clients' connections dead.</summary>
+    public void Vanish() => server.KillNow();
+
     public void Dispose() => server.Dispose();
 }

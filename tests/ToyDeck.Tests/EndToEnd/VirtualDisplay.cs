@@ -14,22 +14,18 @@ internal sealed class VirtualDisplay : IDisposable
     /// <summary>The value of DISPLAY, such as ":93".</summary>
     public string Name { get; }
 
+    /// <summary>Starts Xvfb on a display number it picks itself (-displayfd), so that no number is guessed or left locked.</summary>
     public static VirtualDisplay Start()
     {
-        for (var number = 90; number < 200; number++)
+        var server = ExternalProcess.Start("Xvfb", ["-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp"]);
+        var number = server.WaitForLine(line => line.Length > 0 && line.All(char.IsAsciiDigit), 10_000);
+        if (number is null)
         {
-            if (File.Exists($"/tmp/.X{number}-lock") || File.Exists($"/tmp/.X11-unix/X{number}"))
-                continue;
-            var server = ExternalProcess.Start("Xvfb", [$":{number}", "-screen", "0", "1280x720x24", "-nolisten", "tcp"]);
-            for (var waited = 0; waited < 100 && !server.HasExited; waited++)
-            {
-                if (File.Exists($"/tmp/.X11-unix/X{number}"))
-                    return new VirtualDisplay(server, $":{number}");
-                Thread.Sleep(50);
-            }
+            var output = server.Output;
             server.Dispose();
+            throw new InvalidOperationException($"Xvfb did not start: {output}");
         }
-        throw new InvalidOperationException("No Xvfb display could be started.");
+        return new VirtualDisplay(server, $":{number}");
     }
 
     /// <summary>Runs xdotool on this display.</summary>
@@ -41,14 +37,12 @@ internal sealed class VirtualDisplay : IDisposable
         return output.Trim();
     }
 
-    /// <summary>A press at a point of the screen, held long enough for the window to see it.</summary>
+    /// <summary>A click at a point of the screen: press and release at once, as a touchpad's tap sends them.</summary>
     public void Click(int x, int y)
     {
         XDoTool("mousemove", $"{x}", $"{y}");
-        Thread.Sleep(100);
-        XDoTool("mousedown", "1");
-        Thread.Sleep(80);
-        XDoTool("mouseup", "1");
+        Thread.Sleep(50);
+        XDoTool("click", "1");
     }
 
     public void Key(string key) => XDoTool("key", key);

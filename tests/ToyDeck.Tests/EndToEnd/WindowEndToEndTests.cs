@@ -3,13 +3,19 @@ using System.Diagnostics;
 namespace ToyDeck.Tests.EndToEnd;
 
 /// <summary>
-/// The real toydeck in a real window under Xvfb, driven by real pointer events, heard through a
-/// PulseAudio null sink: Home, then the twin-blade weapon, its form switch and its loop button.
+/// The real toydeck in a real window under Xvfb, driven by real pointer and key events, heard through a
+/// PulseAudio null sink: Home, then the twin-blade weapon, its form switch, its loop button, and bursts of
+/// clicks and key presses, with every frame slowed the way a busy machine slows it; then the sound server
+/// goes away and the window is closed.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class WindowEndToEndTests : IDisposable
 {
     private static readonly string[] Tools = ["Xvfb", "xdotool", "pulseaudio", "pactl", "parec"];
+
+    /// <summary>Each frame's work takes this long, so that several presses and releases come within one frame.</summary>
+    private const int FrameFloorMs = 100;
+
     private readonly string folder = Directory.CreateTempSubdirectory("toydeck-e2e-").FullName;
 
     public void Dispose()
@@ -23,8 +29,12 @@ public sealed class WindowEndToEndTests : IDisposable
         }
     }
 
+    private static string Dotnet => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+
+    private static string App => Path.Combine(AppContext.BaseDirectory, "toydeck.dll");
+
     [SkippableFact]
-    public void Home_to_the_twin_blade_weapon_shows_each_step_and_sounds_the_loop_after_the_press()
+    public void Home_to_the_twin_blade_weapon_by_quick_clicks_on_slow_frames_counts_every_press_and_exits_without_its_sound_server()
     {
         var missing = Tools.Where(tool => !ExternalProcess.OnPath(tool)).ToArray();
         if (missing.Length > 0 && Environment.GetEnvironmentVariable("CI") == "true")
@@ -34,6 +44,7 @@ public sealed class WindowEndToEndTests : IDisposable
         var shots = Path.Combine(folder, "shots");
         Directory.CreateDirectory(shots);
         var capture = Path.Combine(folder, "capture.wav");
+        var trace = Path.Combine(folder, "trace.txt");
         using var display = VirtualDisplay.Start();
         using var sound = SoundServer.Start(Path.Combine(folder, "pulse"));
         using var recorder = sound.Record(capture);
@@ -45,13 +56,15 @@ public sealed class WindowEndToEndTests : IDisposable
             ["DISPLAY"] = display.Name,
             ["XDG_CONFIG_HOME"] = Path.Combine(folder, "config"),
             ["TOYDECK_SCREENSHOT_DIR"] = shots,
+            ["TOYDECK_TEST_FRAME_FLOOR_MS"] = $"{FrameFloorMs}",
+            ["TOYDECK_TEST_TRACE_FILE"] = trace,
         };
-        using var app = ExternalProcess.Start(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet",
-            [Path.Combine(AppContext.BaseDirectory, "toydeck.dll")], environment);
+        using var app = ExternalProcess.Start(Dotnet, [App], environment);
         display.XDoTool("search", "--sync", "--onlyvisible", "--name", "^ToyDeck$");
         Thread.Sleep(1500);
         Assert.False(app.HasExited, app.Output);
 
+        // Every click is a press and release sent together, within one frame.
         var home = Shot(display, shots, "home");
         display.Click(760, 270);                      // the twin-blade weapon's card
         Thread.Sleep(500);
@@ -68,11 +81,26 @@ public sealed class WindowEndToEndTests : IDisposable
         Assert.False(app.HasExited, app.Output);
         var stoppedAt = clock.Elapsed.TotalSeconds;
         recorder.Interrupt();
-        app.Interrupt();
+
+        // Bursts: ten clicks on Trigger 30 ms apart, then its key ten times, three or four to a frame.
+        display.XDoTool("mousemove", "1040", "620");
+        Thread.Sleep(300);
+        display.XDoTool("click", "--repeat", "10", "--delay", "30", "1");
+        display.XDoTool("key", "--repeat", "10", "--delay", "30", "t");
+        Thread.Sleep(1500);
+
+        // The sound server goes away mid-play; closing the window still ends the process.
+        sound.Vanish();
+        Thread.Sleep(500);
+        Assert.False(app.HasExited, app.Output);
+        Assert.True(app.Terminate(timeoutMs: 5_000), $"the window did not exit after its sound server went away: {app.Output}");
+        Assert.Equal(0, app.ExitCode);
 
         Assert.True(card.DifferenceIn(home, 900, 130, 340, 540) > 20, "the card's panel did not appear");
         Assert.True(blade.DifferenceIn(card, 260, 180, 760, 240) > 20, "the weapon did not appear");
         Assert.True(axe.DifferenceIn(blade, 260, 180, 760, 240) > 10, "the form switch did not change the weapon");
+        var attacks = File.ReadAllLines(trace).Where(line => line.Contains(" play ", StringComparison.Ordinal) && line.Contains("_Attack", StringComparison.Ordinal)).ToArray();
+        Assert.True(attacks.Length == 20, $"20 presses of Trigger (10 clicks, 10 keys) played {attacks.Length} times:{Environment.NewLine}{string.Join(Environment.NewLine, attacks)}");
 
         // The recorder starts late by a varying amount, but it stops when told: place the recording
         // on the test's clock by its end.
@@ -87,6 +115,41 @@ public sealed class WindowEndToEndTests : IDisposable
         Assert.True(onset is not null, $"no sound after the press; app said: {app.Output}");
         // The sound must follow the press; how soon is measured in the benchmarks, not asserted here.
         Assert.InRange(onset!.Value - pressInRecording, -0.1, 1.0);
+    }
+
+    [SkippableFact]
+    public void Without_a_sound_server_the_window_runs_silent_with_one_warning_and_none_of_the_sound_librarys_chatter()
+    {
+        Skip.If(!ExternalProcess.OnPath("Xvfb") && Environment.GetEnvironmentVariable("CI") != "true", "needs Xvfb");
+        using var display = VirtualDisplay.Start();
+        var environment = new Dictionary<string, string>
+        {
+            ["DISPLAY"] = display.Name,
+            ["XDG_CONFIG_HOME"] = Path.Combine(folder, "config"),
+            ["PULSE_SERVER"] = $"unix:{Path.Combine(folder, "no-server")}",
+            ["TOYDECK_EXIT_AFTER_FRAMES"] = "3",
+        };
+        var (code, output) = ExternalProcess.Run(Dotnet, [App], environment);
+
+        Assert.Equal(0, code);
+        Assert.Equal(["toydeck: warning: No audio device could be opened; the app runs without sound"],
+            output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+    }
+
+    [Fact]
+    public void Without_a_display_the_window_says_so_first_and_the_sound_library_stays_quiet()
+    {
+        var environment = new Dictionary<string, string>
+        {
+            ["DISPLAY"] = "",
+            ["WAYLAND_DISPLAY"] = "",
+            ["XDG_CONFIG_HOME"] = Path.Combine(folder, "config"),
+            ["PULSE_SERVER"] = $"unix:{Path.Combine(folder, "no-server")}",
+        };
+        var (code, output) = ExternalProcess.Run(Dotnet, [App], environment);
+
+        Assert.Equal(1, code);
+        Assert.Equal(ToyDeck.Desktop.DesktopApp.NoDisplayMessage, output.Trim());
     }
 
     private static Screenshot Shot(VirtualDisplay display, string folder, string what)

@@ -12,6 +12,7 @@ namespace ToyDeck.Tests.Desktop.Input;
 internal sealed class InputRig
 {
     private readonly DrawList list = new();
+    private bool pointerDown;
 
     public InputRig(string scene, Action<string>? warn = null)
     {
@@ -33,11 +34,26 @@ internal sealed class InputRig
     /// <summary>What the last frame drew.</summary>
     public IReadOnlyList<DrawItem> Drawn => list.Items;
 
-    /// <summary>A frame at <paramref name="seconds"/> with the pointer down or up at (x, y).</summary>
+    /// <summary>A frame at <paramref name="seconds"/> with the pointer down or up at (x, y): a press, a release or a move.</summary>
     public void Pointing(double seconds, bool down, float x, float y)
     {
         var micros = LogicalTime.FromSeconds(seconds);
-        Pointer.Update(down, new Vector2(x, y), list.Items, micros);
+        var point = new Vector2(x, y);
+        if (down && !pointerDown)
+            Pointer.Press(point, list.Items, micros);
+        else if (!down && pointerDown)
+            Pointer.Release(point, list.Items, micros);
+        else
+            Pointer.Move(point, list.Items, micros);
+        pointerDown = down;
+        Run(micros);
+    }
+
+    /// <summary>One frame at <paramref name="seconds"/> after the presses and releases <paramref name="feed"/> gives the pointer, each at its own time.</summary>
+    public void Events(double seconds, Action<PointerTracker, IReadOnlyList<DrawItem>> feed)
+    {
+        var micros = LogicalTime.FromSeconds(seconds);
+        feed(Pointer, list.Items);
         Run(micros);
     }
 

@@ -39,6 +39,27 @@ public class PointerTrackerTests
     }
 
     [Fact]
+    public void Two_taps_received_within_one_frame_are_two_clicks_each_at_its_own_time()
+    {
+        var rig = new InputRig(Scene);
+        var go = new System.Numerics.Vector2(200, 200);
+        rig.Events(1.0, (pointer, items) =>
+        {
+            pointer.Press(go, items, LogicalTime.FromSeconds(0.91));
+            pointer.Release(go, items, LogicalTime.FromSeconds(0.93));
+            pointer.Press(go, items, LogicalTime.FromSeconds(0.95));
+            pointer.Release(go, items, LogicalTime.FromSeconds(0.95));
+        });
+
+        Assert.Equal(
+            [
+                "0.910 down Go", "0.930 up Go", "0.930 go ping", "0.930 click Go",
+                "0.950 down Go", "0.950 up Go", "0.950 go ping", "0.950 click Go",
+            ],
+            rig.Log());
+    }
+
+    [Fact]
     public void A_press_released_elsewhere_ends_without_a_click()
     {
         var rig = new InputRig(Scene);

@@ -1,0 +1,10 @@
+namespace ToyDeck.Desktop.Input;
+
+internal enum InputEventKind
+{
+    PointerDown,
+    PointerUp,
+    KeyDown,
+    KeyUp,
+    KeyRepeat,
+}

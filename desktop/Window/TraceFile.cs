@@ -1,0 +1,37 @@
+using ToyDeck.Platform;
+
+namespace ToyDeck.Desktop.Window;
+
+/// <summary>
+/// For tests: with TOYDECK_TEST_TRACE_FILE=PATH the window writes the engine's trace there as it runs, one
+/// line per effect as <c>toydeck trace</c> prints it, so that a test driving the real window can count what
+/// its presses did.
+/// </summary>
+internal sealed class TraceFile : ITraceSink, IDisposable
+{
+    public const string Variable = "TOYDECK_TEST_TRACE_FILE";
+
+    private readonly StreamWriter writer;
+
+    private TraceFile(StreamWriter writer) => this.writer = writer;
+
+    /// <summary>The file the environment names, opened anew; null without one or when it cannot be written (with a warning).</summary>
+    public static TraceFile? FromEnvironment(Func<string, string?> environment, Action<string> warn)
+    {
+        if (environment(Variable) is not { Length: > 0 } path)
+            return null;
+        try
+        {
+            return new TraceFile(new StreamWriter(path, append: false) { AutoFlush = true });
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            warn($"{Variable}: {path} cannot be written ({failure.Message}); no trace is kept");
+            return null;
+        }
+    }
+
+    public void Write(in TraceLine line) => writer.WriteLine(line.ToString());
+
+    public void Dispose() => writer.Dispose();
+}
