@@ -9,11 +9,6 @@ internal static class WindowCommand
 {
     public static int Run()
     {
-        if (!DesktopApp.HasDisplay())
-        {
-            Console.Error.WriteLine(DesktopApp.NoDisplayMessage);
-            return 1;
-        }
         SceneLibrary library;
         try
         {
@@ -27,6 +22,12 @@ internal static class WindowCommand
             foreach (var problem in refused.Problems)
                 Console.Error.WriteLine(problem);
             return CommandLineText.ProgramFailure;
+        }
+        // Without a display, say so before the sound device is opened (and so before anything it says).
+        if (!DesktopApp.HasDisplay())
+        {
+            Console.Error.WriteLine(DesktopApp.NoDisplayMessage);
+            return 1;
         }
         var sound = WindowSound.Open(library.Assets);
         try
