@@ -3,17 +3,17 @@ using ToyDeck.AssetTool.Audio;
 namespace ToyDeck.AssetTool.Sounds;
 
 /// <summary>
-/// The gear blaster: a festival in D. The five gear loops are the layers of one four-bar tune (D, C, G,
-/// A) exactly 5.5 s long, the time between two loops of the loop sequence, so each gear that joins comes
-/// in on the downbeat of the ones already playing: Momotaro the drums and bass, Oni a heavy riff, Saru a
+/// The gear blaster: a festival in D. The five gear loops are the layers of one two-bar tune (D, C, G,
+/// A) 2.75 s long, so that the 5.5 s between two loops of the loop sequence is two whole turns and each
+/// gear that joins comes in on the downbeat of the ones already playing: Momotaro the drums and bass, Oni a heavy riff, Saru a
 /// quick monkey arpeggio, Kiji a high bird-like melody, Inu offbeat chords and claps. Each gear has its
 /// own voice for its change call (its name over a gear-click sting) and its parley call (a phrase over a
 /// little drum roll). The two moving parts have their own mechanical sounds.
 /// </summary>
 public sealed class GearBlasterSounds : SoundSet
 {
-    /// <summary>Sixteen beats in 5.5 s.</summary>
-    public const double Bpm = 16 * 60 / 5.5;
+    /// <summary>Eight beats in 2.75 s, half the time between two loops of the loop sequence.</summary>
+    public const double Bpm = 8 * 60 / 2.75;
 
     /// <summary>A gear: its name in clip names, its change call, its parley call, its voice and the note of its sting.</summary>
     private sealed record GearSound(string Name, string Change, string Parley, SpeechStyle Voice, int Note, Func<ChipSong> Loop);
@@ -54,10 +54,8 @@ public sealed class GearBlasterSounds : SoundSet
         Channels =
         [
             new(Wave.Triangle, """
-                D2 . D3 . D2 . D3 . D2 . D3 . A2 . D3 . |
-                C2 . C3 . C2 . C3 . C2 . C3 . G2 . C3 . |
-                G2 . G3 . G2 . G3 . G2 . G3 . D3 . G3 . |
-                A2 . A3 . A2 . A3 . A2 . A3 . E3 . A3 .
+                D2 . D3 . D2 . D3 . C2 . C3 . C2 . C3 . |
+                G2 . G3 . G2 . G3 . A2 . A3 . A2 . A3 .
                 """, 0.8f) { Decay = 0.06, Sustain = 0.7f, Release = 0.03 },
         ],
         Drums = [new("k . . k s . k . k . . k s . k k", 0.9f), new("h . h . h . h . h . h . h . o .", 0.35f)],
@@ -69,16 +67,12 @@ public sealed class GearBlasterSounds : SoundSet
         Channels =
         [
             new(Wave.Saw, """
-                D3 - . D3 F3 - D3 . A3 - G3 - F3 - D3 - |
-                C3 - . C3 E3 - C3 . G3 - F3 - E3 - C3 - |
-                G2 - . G2 Bb2 - G2 . D3 - C3 - Bb2 - G2 - |
-                A2 - . A2 C3 - A2 . E3 - D3 - C#3 - A2 -
+                D3 - . D3 F3 - D3 . C3 - . C3 E3 - C3 . |
+                G2 - . G2 Bb2 - G2 . A2 - . A2 C3 - A2 .
                 """, 0.32f) { Decay = 0.1, Sustain = 0.7f, Release = 0.04 },
             new(Wave.Pulse, """
-                D2 - . D2 . . D2 . D2 - . D2 . . D2 . |
-                C2 - . C2 . . C2 . C2 - . C2 . . C2 . |
-                G1 - . G1 . . G1 . G1 - . G1 . . G1 . |
-                A1 - . A1 . . A1 . A1 - . A1 . . A1 .
+                D2 - . D2 . . D2 . C2 - . C2 . . C2 . |
+                G1 - . G1 . . G1 . A1 - . A1 . . A1 .
                 """, 0.3f) { Duty = 0.5f, Decay = 0.1, Sustain = 0.6f },
         ],
     };
@@ -89,10 +83,8 @@ public sealed class GearBlasterSounds : SoundSet
         Channels =
         [
             new(Wave.Pulse, """
-                D5 A4 F#5 . D5 A4 F#5 A5 . . D5 A4 F#5 . A5 . |
-                C5 G4 E5 . C5 G4 E5 G5 . . C5 G4 E5 . G5 . |
-                B4 G4 D5 . B4 G4 D5 G5 . . B4 G4 D5 . G5 . |
-                C#5 A4 E5 . C#5 A4 E5 A5 . . C#5 E5 A5 . C#6 .
+                D5 A4 F#5 . D5 A4 F#5 A5 C5 G4 E5 . C5 G4 E5 G5 |
+                B4 G4 D5 . B4 G4 D5 G5 C#5 A4 E5 . C#5 A4 E5 A5
                 """, 0.26f) { Duty = 0.125f, Decay = 0.04, Sustain = 0.4f, Release = 0.02 },
         ],
     };
@@ -103,16 +95,12 @@ public sealed class GearBlasterSounds : SoundSet
         Channels =
         [
             new(Wave.Triangle, """
-                A5 - - B5 A5 - F#5 - E5 - D5 - E5 - - - |
-                E5 - - G5 E5 - D5 - C5 - D5 - E5 - - - |
-                D5 - - E5 G5 - A5 - B5 - A5 - G5 - - - |
-                A5 - - - B5 - A5 - F#5 - E5 - A5 - - -
+                A5 - - B5 A5 - F#5 - E5 - - G5 E5 - D5 - |
+                D5 - - E5 G5 - A5 - A5 - - - B5 - A5 -
                 """, 0.5f) { VibratoDepth = 0.25, VibratoSpeed = 6, Decay = 0.15, Sustain = 0.7f, Release = 0.06 },
             new(Wave.Sine, """
-                A6 . . . . . . . . . . . . . . . |
-                E6 . . . . . . . . . . . . . . . |
-                D6 . . . . . . . . . . . . . . . |
-                A6 . . . B6 . . . . . . . . . . .
+                A6 . . . . . . . E6 . . . . . . . |
+                D6 . . . . . . . A6 . . . B6 . . .
                 """, 0.2f) { Decay = 0.2, Sustain = 0.1f },
         ],
     };
@@ -123,10 +111,8 @@ public sealed class GearBlasterSounds : SoundSet
         Channels =
         [
             new(Wave.Pulse, """
-                . . D4/F#4/A4 . . . D4/F#4/A4 . . . D4/F#4/A4 . . . D4/F#4/A4 . |
-                . . C4/E4/G4 . . . C4/E4/G4 . . . C4/E4/G4 . . . C4/E4/G4 . |
-                . . B3/D4/G4 . . . B3/D4/G4 . . . B3/D4/G4 . . . B3/D4/G4 . |
-                . . C#4/E4/A4 . . . C#4/E4/A4 . . . C#4/E4/A4 . . C#4/E4/A4 C#4/E4/A4 .
+                . . D4/F#4/A4 . . . D4/F#4/A4 . . . C4/E4/G4 . . . C4/E4/G4 . |
+                . . B3/D4/G4 . . . B3/D4/G4 . . . C#4/E4/A4 . . . C#4/E4/A4 .
                 """, 0.22f) { Duty = 0.25f, Decay = 0.05, Sustain = 0.35f, Release = 0.02 },
         ],
         Drums = [new(". . . . s . . . . . . . s . . s", 0.6f), new(". o . o . o . o . o . o . o . o", 0.2f)],

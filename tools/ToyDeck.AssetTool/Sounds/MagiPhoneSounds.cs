@@ -126,18 +126,18 @@ public sealed class MagiPhoneSounds : SoundSet
     /// </summary>
     private static Signal Special(SoundKit kit, Phone phone, string phrase, int[] chord, int flavour)
     {
-        var bed = kit.Silence(2.8);
+        var bed = kit.Silence(2.4);
         var root = Synth.Midi(phone.Key + chord[0] - 12);
         bed.Mix(kit.Riser(0.6, root, root * 4, phone.Beep == Wave.Pulse ? Wave.Saw : Wave.Triangle, noise: 0.3f), 0, 0.55f);
         var hit = bed.At(0.6);
-        bed.Mix(kit.Chord(2.2, Wave.Pulse, 0.25f + 0.05f * (flavour % 3), 0.01, 0.7, [.. chord.Select(step => phone.Key + step)]), hit, 0.7f);
+        bed.Mix(kit.Chord(1.8, Wave.Pulse, 0.25f + 0.05f * (flavour % 3), 0.01, 0.7, [.. chord.Select(step => phone.Key + step)]), hit, 0.7f);
         bed.Mix(kit.Boom(0.9, 140, 45, 0.2), hit, 0.8f);
         bed.Mix(kit.Crack(0.25, 7000, 0.05), hit, 0.45f);
         var step = 0.035 + 0.01 * (flavour % 4);
         int[] sparkle = [.. chord.Select(s => phone.Key + s + 12), .. chord.Select(s => phone.Key + s + 24)];
         bed.Mix(kit.Arpeggio(step, 0.3, Wave.Sine, 0.5f, sparkle), hit + bed.At(0.1), 0.35f);
-        bed.Mix(kit.Arpeggio(step, 0.3, Wave.Sine, 0.5f, [.. sparkle.Reverse()]), hit + bed.At(1.0), 0.25f);
+        bed.Mix(kit.Arpeggio(step, 0.3, Wave.Sine, 0.5f, [.. sparkle.Reverse()]), hit + bed.At(0.8), 0.25f);
         Reverb.Apply(bed, 0.3f);
-        return kit.Master(kit.Voiced(bed, kit.Call(phrase, phone.Voice), 0.75, bedGain: 0.5f, least: 2.8));
+        return kit.Master(kit.Voiced(bed, kit.Call(phrase, phone.Voice), 0.75, bedGain: 0.5f, least: 2.4));
     }
 }
