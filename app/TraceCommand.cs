@@ -45,6 +45,8 @@ internal static class TraceCommand
             return Fail(error, $"--until must be a number of seconds from 0 to {LogicalTime.MaxRunSeconds:0}, not {end.ToString(System.Globalization.CultureInfo.InvariantCulture)}", CommandLineText.BadInput);
         if (settingsFile is not null && settingsFile.Trim().Length == 0)
             return Fail(error, "--settings needs the path of a file", CommandLineText.BadInput);
+        if (settingsFile is not null && FileKind.Of(DurableFile.Target(settingsFile)) is not (FileKindOf.Missing or FileKindOf.Regular) and var kind)
+            return Fail(error, $"--settings {CommandLineText.Cut(settingsFile)} is {FileKind.Describe(kind)}, not a settings file", CommandLineText.BadInput);
         if (inputFile is not null && inputFile.Trim().Length == 0)
             return Fail(error, "--input needs the path of a file, or - for standard input", CommandLineText.BadInput);
         var words = only?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).ToHashSet(StringComparer.Ordinal);
@@ -96,12 +98,13 @@ internal static class TraceCommand
             AdAccount = Content.Ads(out _),
         };
 
-        // A rehearsal first, on a copy of the settings: a bad input line stops the run before it starts,
-        // with nothing printed and nothing written.
+        // One run, kept in memory: a bad input line stops it with nothing printed, and the settings
+        // file is touched only once the run has gone through.
+        var store = settingsFile is null ? SettingsStore.InMemory() : SettingsStore.Staged(settingsFile);
+        var recorder = new TraceRecorder();
         try
         {
-            var rehearsalSettings = settingsFile is null ? SettingsStore.InMemory() : SettingsStore.ReadOnlyCopy(settingsFile);
-            new HeadlessRun(library, options, new TraceRecorder(), rehearsalSettings).Run();
+            new HeadlessRun(library, options, recorder, store).Run();
         }
         catch (InputLineException bad)
         {
@@ -111,17 +114,12 @@ internal static class TraceCommand
         {
             return Fail(error, refused.Message, CommandLineText.ProgramFailure);
         }
+        store.Commit();
 
-        var output = new StreamWriter(Console.OpenStandardOutput()) { AutoFlush = false, NewLine = "\n" };
-        try
-        {
-            var store = settingsFile is null ? SettingsStore.InMemory() : SettingsStore.AtFile(settingsFile);
-            new HeadlessRun(library, options, new ConsoleTraceSink(output, words), store).Run();
-        }
-        finally
-        {
-            output.Flush();
-        }
+        using var output = new StreamWriter(Console.OpenStandardOutput(), new UTF8Encoding(false), 64 * 1024) { AutoFlush = false, NewLine = "\n" };
+        foreach (var line in recorder.Lines)
+            if (words is null || words.Contains(line.Word))
+                output.WriteLine(line.ToString());
         return 0;
     }
 

@@ -149,6 +149,7 @@ public class ToydeckCommandTests
     [InlineData(new[] { "trace", "--scene", "Home", "--until", "Infinity" }, "--until must be a number of seconds from 0 to 1000000, not Infinity")]
     [InlineData(new[] { "trace", "--scene", "Home", "--until", "1e300" }, "--until must be a number of seconds from 0 to 1000000, not 1E+300")]
     [InlineData(new[] { "trace", "--scene", "Home", "--settings", "" }, "--settings needs the path of a file")]
+    [InlineData(new[] { "trace", "--scene", "Home", "--settings", "/dev/null" }, "--settings /dev/null is a device, a FIFO or a socket, not a settings file")]
     [InlineData(new[] { "trace", "--scene", "Home", "--input", "" }, "--input needs the path of a file, or - for standard input")]
     [InlineData(new[] { "trace", "--scene", "Home", "--input", "/" }, "cannot read the input /:")]
     [InlineData(new[] { "trace", "--scene", "Home", "--only", "play,plya" }, "--only: unknown event word \"plya\" (known: ad, anim, clip, destroy, fps, log, off, on")]

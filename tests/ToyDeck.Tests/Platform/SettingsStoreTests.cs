@@ -58,17 +58,41 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_write_that_was_cut_short_leaves_the_old_file_whole()
+    public void A_writer_killed_at_any_moment_leaves_a_whole_file_with_its_last_or_its_next_value_and_no_leftovers()
     {
-        var (store, _) = Open(File);
-        store.SetString("GameVersion", "1.0");
-        // What a process killed halfway through a write leaves behind: the temporary file, never the settings file.
-        System.IO.File.WriteAllText(File + ".12345.tmp", "{\"GameVersion\": \"2.");
+        // On a memory file system, if there is one, a write is mostly the writing itself, so most kills land inside one.
+        var shared = Directory.Exists("/dev/shm") ? Directory.CreateTempSubdirectory("toydeck-kill-").FullName : null;
+        var kills = Path.Combine(shared ?? folder, "settings.json");
+        try
+        {
+            // Many keys make each write long.
+            System.IO.File.WriteAllText(kills, JsonSerializer.Serialize(Enumerable.Range(0, 400).ToDictionary(i => $"Padding{i:D3}", _ => new string('x', 100))));
+            var random = new Random(7);
+            var last = 0;
+            for (var kill = 0; kill < 10; kill++)
+            {
+                using var child = ChildProcess.Start("write-settings", kills);
+                var wanted = random.Next(1, 40);
+                for (var seen = 0; seen < wanted && child.StandardOutput.ReadLine() is { } line; seen++)
+                    last = int.Parse(line);
+                child.Kill();
+                child.WaitForExit();
 
-        var (again, world) = Open(File);
+                using var left = JsonDocument.Parse(System.IO.File.ReadAllText(kills));
+                Assert.Equal(401, left.RootElement.EnumerateObject().Count());
+                Assert.InRange(left.RootElement.GetProperty("Count").GetInt32(), last, last + 1);
+                last = left.RootElement.GetProperty("Count").GetInt32();
+            }
 
-        Assert.Equal("1.0", again.GetString("GameVersion"));
-        Assert.Empty(world.Effects("log"));
+            var (store, _) = Open(kills);
+            store.SetInt("Count", 0);
+            Assert.Equal([kills], Directory.GetFiles(Path.GetDirectoryName(kills)!));
+        }
+        finally
+        {
+            if (shared is not null)
+                Directory.Delete(shared, recursive: true);
+        }
     }
 
     [Fact]
@@ -86,15 +110,72 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_read_only_copy_never_touches_the_file()
+    public void A_staged_store_touches_nothing_until_it_is_committed_and_then_keeps_aside_as_it_said()
     {
         System.IO.File.WriteAllText(File, "garbage");
-        var copy = SettingsStore.ReadOnlyCopy(File);
-        TestWorld.Load("objects: []", settings: copy);
-
-        copy.SetInt("IsClosed", 1);
+        var staged = SettingsStore.Staged(File);
+        var world = TestWorld.Load("objects: []", settings: staged);
+        staged.SetInt("IsClosed", 1);
 
         Assert.Equal("garbage", System.IO.File.ReadAllText(File));
         Assert.Equal([File], Directory.GetFiles(folder));
+
+        staged.Commit();
+        var aside = Assert.Single(Directory.GetFiles(folder, "settings.json.unreadable-*"));
+        Assert.Contains($"it was kept as {aside} and", Assert.Single(world.Effects("log")));
+        Assert.Equal("garbage", System.IO.File.ReadAllText(aside));
+        Assert.Equal(1, Open(File).Store.GetInt("IsClosed"));
+    }
+
+    [Fact]
+    public void Files_set_aside_within_one_second_never_overwrite_each_other()
+    {
+        foreach (var content in new[] { "first", "second", "third" })
+        {
+            System.IO.File.WriteAllText(File, content);
+            Open(File);
+        }
+
+        var kept = Directory.GetFiles(folder, "settings.json.unreadable-*").Select(System.IO.File.ReadAllText).Order();
+        Assert.Equal(["first", "second", "third"], kept);
+    }
+
+    [Fact]
+    public void What_is_not_a_file_is_never_read_moved_or_written()
+    {
+        var fifo = Path.Combine(folder, "fifo.json");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [fifo]))
+        {
+            mkfifo.WaitForExit();
+            Assert.Equal(0, mkfifo.ExitCode);
+        }
+        foreach (var path in new[] { "/dev/null", fifo, folder })
+        {
+            var (store, world) = Open(path);
+            store.SetInt("IsClosed", 1);
+
+            Assert.StartsWith($"log warning Settings file {path} is a ", Assert.Single(world.Effects("log")));
+            Assert.Contains(" not a file; it is left alone and the settings start empty", world.Effects("log")[0]);
+        }
+        Assert.True(new FileInfo("/dev/null").Exists);
+        Assert.Equal(["fifo.json"], Directory.GetFileSystemEntries(folder).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void A_write_keeps_the_files_mode_and_goes_through_a_link_to_its_target()
+    {
+        var target = Path.Combine(folder, "real.json");
+        System.IO.File.WriteAllText(target, "{\"IsClosed\": 1}");
+        System.IO.File.SetUnixFileMode(target, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        System.IO.File.CreateSymbolicLink(File, "real.json");
+
+        var (store, _) = Open(File);
+        Assert.Equal(1, store.GetInt("IsClosed"));
+        store.SetInt("IsClosed", 2);
+
+        Assert.Equal("real.json", new FileInfo(File).LinkTarget);
+        Assert.Contains("\"IsClosed\": 2", System.IO.File.ReadAllText(target));
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, System.IO.File.GetUnixFileMode(target));
     }
 }

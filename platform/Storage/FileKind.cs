@@ -1,0 +1,93 @@
+using System.Runtime.InteropServices;
+
+namespace ToyDeck.Platform;
+
+/// <summary>What sits at a path, told without opening it (opening a FIFO would wait for a writer).</summary>
+public enum FileKindOf
+{
+    Missing,
+    Regular,
+    Directory,
+    /// <summary>A device, a FIFO, a socket: nothing the app reads or writes as a file.</summary>
+    Other,
+}
+
+/// <summary>Asks the operating system what a path holds, following links, and syncs folders after a rename.</summary>
+public static class FileKind
+{
+    private const int CurrentFolder = -100;
+    private const uint WantType = 0x1;
+    private const int TypeMask = 0xF000;
+    private const int RegularType = 0x8000;
+    private const int DirectoryType = 0x4000;
+
+    public static FileKindOf Of(string path)
+    {
+        if (OperatingSystem.IsLinux())
+        {
+            try
+            {
+                var status = new byte[256];
+                if (Native.statx(CurrentFolder, path, 0, WantType, status) != 0)
+                    return FileKindOf.Missing;
+                return (BitConverter.ToUInt16(status, 28) & TypeMask) switch
+                {
+                    RegularType => FileKindOf.Regular,
+                    DirectoryType => FileKindOf.Directory,
+                    _ => FileKindOf.Other,
+                };
+            }
+            catch (Exception failure) when (failure is EntryPointNotFoundException or DllNotFoundException)
+            {
+                // An older C library: fall back on what .NET tells.
+            }
+        }
+        if (Directory.Exists(path))
+            return FileKindOf.Directory;
+        if (!File.Exists(path))
+            return FileKindOf.Missing;
+        return File.GetAttributes(path).HasFlag(FileAttributes.Device) ? FileKindOf.Other : FileKindOf.Regular;
+    }
+
+    /// <summary>A word for a kind of file, for messages.</summary>
+    public static string Describe(FileKindOf kind) => kind switch
+    {
+        FileKindOf.Missing => "missing",
+        FileKindOf.Regular => "a file",
+        FileKindOf.Directory => "a folder",
+        _ => "a device, a FIFO or a socket",
+    };
+
+    /// <summary>Flushes a folder's entries to disk, so that a rename in it lasts a power cut; best effort, on Unix only.</summary>
+    public static void SyncFolder(string folder)
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        try
+        {
+            var handle = Native.open(folder, 0);
+            if (handle < 0)
+                return;
+            Native.fsync(handle);
+            Native.close(handle);
+        }
+        catch (Exception failure) when (failure is EntryPointNotFoundException or DllNotFoundException)
+        {
+        }
+    }
+
+    private static class Native
+    {
+        [DllImport("libc", SetLastError = true)]
+        public static extern int statx(int folder, string path, int flags, uint mask, byte[] status);
+
+        [DllImport("libc", SetLastError = true)]
+        public static extern int open(string path, int flags);
+
+        [DllImport("libc", SetLastError = true)]
+        public static extern int fsync(int handle);
+
+        [DllImport("libc", SetLastError = true)]
+        public static extern int close(int handle);
+    }
+}
