@@ -77,6 +77,10 @@ public sealed class SettingsStoreTests : IDisposable
                     last = int.Parse(line);
                 child.Kill();
                 child.WaitForExit();
+                // What the child printed before it died: only whole lines count.
+                var rest = child.StandardOutput.ReadToEnd();
+                if (rest.LastIndexOf('\n') is var end and >= 0)
+                    last = rest[..end].Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(int.Parse).Append(last).Max();
 
                 using var left = JsonDocument.Parse(System.IO.File.ReadAllText(kills));
                 Assert.Equal(401, left.RootElement.EnumerateObject().Count());
