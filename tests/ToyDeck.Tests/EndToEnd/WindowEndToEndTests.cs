@@ -131,9 +131,11 @@ public sealed class WindowEndToEndTests : IDisposable
         };
         var (code, output) = ExternalProcess.Run(Dotnet, [App], environment);
 
+        // Only the app's own lines (the scenes may log too); the audio library probing its backends says nothing.
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         Assert.Equal(0, code);
-        Assert.Equal(["toydeck: warning: No audio device could be opened; the app runs without sound"],
-            output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        Assert.Contains("toydeck: warning: No audio device could be opened; the app runs without sound", lines);
+        Assert.All(lines, line => Assert.StartsWith("toydeck: ", line));
     }
 
     [Fact]
