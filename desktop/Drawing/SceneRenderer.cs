@@ -159,6 +159,9 @@ internal sealed class SceneRenderer : IDisposable
             Raylib.DrawRectangleRoundedLinesEx(area, roundness, 10, 2f, Colors.Faded(border, alpha));
         }
 
+        if (button.LastClickMicros >= 0 && states.NowMicros >= button.LastClickMicros)
+            DrawClickFlash(area, roundness, (states.NowMicros - button.LastClickMicros) / 1e6f, alpha);
+
         if (!string.IsNullOrEmpty(button.Label))
         {
             var onLightFace = !disabled && !pressed && FaceIsLight(item.Owner);
@@ -169,8 +172,6 @@ internal sealed class SceneRenderer : IDisposable
 
         if (!disabled && item.Owner.GetComponent(typeof(IHoldProgress)) is IHoldProgress { HoldProgress: { } progress })
             DrawHoldRing(area, progress, alpha);
-        if (button.LastClickMicros >= 0 && states.NowMicros >= button.LastClickMicros)
-            DrawClickFlash(area, roundness, (states.NowMicros - button.LastClickMicros) / 1e6f, alpha);
         if (!disabled && KeyCap(button.Key) is { } cap)
             DrawKeyCap(area, cap, alpha);
     }
@@ -182,9 +183,8 @@ internal sealed class SceneRenderer : IDisposable
             return;
         var left = 1f - seconds / Palette.ClickFlashSeconds;
         var strength = left * left * alpha;
-        Blending.Additive();
-        Raylib.DrawRectangleRounded(area, roundness, 8, Colors.Rgb(255, 236, 180, 0.5f * strength));
         Blending.Straight();
+        Raylib.DrawRectangleRounded(area, roundness, 8, Colors.Rgb(255, 226, 150, 0.32f * strength));
         var grown = 6f * (1f - left);
         var rim = new Rectangle(area.X - grown, area.Y - grown, area.Width + 2f * grown, area.Height + 2f * grown);
         Raylib.DrawRectangleRoundedLinesEx(rim, roundness, 8, 3f, Colors.Faded(Palette.Accent, strength));
@@ -198,9 +198,8 @@ internal sealed class SceneRenderer : IDisposable
         var text = fonts.Measure(cap, size, true);
         var width = MathF.Max(text.X + 10f, size + 8f);
         var height = size + 6f;
-        var box = new Rectangle(area.X + area.Width - width - 4f, area.Y + 4f, width, height);
-        if (area.Width < width * 2.2f || area.Height < height * 1.8f)
-            box = box with { X = area.X + area.Width - width * 0.7f, Y = area.Y - height * 0.35f };
+        // Astride the top edge near the right corner, clear of a centred label.
+        var box = new Rectangle(area.X + area.Width - width - MathF.Min(12f, area.Width * 0.08f), area.Y - height * 0.5f, width, height);
         Raylib.DrawRectangleRounded(box, Roundness(box, 5f), 6, Colors.Faded(Palette.KeyCap, alpha));
         Raylib.DrawRectangleRoundedLinesEx(box, Roundness(box, 5f), 6, 1.2f, Colors.Faded(Palette.KeyCapBorder, alpha));
         fonts.Draw(cap, new Vector2(box.X + (box.Width - text.X) / 2f, box.Y + (box.Height - text.Y) / 2f), size, true, Colors.Faded(Palette.KeyCapText, alpha));
