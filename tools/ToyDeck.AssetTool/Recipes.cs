@@ -1,14 +1,17 @@
+using ToyDeck.AssetTool.Manifest;
 using ToyDeck.AssetTool.Pictures;
 using ToyDeck.AssetTool.Sounds;
 
 namespace ToyDeck.AssetTool;
 
-/// <summary>Every recipe set in the tool, found by type: adding a toy's assets is adding a set class.</summary>
+/// <summary>Every recipe set in the tool: one for each manifest, and any set class of the tool's own.</summary>
 public static class Recipes
 {
-    public static IReadOnlyList<SoundSet> SoundSets() => Find<SoundSet>().OrderBy(s => s.Order).ThenBy(s => s.GetType().Name, StringComparer.Ordinal).ToList();
+    public static IReadOnlyList<SoundSet> SoundSets() =>
+        Find<SoundSet>().Concat(Manifests.All.Select(m => new ManifestSoundSet(m))).OrderBy(s => s.Order).ThenBy(s => s.Title, StringComparer.Ordinal).ToList();
 
-    public static IReadOnlyList<PictureSet> PictureSets() => Find<PictureSet>().OrderBy(s => s.Order).ThenBy(s => s.GetType().Name, StringComparer.Ordinal).ToList();
+    public static IReadOnlyList<PictureSet> PictureSets() =>
+        Find<PictureSet>().Concat(Manifests.All.Select(m => new ManifestPictureSet(m))).OrderBy(s => s.Order).ThenBy(s => s.Title, StringComparer.Ordinal).ToList();
 
     private static IEnumerable<T> Find<T>() =>
         typeof(Recipes).Assembly.GetTypes()

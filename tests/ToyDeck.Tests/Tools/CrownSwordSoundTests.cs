@@ -1,4 +1,5 @@
 using ToyDeck.AssetTool.Audio;
+using ToyDeck.AssetTool.Manifest;
 using ToyDeck.AssetTool.Sounds;
 
 namespace ToyDeck.Tests.Tools;
@@ -6,18 +7,25 @@ namespace ToyDeck.Tests.Tools;
 /// <summary>The crown sword's music: one slot hands over to the next in step, each louder and busier than the last.</summary>
 public class CrownSwordSoundTests
 {
+    private const int Slots = 5;
+
+    private static readonly Manifest Sword = Manifests.Named("kingohger");
+
+    private static ChipSong SlotSong(int slot) =>
+        new SoundMaker(Sword, new SoundKit(SoundKit.DefaultRate, null)).Song($"kingohger_slot{slot}", Sword.Data.Sounds[$"kingohger_slot{slot}"].Loop!);
+
     private static Signal Committed(string name) =>
         Wav.Decode(File.ReadAllBytes(Path.Combine(Repository.Content, "sounds", $"{name}.wav")));
 
     [Fact]
     public void The_five_slots_and_the_charger_loops_keep_one_tempo_and_whole_bars()
     {
-        var songs = Enumerable.Range(1, CrownSwordSounds.Slots).Select(CrownSwordSounds.SlotSong).ToList();
+        var songs = Enumerable.Range(1, Slots).Select(SlotSong).ToList();
         var step = songs[0].StepSamples(SoundKit.DefaultRate);
         var bar = 16 * step;
 
-        Assert.All(songs, song => Assert.Equal((CrownSwordSounds.Bpm, step, 64), (song.Bpm, song.StepSamples(SoundKit.DefaultRate), song.Steps)));
-        foreach (var name in Enumerable.Range(1, CrownSwordSounds.Slots).Select(i => $"kingohger_slot{i}"))
+        Assert.All(songs, song => Assert.Equal((144.0, step, 64), (song.Bpm, song.StepSamples(SoundKit.DefaultRate), song.Steps)));
+        foreach (var name in Enumerable.Range(1, Slots).Select(i => $"kingohger_slot{i}"))
             Assert.Equal(4 * bar, Committed(name).Length);
         foreach (var name in new[] { "kingohger_charge_loop", "kingohger_standby_loop" })
             Assert.Equal(0, Committed(name).Length % bar);
@@ -36,10 +44,10 @@ public class CrownSwordSoundTests
             song.Channels.Select(c => c.Pattern).Concat(song.Drums.Select(d => d.Pattern))
                 .Sum(p => p.Split((char[])[' ', '\n', '\r', '|'], StringSplitOptions.RemoveEmptyEntries).Count(t => t is not ("-" or ".")));
 
-        var events = Enumerable.Range(1, CrownSwordSounds.Slots).Select(i => Events(CrownSwordSounds.SlotSong(i))).ToList();
-        var loudness = Enumerable.Range(1, CrownSwordSounds.Slots).Select(i => Loudness(Committed($"kingohger_slot{i}"))).ToList();
+        var events = Enumerable.Range(1, Slots).Select(i => Events(SlotSong(i))).ToList();
+        var loudness = Enumerable.Range(1, Slots).Select(i => Loudness(Committed($"kingohger_slot{i}"))).ToList();
 
-        for (var i = 1; i < CrownSwordSounds.Slots; i++)
+        for (var i = 1; i < Slots; i++)
         {
             Assert.True(events[i] > events[i - 1], $"slot {i + 1} plays {events[i]} notes and hits, slot {i} {events[i - 1]}");
             Assert.True(loudness[i] > loudness[i - 1] * 1.1, $"slot {i + 1} is {20 * Math.Log10(loudness[i] / loudness[i - 1]):0.0} dB louder than slot {i}");
@@ -51,8 +59,10 @@ public class CrownSwordSoundTests
     {
         var catalog = AssetCatalog.Parse(File.ReadAllText(Path.Combine(Repository.Content, "assets.yaml")), "assets.yaml", Repository.Content);
 
-        Assert.Equal(["quagod", "toneboy", "comeandkickit", "putiton", "hatchit"], CrownSwordSounds.FigureNames);
-        foreach (var figure in CrownSwordSounds.FigureNames)
+        var figures = Sword.Data.Pictures.Where(p => p.Value.Token is not null).Select(p => p.Key[..^"_token".Length]).ToList();
+
+        Assert.Equal(["quagod", "toneboy", "comeandkickit", "putiton", "hatchit"], figures);
+        foreach (var figure in figures)
         {
             Assert.Contains($"{figure}_on", catalog.Clips.Keys);
             Assert.Contains($"{figure}_call", catalog.Clips.Keys);

@@ -19,6 +19,33 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
         return new(Channel(0), Channel(2), Channel(4), digits.Length == 8 ? Channel(6) : 1f);
     }
 
+    /// <summary>"#rrggbb", or "#rrggbbaa" when not opaque.</summary>
+    public string ToHex()
+    {
+        static int Byte(float v) => (int)MathF.Round(Math.Clamp(v, 0f, 1f) * 255);
+        var rgb = $"#{Byte(R):x2}{Byte(G):x2}{Byte(B):x2}";
+        return A >= 1f ? rgb : $"{rgb}{Byte(A):x2}";
+    }
+
+    /// <summary>A colour from hue (degrees), saturation and value, each of the last two from 0 to 1.</summary>
+    public static Color Hsv(float hue, float saturation, float value)
+    {
+        var h = (hue % 360 + 360) % 360 / 60f;
+        var c = value * saturation;
+        var x = c * (1 - MathF.Abs(h % 2 - 1));
+        var (r, g, b) = (int)h switch
+        {
+            0 => (c, x, 0f),
+            1 => (x, c, 0f),
+            2 => (0f, c, x),
+            3 => (0f, x, c),
+            4 => (x, 0f, c),
+            _ => (c, 0f, x),
+        };
+        var m = value - c;
+        return new(r + m, g + m, b + m);
+    }
+
     public Color WithAlpha(float alpha) => this with { A = alpha };
 
     public static Color Lerp(Color a, Color b, float t) =>

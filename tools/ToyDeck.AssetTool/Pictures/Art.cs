@@ -69,6 +69,29 @@ public static class Art
         return Shapes.Polygon(root - across, bend - across * 0.5f, tip, bend + across * 0.4f, root + across);
     }
 
+    /// <summary>A curved tapering stroke along a quadratic curve: horns, legs and feelers.</summary>
+    public static Shape Tapered(Vec2 from, Vec2 bend, Vec2 to, float startWidth, float endWidth, int steps = 18)
+    {
+        var left = new List<Vec2>();
+        var right = new List<Vec2>();
+        for (var i = 0; i <= steps; i++)
+        {
+            var t = (float)i / steps;
+            var p = Vec2.Lerp(Vec2.Lerp(from, bend, t), Vec2.Lerp(bend, to, t), t);
+            var tangent = (Vec2.Lerp(bend, to, t) - Vec2.Lerp(from, bend, t)).Normalized;
+            var half = (startWidth + (endWidth - startWidth) * t) / 2;
+            left.Add(p + tangent.Perpendicular * half);
+            right.Add(p - tangent.Perpendicular * half);
+        }
+        right.Reverse();
+        return Shapes.Polygon([.. left, .. right]);
+    }
+
+    /// <summary>Darkened corners that keep the eye on the middle.</summary>
+    public static void Vignette(Canvas c) =>
+        c.Fill(Shapes.Rect(0, 0, c.Width, c.Height), Paint.Elliptic(c.Centre, c.Width * 0.75f, c.Height * 0.8f,
+            (0.55f, Color.Black.WithAlpha(0)), (1f, Color.Black.WithAlpha(0.55f))));
+
     /// <summary>A shape placed by design units: a centre and a scale, so emblems are drawn once and sized anywhere.</summary>
     public readonly record struct Place(Vec2 Centre, float Scale)
     {

@@ -60,7 +60,7 @@ public sealed class GearBlasterPictures : PictureSet
             }
         }
         c.Fill(Stripes(90, 30, 0.3f) & all, Color.White, 0.015f);
-        TwinBladePictures.Vignette(c);
+        Art.Vignette(c);
     }
 
     /// <summary>The blaster pointing right: the grip below, the barrel ahead, the wheel bay at 360, 270 and the change bay at 980, 250 (in the file).</summary>

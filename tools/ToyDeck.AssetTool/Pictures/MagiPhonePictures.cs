@@ -49,7 +49,7 @@ public sealed class MagiPhonePictures : PictureSet
             var flame = Shapes.Polygon(new(x - 60, 1440), new(x - 20, 1180 - (i % 3) * 80), new(x + 10, 1100 - (i % 2) * 120), new(x + 40, 1230), new(x + 70, 1440));
             c.FillSoft(flame, Hex("#ff7a2a"), 40, 0.10f);
         }
-        TwinBladePictures.Vignette(c);
+        Art.Vignette(c);
     }
 
     private static void Phone(Canvas c, Scheme scheme)

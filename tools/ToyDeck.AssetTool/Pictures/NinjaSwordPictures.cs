@@ -43,7 +43,7 @@ public sealed class NinjaSwordPictures : PictureSet
             c.Fill(Shapes.Ellipse(new(x + 60, 200 + (i % 4) * 160), 70, 14).Rotated(-25, new(x + 60, 200 + (i % 4) * 160)), Hex("#0e4f48"), 0.7f);
         }
         c.Fill(all, Paint.Linear(new(0, 900), new(0, c.Height), (0, Hex("#5ff0dc").WithAlpha(0)), (1, Hex("#5ff0dc").WithAlpha(0.12f))));
-        TwinBladePictures.Vignette(c);
+        Art.Vignette(c);
     }
 
     /// <summary>The sword pointing right: the grip from 60 to 520, the guard at 580, the blade curving up to its tip at 1760.</summary>

@@ -115,6 +115,25 @@ public sealed class SoundKit(int rate, ISpeech? speech)
     }
 
     /// <summary>
+    /// A call over a bed that stays up except while the voice speaks: the bed at 0.95, down to bedGain
+    /// from 50 ms before the voice to 50 ms after it (down in 50 ms, back up over 150 ms).
+    /// </summary>
+    public Signal Ducked(Signal bed, Signal voice, double voiceAt, float bedGain, double least)
+    {
+        var start = (int)Math.Round(voiceAt * Rate);
+        var length = Math.Max(Math.Max(bed.Length, (int)Math.Round(least * Rate)), start + voice.Length + Rate / 10);
+        var clip = new Signal(Rate, length).Mix(bed.Normalize(0), 0);
+        var from = voiceAt - 0.05;
+        var to = (double)(start + voice.Length) / Rate + 0.05;
+        const float up = 0.95f;
+        clip.Shape(t => t < from || t > to + 0.15 ? up
+            : t < from + 0.05 ? up - (up - bedGain) * (float)((t - from) / 0.05)
+            : t > to ? bedGain + (up - bedGain) * (float)((t - to) / 0.15)
+            : bedGain);
+        return clip.Mix(voice.Normalize(0), start);
+    }
+
+    /// <summary>
     /// The last step for a one-shot clip: rumble below hearing taken out, the start faded over 1 ms and
     /// the tail over its last 150 ms (or quarter) so it stops as gently as it would die away, then brought
     /// to the peak level.

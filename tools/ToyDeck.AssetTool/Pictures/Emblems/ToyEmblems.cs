@@ -1,70 +1,26 @@
 using ToyDeck.AssetTool.Imaging;
 using static ToyDeck.AssetTool.Pictures.Art;
 
-namespace ToyDeck.AssetTool.Pictures;
+namespace ToyDeck.AssetTool.Pictures.Emblems;
 
 /// <summary>
-/// The cards of the home screen, one a toy: the same frame for all (gradient, faint stripes, a glow
-/// behind the emblem, a darker foot where the name is written over it), each with its own colours
-/// and a simple emblem of what the toy is. Drawn at 480 × 640: twice the size the details panel
-/// shows (240 × 300), a little wider than the grid's 150 × 210 so it keeps its shape in both.
+/// Emblems of what each toy is, for its card, each in its own colours, drawn to fill a circle of
+/// radius 200 at scale 1.
 /// </summary>
-public sealed class ToyCards : PictureSet
+public static class ToyEmblems
 {
-    public const int Width = 480;
-    public const int Height = 640;
-
-    public override string Title => "toy cards";
-
-    public override int Order => 20;
-
-    private sealed record Scheme(Color Top, Color Bottom, Color Accent, Color Glow);
-
-    public override IEnumerable<PictureRecipe> Pictures() =>
-    [
-        Card("card_kingohger", new(Hex("#6a35a0"), Hex("#1f0b38"), Hex("#f5c542"), Hex("#ffd86b")), KingOhger),
-        Card("card_kingohgerzero", new(Hex("#3a3a44"), Hex("#08080b"), Hex("#e0304a"), Hex("#ff4d5e")), KingOhgerZero),
-        Card("card_kumonoslayer", new(Hex("#2b3a33"), Hex("#060b09"), Hex("#9be564"), Hex("#b6f07a")), KumonoSlayer),
-        Card("card_donblaster", new(Hex("#d0246e"), Hex("#3f0a22"), Hex("#f7c948"), Hex("#ff8fc0")), DonBlaster),
-        Card("card_ryukonogeki", new(Hex("#f2b705"), Hex("#3a0a0a"), Hex("#ffe27a"), Hex("#ffd34d")), RyukoNoGeki, RyukoSplit),
-        Card("card_donmurasame", new(Hex("#11606f"), Hex("#041619"), Hex("#7fe0d0"), Hex("#5ff0dc")), DonMurasame),
-        Card("card_dekaranger", new(Hex("#2563eb"), Hex("#0a1a4f"), Hex("#e5e7eb"), Hex("#7fb2ff")), DekaRanger),
-        Card("card_magiranger", new(Hex("#e4571b"), Hex("#3b0a04"), Hex("#fde68a"), Hex("#ffb347")), MagiRanger),
-        Card("card_boonboomger", new(Hex("#34343a"), Hex("#0a0a0c"), Hex("#fb923c"), Hex("#ff9a3d")), BoonBoomGer),
-        Card("card_gozyuger", new(Hex("#0f8a5f"), Hex("#022c22"), Hex("#facc15"), Hex("#6bffb8")), Gozyuger),
-    ];
-
-    private static PictureRecipe Card(string name, Scheme scheme, Action<Canvas, Place> emblem, Action<Canvas, Shape>? backdrop = null) =>
-        new(name, Width, Height, canvas =>
-        {
-            var card = Shapes.RoundRect(new(Width / 2f, Height / 2f), new(Width - 12, Height - 12), 34);
-            canvas.Fill(card, Paint.Linear(new(0, 0), new(0, Height), (0, scheme.Top), (1, scheme.Bottom)));
-            backdrop?.Invoke(canvas, card);
-            canvas.Fill(Stripes(44) & card, Color.White, 0.035f);
-            var centre = new Vec2(Width / 2f, 275);
-            canvas.Fill(Shapes.Circle(centre, 250), Paint.Radial(centre, 250, (0, scheme.Glow.WithAlpha(0.55f)), (0.5f, scheme.Glow.WithAlpha(0.18f)), (1, scheme.Glow.WithAlpha(0))));
-            emblem(canvas, new Place(centre, 1f));
-            var foot = Shapes.Rect(0, 552, Width, Height) & card;
-            canvas.Fill(foot, Color.Black, 0.42f);
-            canvas.Fill(Shapes.Rect(40, 551, Width - 40, 554), scheme.Accent, 0.6f);
-            var gloss = Shapes.Ellipse(new(Width / 2f, 30), 300, 150) & card;
-            canvas.Fill(gloss, Paint.Linear(new(0, -120), new(0, 180), (0, Color.White.WithAlpha(0.16f)), (1, Color.White.WithAlpha(0))));
-            canvas.Stroke(card.Grow(-7), 5, scheme.Accent, 0.9f);
-            canvas.Stroke(card.Grow(-1), 2, Color.Black, 0.5f);
-        });
-
     /// <summary>Gold crown over an upright sword: the crown sword.</summary>
-    private static void KingOhger(Canvas c, Place at) => CrownSword(c, at, Hex("#f2c037"), Hex("#dfe5ee"), Hex("#e0245e"));
+    public static void CrownSword(Canvas c, Place at) => CrownSwordIn(c, at, Hex("#f2c037"), Hex("#dfe5ee"), Hex("#e0245e"));
 
     /// <summary>A dark chrome crown and sword inside a crimson ring: the zero.</summary>
-    private static void KingOhgerZero(Canvas c, Place at)
+    public static void CrownSwordZero(Canvas c, Place at)
     {
         c.Glow(Shapes.Ring(at.P(0, 0), at.S(150), at.S(28)), Hex("#ff2d4a"), at.S(14), 0.5f);
         Piece(c, Shapes.Ring(at.P(0, 0), at.S(150), at.S(28)), Hex("#d7263d"));
-        CrownSword(c, new Place(at.Centre, at.Scale * 0.78f), Hex("#8a8f9c"), Hex("#f0f2f6"), Hex("#ff2d4a"));
+        CrownSwordIn(c, new Place(at.Centre, at.Scale * 0.78f), Hex("#8a8f9c"), Hex("#f0f2f6"), Hex("#ff2d4a"));
     }
 
-    private static void CrownSword(Canvas c, Place at, Color gold, Color steel, Color gem)
+    private static void CrownSwordIn(Canvas c, Place at, Color gold, Color steel, Color gem)
     {
         var blade = Shapes.Polygon(at.P(0, -175), at.P(20, -138), at.P(20, 100), at.P(-20, 100), at.P(-20, -138));
         c.Shadow(blade, new(0, 8), 14, 0.4f);
@@ -86,7 +42,7 @@ public sealed class ToyCards : PictureSet
     }
 
     /// <summary>A spider on its web.</summary>
-    private static void KumonoSlayer(Canvas c, Place at)
+    public static void SpiderWeb(Canvas c, Place at)
     {
         var web = Shape.UnionOf(Enumerable.Range(0, 8).Select(i => Shapes.Capsule(at.P(0, 0), at.P(0, 0) + Vec2.FromAngle(i * 45 + 22.5f) * at.S(185), at.S(2.5f))));
         foreach (var radius in new[] { 60f, 112f, 165f })
@@ -114,7 +70,7 @@ public sealed class ToyCards : PictureSet
     }
 
     /// <summary>A blaster pistol, side on, pointing right.</summary>
-    private static void DonBlaster(Canvas c, Place at)
+    public static void Blaster(Canvas c, Place at)
     {
         var gold = Hex("#f7c948");
         var grip = Shapes.Polygon(at.P(-100, 0), at.P(-40, 0), at.P(-12, 130), at.P(-84, 140));
@@ -133,16 +89,8 @@ public sealed class ToyCards : PictureSet
             c.Fill(Shapes.RoundRect(at.P(x, -40), new(at.S(14), at.S(26)), at.S(5)), Hex("#8a1540"), 0.8f);
     }
 
-    /// <summary>The card split diagonally: the tiger's yellow above, the dragon's red below.</summary>
-    private static void RyukoSplit(Canvas c, Shape card)
-    {
-        var lower = Shapes.Polygon(new(0, 520), new(Width, 160), new(Width, Height), new(0, Height));
-        c.Fill(lower & card, Paint.Linear(new(0, 200), new(0, Height), (0, Hex("#c81e1e")), (1, Hex("#2a0606"))));
-        c.Fill(Shapes.Capsule(new(-20, 535), new(Width + 20, 145), 4) & card, Color.Black, 0.55f);
-    }
-
     /// <summary>Two long blades crossed: the tiger's (yellow and blue hilt) and the dragon's (red and black hilt).</summary>
-    private static void RyukoNoGeki(Canvas c, Place at)
+    public static void CrossedBlades(Canvas c, Place at)
     {
         Sword(c, at, -42, Hex("#9fc4ff"), Hex("#ffc21a"), Hex("#1b3a8c"), Hex("#f5d04a"));
         Sword(c, at, 42, Hex("#ffb0a8"), Hex("#c81e1e"), Hex("#15151a"), Hex("#2b2b33"));
@@ -166,7 +114,7 @@ public sealed class ToyCards : PictureSet
     }
 
     /// <summary>A curved ninja sword across a four-pointed throwing star.</summary>
-    private static void DonMurasame(Canvas c, Place at)
+    public static void NinjaSword(Canvas c, Place at)
     {
         var star = Shapes.Star(at.P(0, 0), 4, at.S(150), at.S(42), 45) - Shapes.Circle(at.P(0, 0), at.S(20));
         Piece(c, star, Hex("#5c6b73"));
@@ -199,7 +147,7 @@ public sealed class ToyCards : PictureSet
     }
 
     /// <summary>A police badge: a shield with a star in it.</summary>
-    private static void DekaRanger(Canvas c, Place at)
+    public static void Badge(Canvas c, Place at)
     {
         Vec2[] outline = [at.P(0, -170), at.P(120, -125), at.P(130, -20), at.P(88, 90), at.P(0, 170), at.P(-88, 90), at.P(-130, -20), at.P(-120, -125)];
         var shield = Shapes.Polygon(outline);
@@ -212,7 +160,7 @@ public sealed class ToyCards : PictureSet
     }
 
     /// <summary>A magic circle with a five-pointed star drawn in it.</summary>
-    private static void MagiRanger(Canvas c, Place at)
+    public static void MagicCircle(Canvas c, Place at)
     {
         var circle = Shapes.Ring(at.P(0, 0), at.S(150), at.S(14)) | Shapes.Ring(at.P(0, 0), at.S(122), at.S(5));
         var points = Enumerable.Range(0, 5).Select(i => at.P(0, 0) + Vec2.FromAngle(-90 + i * 72) * at.S(122)).ToArray();
@@ -228,7 +176,7 @@ public sealed class ToyCards : PictureSet
     }
 
     /// <summary>A gear wheel with a chequered hub.</summary>
-    private static void BoonBoomGer(Canvas c, Place at)
+    public static void GearHub(Canvas c, Place at)
     {
         var gear = Shapes.Gear(at.P(0, 0), 12, at.S(158), at.S(32)) - Shapes.Circle(at.P(0, 0), at.S(78));
         c.Glow(gear, Hex("#ff9a3d"), at.S(12), 0.35f);
@@ -252,7 +200,7 @@ public sealed class ToyCards : PictureSet
     }
 
     /// <summary>A gold ring with a green jewel, a sword through it.</summary>
-    private static void Gozyuger(Canvas c, Place at)
+    public static void RingSword(Canvas c, Place at)
     {
         var blade = Shapes.Polygon(at.P(0, -200), at.P(18, -170), at.P(18, 96), at.P(-18, 96), at.P(-18, -170));
         c.Shadow(blade, new(0, 8), 14, 0.4f);

@@ -1,16 +1,16 @@
 using ToyDeck.AssetTool.Imaging;
 using static ToyDeck.AssetTool.Pictures.Art;
 
-namespace ToyDeck.AssetTool.Pictures;
+namespace ToyDeck.AssetTool.Pictures.Drawings;
 
 /// <summary>
-/// The twin-blade weapon's scene: its background, the blade form (a long straight double-edged blade on
+/// The twin-blade weapon's two forms: the blade (a long straight double-edged blade on
 /// a tiger-striped yellow and blue hilt) and the axe form (the same hilt and guard, the blade folded
 /// into the shaft, a broad red and black head with a dragon's eye, horns and scales). Both forms are
 /// 1520 × 480, twice their 760 × 240 on the canvas, with the hilt in the same place so a switch between
 /// them reads as the same weapon changing.
 /// </summary>
-public sealed class TwinBladePictures : PictureSet
+public static class TwinBladeDrawings
 {
     public const int FormWidth = 1520;
     public const int FormHeight = 480;
@@ -22,44 +22,7 @@ public sealed class TwinBladePictures : PictureSet
     private static readonly Color DragonBlack = Hex("#17161b");
     private static readonly Color Gold = Hex("#f2c94c");
 
-    public override string Title => "twin-blade weapon (RyukoNoGeki)";
-
-    public override int Order => 30;
-
-    public override IEnumerable<PictureRecipe> Pictures() =>
-    [
-        new("ryuko_background", 2560, 1440, Background),
-        new("ryuko_blade", FormWidth, FormHeight, Blade),
-        new("ryuko_axe", FormWidth, FormHeight, Axe),
-    ];
-
-    /// <summary>Near black, a red glow low on the left (the dragon), a blue one high on the right (the tiger), faint slashes.</summary>
-    private static void Background(Canvas c)
-    {
-        var all = Shapes.Rect(0, 0, c.Width, c.Height);
-        c.Fill(all, Paint.Linear(new(0, 0), new(0, c.Height), (0, Hex("#0d0f1a")), (1, Hex("#050509"))));
-        c.Fill(all, Paint.Elliptic(new(380, 1260), 1300, 900, (0, Hex("#8a1414").WithAlpha(0.42f)), (0.55f, Hex("#5a0c0c").WithAlpha(0.14f)), (1, Hex("#5a0c0c").WithAlpha(0))));
-        c.Fill(all, Paint.Elliptic(new(2200, 160), 1300, 900, (0, Hex("#2a55c8").WithAlpha(0.38f)), (0.55f, Hex("#1b3a8c").WithAlpha(0.12f)), (1, Hex("#1b3a8c").WithAlpha(0))));
-        c.Fill(all, Paint.Elliptic(new(2350, 90), 500, 300, (0, Hex("#ffc21a").WithAlpha(0.10f)), (1, Hex("#ffc21a").WithAlpha(0))));
-        foreach (var (from, to, width, alpha) in new[]
-        {
-            (new Vec2(-100, 1100), new Vec2(1500, -60), 5f, 0.05f),
-            (new Vec2(300, 1540), new Vec2(2300, 80), 3f, 0.04f),
-            (new Vec2(1100, 1560), new Vec2(2700, 420), 6f, 0.035f),
-            (new Vec2(-200, 700), new Vec2(900, -100), 2f, 0.04f),
-        })
-            c.FillSoft(Shapes.Capsule(from, to, width), Color.White, 6, alpha);
-        c.Stroke(Shapes.Circle(new(1280, 600), 520), 3, Color.White, 0.035f);
-        c.Stroke(Shapes.Circle(new(1280, 600), 470), 1.5f, Color.White, 0.03f);
-        Vignette(c);
-    }
-
-    /// <summary>Darkened corners that keep the eye on the middle.</summary>
-    public static void Vignette(Canvas c) =>
-        c.Fill(Shapes.Rect(0, 0, c.Width, c.Height), Paint.Elliptic(c.Centre, c.Width * 0.75f, c.Height * 0.8f,
-            (0.55f, Color.Black.WithAlpha(0)), (1f, Color.Black.WithAlpha(0.55f))));
-
-    private static void Blade(Canvas c)
+    public static void Blade(Canvas c)
     {
         var blade = Shapes.Polygon(new(592, Mid - 62), new(1370, Mid - 55), new(1494, Mid), new(1370, Mid + 55), new(592, Mid + 62));
         var weapon = blade | Hilt(out _) | Guard();
@@ -83,7 +46,7 @@ public sealed class TwinBladePictures : PictureSet
         DrawGuard(c, TigerBlue);
     }
 
-    private static void Axe(Canvas c)
+    public static void Axe(Canvas c)
     {
         var shaft = Shapes.RoundRect(new(880, Mid), new(640, 58), 14);
         var folded = Shapes.Polygon(new(600, Mid - 58), new(1080, Mid - 52), new(1120, Mid - 30), new(600, Mid - 22));

@@ -1,0 +1,155 @@
+using ToyDeck.AssetTool.Audio;
+using ToyDeck.AssetTool.Imaging;
+using ToyDeck.AssetTool.Manifest;
+using ToyDeck.AssetTool.Sounds;
+
+namespace ToyDeck.Tests.Tools;
+
+/// <summary>Manifests: how they are read, how ranges and templates expand, and how a wrong one is refused.</summary>
+public class ManifestTests
+{
+    private static Manifest Parse(string text) => Manifests.Parse("Manifests/toy.yaml", text);
+
+    [Fact]
+    public void A_range_makes_one_entry_a_number_each_with_its_number_in_names_and_texts_and_a_colour_of_its_own()
+    {
+        var manifest = Parse("""
+            pictures:
+              ring_universe_{n}: { range: [1, 50], ring: { colour: spread, label: "{n}" } }
+              ring_named: { ring: { colour: gold, emblem: star } }
+            sounds:
+              universe_{n}_on: { range: [9, 11], call: "Universe {n}!", voice: ring }
+            """);
+
+        var pictures = new ManifestPictureSet(manifest).Pictures().ToList();
+        var rings = Manifests.Expand(manifest, manifest.Data.Pictures, p => p.Range).ToList();
+        var calls = Manifests.Expand(manifest, manifest.Data.Sounds, s => s.Range).ToList();
+
+        Assert.Equal(51, pictures.Count);
+        Assert.Equal(("ring_universe_1", "1"), (rings[0].Name, rings[0].Entry.Ring!.Label));
+        Assert.Equal(("ring_universe_50", "50"), (rings[49].Name, rings[49].Entry.Ring!.Label));
+        Assert.Equal(50, rings.Take(50).Select(r => r.Entry.Ring!.Colour).Distinct().Count());
+        Assert.Equal("spread", manifest.Data.Pictures["ring_universe_{n}"].Ring!.Colour);
+        Assert.Equal(["universe_9_on", "universe_10_on", "universe_11_on"], calls.Select(c => c.Name));
+        Assert.Equal("Universe 10!", calls[1].Entry.Call);
+    }
+
+    [Fact]
+    public void Neighbouring_numbers_of_a_range_get_clearly_different_colours()
+    {
+        var colours = Enumerable.Range(0, 61).Select(i => AssetTool.Pictures.Palette.Spread(i, 61)).ToList();
+
+        static float Distance(Color a, Color b) => MathF.Sqrt((a.R - b.R) * (a.R - b.R) + (a.G - b.G) * (a.G - b.G) + (a.B - b.B) * (a.B - b.B));
+        Assert.All(colours.Zip(colours.Skip(1)), pair => Assert.True(Distance(pair.First, pair.Second) > 0.2f, $"{pair.First.ToHex()} and {pair.Second.ToHex()} are too alike"));
+        Assert.Equal(61, colours.Select(c => c.ToHex()).Distinct().Count());
+    }
+
+    [Fact]
+    public void Templates_taken_up_with_merge_keys_give_their_settings_and_an_entry_overrides_them()
+    {
+        var manifest = Parse("""
+            templates:
+              call: &call { at: 0.3, bed: 0.4, least: 2.0 }
+            sounds:
+              one: { <<: *call, call: One!, voice: v, over: s }
+              two: { <<: *call, call: Two!, voice: v, over: s, least: 3.0 }
+            """);
+
+        Assert.Equal((0.3, 0.4f, 2.0), (manifest.Data.Sounds["one"].At, manifest.Data.Sounds["one"].Bed, manifest.Data.Sounds["one"].Least));
+        Assert.Equal((0.3, 3.0), (manifest.Data.Sounds["two"].At, manifest.Data.Sounds["two"].Least));
+    }
+
+    [Theory]
+    [InlineData("pictures:\n  a: { token: { emblem: star, glitter: 3 } }\n", "Manifests/toy.yaml:2:")]
+    [InlineData("pictures:\n  a: { token: {\n", "Manifests/toy.yaml:")]
+    [InlineData("pictures:\n  a: { token: { emblem: nothing } }\n", "a: no emblem \"nothing\"")]
+    [InlineData("pictures:\n  a: { token: { light: purplish } }\n", "a: \"purplish\" is not a colour")]
+    [InlineData("pictures:\n  a: { token: {}, lamp: {} }\n", "a: a picture needs exactly one of")]
+    [InlineData("pictures:\n  a: { drawing: nowhere, size: [10, 10] }\n", "a: no drawing \"nowhere\"")]
+    [InlineData("pictures:\n  a_{n}: { range: [3, 1], token: {} }\n", "a_{n}: range must be [first, last]")]
+    [InlineData("pictures:\n  a: { range: [1, 3], token: {} }\n", "a: an entry with a range must have {n} in its name")]
+    [InlineData("pictures:\n  a: { token: { label: \"4b\" } }\n", "a: the label \"4b\" can hold only digits")]
+    public void A_wrong_picture_is_refused_naming_the_file_and_the_line_or_the_entry(string text, string expected)
+    {
+        var failure = Assert.Throws<ManifestException>(() =>
+        {
+            foreach (var picture in new ManifestPictureSet(Parse(text)).Pictures())
+                picture.Render();
+        });
+
+        Assert.Contains(expected, failure.Message);
+    }
+
+    [Theory]
+    [InlineData("sounds:\n  a: { sting: { layers: [{ boom: {}, crack: {} }] } }\n", "a: a layer needs exactly one of")]
+    [InlineData("sounds:\n  a: { sting: { layers: [{ chord: { notes: [H4] } }] } }\n", "a: \"H4\" is neither a MIDI number nor a note")]
+    [InlineData("sounds:\n  a: { over: nothing }\n", "a: no sting \"nothing\"")]
+    [InlineData("sounds:\n  a: { loop: { channels: [{ pattern: \"C4 $tune\" }] } }\n", "a: no pattern \"tune\"")]
+    [InlineData("sounds:\n  a: { loop: { channels: [{ wave: organ, pattern: C4 }] } }\n", "a: no wave \"organ\"")]
+    [InlineData("sounds:\n  a: { at: 0.1 }\n", "a: a sound needs one of call, sting, over or loop")]
+    [InlineData("sounds:\n  a: { call: Hi!, voice: nobody }\n", "a: the call needs a voice of the manifest's voices")]
+    public void A_wrong_sound_is_refused_naming_the_file_and_the_entry(string text, string expected)
+    {
+        var kit = new SoundKit(SoundKit.DefaultRate, new SilentSpeech());
+        var failure = Assert.Throws<ManifestException>(() =>
+        {
+            foreach (var clip in new ManifestSoundSet(Parse(text)).Clips())
+                clip.Make(kit);
+        });
+
+        Assert.StartsWith("Manifests/toy.yaml: ", failure.Message);
+        Assert.Contains(expected, failure.Message);
+    }
+
+    [Fact]
+    public void Bars_echoes_named_patterns_and_repeats_are_written_out_before_the_song_is_played()
+    {
+        var manifest = Parse("""
+            patterns:
+              tune: "C4 - E4 ."
+            sounds:
+              a:
+                loop:
+                  chords: { R: [C3, G2] }
+                  channels:
+                    - { bar: "R . R ." }
+                    - { pattern: "$tune .*4" }
+                    - { pattern: "C4 - - - E4 - G4 -", delay: 3 }
+            """);
+
+        var song = new SoundMaker(manifest, new SoundKit(SoundKit.DefaultRate, null)).Song("a", manifest.Data.Sounds["a"].Loop!);
+
+        Assert.Equal("C3 . C3 . | G2 . G2 .", song.Channels[0].Pattern);
+        Assert.Equal("C4 - E4 . . . . .", song.Channels[1].Pattern);
+        // The note held over the seam is struck again at the loop's start.
+        Assert.Equal("E4 G4 - C4 - - - E4", song.Channels[2].Pattern);
+    }
+
+    [Fact]
+    public void A_call_stored_at_half_rate_keeps_its_length_and_its_voice_band()
+    {
+        var manifest = Parse("""
+            voices:
+              v: { voice: en-us }
+            sounds:
+              fast: { call: Go!, voice: v, least: 0.5 }
+              slow: { call: Go!, voice: v, least: 0.5, rate: 11025 }
+            """);
+        var kit = new SoundKit(SoundKit.DefaultRate, new SilentSpeech(tone: 1000));
+        var maker = new SoundMaker(manifest, kit);
+
+        var fast = maker.Make("fast", manifest.Data.Sounds["fast"]);
+        var slow = maker.Make("slow", manifest.Data.Sounds["slow"]);
+
+        Assert.Equal((22050, 11025), (fast.Rate, slow.Rate));
+        Assert.Equal(fast.Duration, slow.Duration, 0.001);
+        Assert.Equal(fast.Peak(), slow.Peak(), 0.1f);
+    }
+
+    /// <summary>A stand-in for the speech synthesizer: a steady tone (or silence) of a third of a second.</summary>
+    private sealed class SilentSpeech(double tone = 0) : ISpeech
+    {
+        public Signal Say(string words, SpeechStyle style, int rate) =>
+            tone > 0 ? Synth.Tone(rate, 0.33, Wave.Sine, tone, Envelopes.Constant(0.5f)) : new Signal(rate, rate / 3);
+    }
+}

@@ -1,0 +1,508 @@
+namespace ToyDeck.AssetTool.Manifest;
+
+// The shape of a manifest file, as YAML maps onto it (keys in camelCase). Every key is optional
+// unless a generator says otherwise; a key that is not here is refused with its line.
+
+/// <summary>One toy's (or the app's) pictures and sounds.</summary>
+public sealed class ManifestFile
+{
+    /// <summary>The heading of the toy's lines in the asset list.</summary>
+    public string? Title { get; set; }
+
+    /// <summary>Where the toy's lines come in the asset list: lower first.</summary>
+    public int Order { get; set; } = 100;
+
+    /// <summary>Named colours of this manifest, usable wherever a colour is asked for (as well as the shared palette's).</summary>
+    public Dictionary<string, string> Colours { get; set; } = [];
+
+    /// <summary>Named speaking voices.</summary>
+    public Dictionary<string, VoiceSpec> Voices { get; set; } = [];
+
+    /// <summary>Named stings, put under calls with <c>over:</c> or into other stings with a <c>sting:</c> layer.</summary>
+    public Dictionary<string, StingSpec> Stings { get; set; } = [];
+
+    /// <summary>Named patterns for chip channels, used as <c>$name</c> in a pattern.</summary>
+    public Dictionary<string, string> Patterns { get; set; } = [];
+
+    /// <summary>Anything at all, for YAML anchors (<c>&amp;name</c>) that entries take up with <c>&lt;&lt;: *name</c>.</summary>
+    public object? Templates { get; set; }
+
+    public Dictionary<string, PictureSpec> Pictures { get; set; } = [];
+
+    public Dictionary<string, SoundSpec> Sounds { get; set; } = [];
+}
+
+/// <summary>An espeak-ng voice: its name, speed in words a minute, pitch 0..99, amplitude.</summary>
+public sealed class VoiceSpec
+{
+    public string Voice { get; set; } = "en-us+m3";
+    public int Speed { get; set; } = 150;
+    public int Pitch { get; set; } = 45;
+    public int Amplitude { get; set; } = 160;
+
+    /// <summary>How hard the toy speaker is pushed: 1 clean, 3 rough.</summary>
+    public float Drive { get; set; } = 2.2f;
+}
+
+/// <summary>A picture: exactly one generator, an optional size and an optional range of numbered copies.</summary>
+public sealed class PictureSpec
+{
+    /// <summary>The file's size in pixels, [width, height] (twice its size on the canvas); each generator has its own default.</summary>
+    public int[]? Size { get; set; }
+
+    /// <summary>[first, last]: one picture for each number n, the entry's name and texts holding {n}.</summary>
+    public int[]? Range { get; set; }
+
+    public TokenSpec? Token { get; set; }
+    public RingSpec? Ring { get; set; }
+    public LampSpec? Lamp { get; set; }
+    public GlowSpec? Glow { get; set; }
+    public ButtonSpec? Button { get; set; }
+    public GemSpec? Gem { get; set; }
+    public CardSpec? Card { get; set; }
+    public BackgroundSpec? Background { get; set; }
+
+    /// <summary>A drawing kept in code (a toy's own body, which no generator makes), by its name.</summary>
+    public string? Drawing { get; set; }
+}
+
+/// <summary>A figure's round token: a rim, a disc in the figure's colour lit from above, the emblem on it.</summary>
+public sealed class TokenSpec
+{
+    public string? Emblem { get; set; }
+    public string Light { get; set; } = "#d8283f";
+    public string? Dark { get; set; }
+    public string Rim { get; set; } = "gold";
+
+    /// <summary>The colour of an emblem drawn in one colour (creatures keep their own colours); by default the rim's.</summary>
+    public string? Ink { get; set; }
+
+    /// <summary>Digits drawn under the emblem (or alone when there is no emblem).</summary>
+    public string? Label { get; set; }
+}
+
+/// <summary>A ring seen from above: a band in its colour, a jewel face, an emblem and/or a number on the face.</summary>
+public sealed class RingSpec
+{
+    /// <summary>The band's colour; "spread" gives each number of a range its own hue.</summary>
+    public string Colour { get; set; } = "gold";
+
+    /// <summary>The face's colour; by default a darker shade of the band's.</summary>
+    public string? Face { get; set; }
+    public string? Emblem { get; set; }
+    public string? Ink { get; set; }
+    public string? Label { get; set; }
+}
+
+/// <summary>A lamp in greys for the renderer to tint: "on" (lit, with a bright core), "off" (dim glass) or "lens" (plain white lens).</summary>
+public sealed class LampSpec
+{
+    public string State { get; set; } = "on";
+}
+
+/// <summary>A soft white glow, all its strength in its alpha.</summary>
+public sealed class GlowSpec
+{
+    /// <summary>How fast it fades from the middle: higher is tighter.</summary>
+    public float Falloff { get; set; } = 3f;
+}
+
+/// <summary>A raised button face in greys for the renderer to tint: "round" or "wide".</summary>
+public sealed class ButtonSpec
+{
+    public string Shape { get; set; } = "round";
+}
+
+/// <summary>A cut gem in white and greys, a table on top and facets round it.</summary>
+public sealed class GemSpec
+{
+    public int Sides { get; set; } = 6;
+}
+
+/// <summary>A home-screen card: a gradient, faint stripes, a glow behind the emblem, a darker foot, a border.</summary>
+public sealed class CardSpec
+{
+    public string Top { get; set; } = "#444444";
+    public string Bottom { get; set; } = "#111111";
+    public string Accent { get; set; } = "#ffffff";
+    public string Glow { get; set; } = "#ffffff";
+    public string Emblem { get; set; } = "star";
+    public string? Ink { get; set; }
+
+    /// <summary>[top, bottom] of a second gradient filling the card below a diagonal, for a toy of two halves.</summary>
+    public string[]? Split { get; set; }
+}
+
+/// <summary>A scene background: a vertical gradient, soft coloured glows, a faint pattern, lines and circles, a vignette.</summary>
+public sealed class BackgroundSpec
+{
+    /// <summary>The gradient's colours from top to bottom, evenly spaced (or [colour, at] pairs via <see cref="Stops"/>).</summary>
+    public string[] Gradient { get; set; } = ["#14213f", "#05070f"];
+
+    /// <summary>Where each gradient colour sits, 0 top to 1 bottom; evenly spaced when not given.</summary>
+    public float[]? Stops { get; set; }
+
+    public List<GlowLayer> Glows { get; set; } = [];
+    public PatternLayer? Pattern { get; set; }
+    public List<LineLayer> Lines { get; set; } = [];
+    public List<CircleLayer> Circles { get; set; } = [];
+    public RaysLayer? Rays { get; set; }
+    public List<MarkLayer> Marks { get; set; } = [];
+
+    /// <summary>An emblem drawn large and faint as a watermark.</summary>
+    public WatermarkLayer? Watermark { get; set; }
+    public bool Vignette { get; set; } = true;
+}
+
+public sealed class GlowLayer
+{
+    public float[] At { get; set; } = [0, 0];
+    public float[] Radius { get; set; } = [500, 500];
+    public string Colour { get; set; } = "#ffffff";
+    public float Alpha { get; set; } = 0.2f;
+
+    /// <summary>A second stop: at this fraction of the radius the glow has this alpha (default a smooth fade).</summary>
+    public float[]? Mid { get; set; }
+}
+
+/// <summary>A faint all-over pattern: "hexagons", "diamonds" (with dots at their centres) or "stripes".</summary>
+public sealed class PatternLayer
+{
+    public string Kind { get; set; } = "hexagons";
+    public float Size { get; set; } = 64;
+    public string Colour { get; set; } = "#ffffff";
+
+    /// <summary>The alpha at the top and at the bottom.</summary>
+    public float[] Alpha { get; set; } = [0.05f, 0.015f];
+}
+
+public sealed class LineLayer
+{
+    public float[] From { get; set; } = [0, 0];
+    public float[] To { get; set; } = [0, 0];
+    public float Width { get; set; } = 3;
+    public string Colour { get; set; } = "#ffffff";
+    public float Alpha { get; set; } = 0.05f;
+
+    /// <summary>How soft the edges are, in pixels (0: sharp).</summary>
+    public float Soft { get; set; } = 6;
+}
+
+public sealed class CircleLayer
+{
+    public float[] At { get; set; } = [0, 0];
+    public float Radius { get; set; } = 100;
+    public float Width { get; set; } = 2;
+    public string Colour { get; set; } = "#ffffff";
+    public float Alpha { get; set; } = 0.04f;
+}
+
+/// <summary>Beams fanning out from a point, fading as they go.</summary>
+public sealed class RaysLayer
+{
+    public float[] From { get; set; } = [1280, -200];
+    public int Count { get; set; } = 9;
+
+    /// <summary>The angle between neighbouring beams, in degrees; they fan round straight down.</summary>
+    public float Spread { get; set; } = 11;
+    public float Length { get; set; } = 2200;
+
+    /// <summary>Half a beam's width at its far end.</summary>
+    public float Width { get; set; } = 90;
+    public string Colour { get; set; } = "#ffffff";
+    public float Alpha { get; set; } = 0.05f;
+}
+
+/// <summary>A small regular polygon (a diamond by default), as a stud or a mark on a line.</summary>
+public sealed class MarkLayer
+{
+    public float[] At { get; set; } = [0, 0];
+    public float Size { get; set; } = 14;
+    public int Sides { get; set; } = 4;
+    public string Colour { get; set; } = "#ffffff";
+    public float Alpha { get; set; } = 0.35f;
+}
+
+public sealed class WatermarkLayer
+{
+    public string Emblem { get; set; } = "crown";
+    public float[] At { get; set; } = [1280, 340];
+    public float Scale { get; set; } = 1;
+    public string Colour { get; set; } = "#ffffff";
+    public float Alpha { get; set; } = 0.1f;
+}
+
+/// <summary>
+/// A sound: a loop, a sting, a spoken call, or a call over a sting (named with <c>over</c> or written
+/// out with <c>sting</c>).
+/// </summary>
+public sealed class SoundSpec
+{
+    /// <summary>[first, last]: one sound for each number n, the entry's name and texts holding {n}.</summary>
+    public int[]? Range { get; set; }
+
+    /// <summary>The words of a spoken call.</summary>
+    public string? Call { get; set; }
+    public string? Voice { get; set; }
+
+    /// <summary>The name of a sting of the manifest to play the call over.</summary>
+    public string? Over { get; set; }
+    public StingSpec? Sting { get; set; }
+    public LoopSpec? Loop { get; set; }
+
+    /// <summary>When the voice starts, in seconds from the clip's start.</summary>
+    public double At { get; set; } = 0.12;
+
+    /// <summary>The sting's level under the voice (the voice is at full level).</summary>
+    public float Bed { get; set; } = 0.45f;
+
+    /// <summary>The shortest the clip may be, in seconds; it is always long enough for sting and call.</summary>
+    public double Least { get; set; }
+
+    /// <summary>Turn the sting down only while the voice speaks (else it stays down all through).</summary>
+    public bool Duck { get; set; }
+
+    /// <summary>The rate the clip is stored at: 22050 by default; 11025 is plenty for a call through the toy speaker alone.</summary>
+    public int? Rate { get; set; }
+}
+
+/// <summary>Layers mixed into a clip of a length, then driven, given a room, and mastered.</summary>
+public sealed class StingSpec
+{
+    public double Length { get; set; } = 1.5;
+    public List<LayerSpec> Layers { get; set; } = [];
+
+    /// <summary>Soft clipping of the whole, after the layers: 1 is none.</summary>
+    public float Saturate { get; set; }
+    public ReverbSpec? Reverb { get; set; }
+}
+
+public sealed class ReverbSpec
+{
+    public float Wet { get; set; } = 0.25f;
+    public float Feedback { get; set; } = 0.78f;
+    public double Damping { get; set; } = 3500;
+}
+
+/// <summary>
+/// One sound in a sting: exactly one generator, placed at a time with a gain, optionally filtered,
+/// driven, and repeated.
+/// </summary>
+public sealed class LayerSpec
+{
+    public double At { get; set; }
+    public float Gain { get; set; } = 1f;
+
+    /// <summary>A low-pass at one frequency, or [from, to] swept over the layer.</summary>
+    public double[]? Lowpass { get; set; }
+    public double[]? Highpass { get; set; }
+    public double[]? Bandpass { get; set; }
+    public double Q { get; set; } = 0.7071;
+
+    /// <summary>How many times the filter is applied (two for a steeper edge).</summary>
+    public int Passes { get; set; } = 1;
+
+    /// <summary>Soft clipping of this layer alone (normalised first).</summary>
+    public float Saturate { get; set; }
+
+    /// <summary>[in, out] in seconds: raised-cosine fades at the layer's two ends.</summary>
+    public double[]? Fade { get; set; }
+    public RepeatSpec? Repeat { get; set; }
+
+    public WhooshSpec? Whoosh { get; set; }
+    public BoomSpec? Boom { get; set; }
+    public CrackSpec? Crack { get; set; }
+    public ChimeSpec? Chime { get; set; }
+    public RiserSpec? Riser { get; set; }
+    public NotesSpec? Arpeggio { get; set; }
+    public NotesSpec? Chord { get; set; }
+    public GrowlSpec? Growl { get; set; }
+    public ToneSpec? Tone { get; set; }
+    public NoiseSpec? Noise { get; set; }
+    public LoopSpec? Song { get; set; }
+    public RiseSpec? Rise { get; set; }
+    public List<LayerSpec>? Group { get; set; }
+
+    /// <summary>A named sting of the manifest, brought to full level.</summary>
+    public string? Sting { get; set; }
+}
+
+/// <summary>The layer again, times in all, every so many seconds, its gain growing from gain to gain + grow; noises reseeded each time.</summary>
+public sealed class RepeatSpec
+{
+    public int Times { get; set; } = 2;
+    public double Every { get; set; } = 0.25;
+    public float Grow { get; set; }
+
+    /// <summary>The notes of each repeat are moved up by this many semitones more than the last.</summary>
+    public int Transpose { get; set; }
+}
+
+public sealed class WhooshSpec
+{
+    public double Seconds { get; set; } = 0.3;
+    public double From { get; set; } = 1000;
+    public double To { get; set; } = 6000;
+    public double Peak { get; set; } = 0.5;
+    public double Q { get; set; } = 1.2;
+    public uint Seed { get; set; } = 11;
+}
+
+public sealed class BoomSpec
+{
+    public double Seconds { get; set; } = 0.6;
+    public double From { get; set; } = 120;
+    public double To { get; set; } = 40;
+    public double Fall { get; set; } = 0.15;
+}
+
+public sealed class CrackSpec
+{
+    public double Seconds { get; set; } = 0.1;
+    public double Bright { get; set; } = 5000;
+    public double Fall { get; set; } = 0.015;
+    public uint Seed { get; set; } = 23;
+}
+
+/// <summary>Struck metal: a chime or an edge's ring.</summary>
+public sealed class ChimeSpec
+{
+    public double Seconds { get; set; } = 1;
+    public double Hz { get; set; } = 1174;
+    public double Fall { get; set; } = 0.25;
+    public float Shimmer { get; set; } = 0.08f;
+}
+
+public sealed class RiserSpec
+{
+    public double Seconds { get; set; } = 1;
+    public double From { get; set; } = 220;
+    public double To { get; set; } = 880;
+    public string Wave { get; set; } = "saw";
+    public float Noise { get; set; } = 0.35f;
+    public float Duty { get; set; } = 0.5f;
+}
+
+/// <summary>Notes (MIDI numbers or names such as D4, F#5): an arpeggio steps through them, a chord holds them together.</summary>
+public sealed class NotesSpec
+{
+    public string[] Notes { get; set; } = [];
+    public string Wave { get; set; } = "pulse";
+    public float Duty { get; set; } = 0.5f;
+
+    /// <summary>An arpeggio's time from one note to the next.</summary>
+    public double Step { get; set; } = 0.04;
+
+    /// <summary>How long each arpeggio note rings, or how long the chord lasts.</summary>
+    public double Seconds { get; set; } = 0.5;
+    public double Attack { get; set; } = 0.004;
+    public double Fall { get; set; } = 0.2;
+}
+
+public sealed class GrowlSpec
+{
+    public double Seconds { get; set; } = 1;
+    public double Bright { get; set; } = 500;
+    public double Throb { get; set; } = 13;
+    public uint Seed { get; set; } = 41;
+}
+
+/// <summary>One oscillator: a fixed pitch or a glide, with an envelope (a hit, a swell or a constant level).</summary>
+public sealed class ToneSpec
+{
+    public double Seconds { get; set; } = 0.3;
+    public string Wave { get; set; } = "sine";
+    public float Duty { get; set; } = 0.5f;
+
+    /// <summary>The pitch in Hz, or a note name.</summary>
+    public string Hz { get; set; } = "440";
+
+    /// <summary>The pitch it glides to, over <see cref="Glide"/> seconds (the whole tone by default).</summary>
+    public string? To { get; set; }
+    public double? Glide { get; set; }
+
+    /// <summary>[depth in semitones, speed in Hz].</summary>
+    public double[]? Vibrato { get; set; }
+    public EnvelopeSpec Envelope { get; set; } = new();
+    public float Level { get; set; } = 1f;
+}
+
+public sealed class NoiseSpec
+{
+    public double Seconds { get; set; } = 0.3;
+    public EnvelopeSpec Envelope { get; set; } = new();
+
+    /// <summary>[rate in Hz, depth 0..1]: the level throbbing.</summary>
+    public double[]? Tremolo { get; set; }
+    public uint Seed { get; set; } = 7;
+}
+
+/// <summary>A hit ([attack, half-life]), a swell ([rise, hold, fall, curve]) or a constant level.</summary>
+public sealed class EnvelopeSpec
+{
+    public double[]? Hit { get; set; }
+    public double[]? Swell { get; set; }
+    public float? Constant { get; set; }
+}
+
+/// <summary>A tone that seems to rise for ever, as long as the clip, throbbing a number of times over it.</summary>
+public sealed class RiseSpec
+{
+    public double Lowest { get; set; } = 55;
+    public int Octaves { get; set; } = 6;
+    public float[] Overtones { get; set; } = [];
+    public int Throb { get; set; }
+}
+
+/// <summary>
+/// A chip tune: a tempo, melodic channels and drums, one token a step. As a sound it loops; as a
+/// layer it plays once. Chords name what R, O and C stand for in each bar of a <c>bar</c> pattern.
+/// </summary>
+public sealed class LoopSpec
+{
+    public double Bpm { get; set; } = 120;
+    public int StepsPerBeat { get; set; } = 4;
+
+    /// <summary>Symbols of a bar pattern, each with its value in bar 1, 2, …: R: [D3, B2, G2, A2].</summary>
+    public Dictionary<string, string[]> Chords { get; set; } = [];
+    public List<ChannelSpec> Channels { get; set; } = [];
+    public List<DrumSpec> Drums { get; set; } = [];
+
+    /// <summary>Soft clipping of the whole loop (seamless, sample by sample): 1 is none.</summary>
+    public float Drive { get; set; }
+
+    /// <summary>Layers mixed in wrapping round the loop's seam.</summary>
+    public List<LayerSpec> Layers { get; set; } = [];
+}
+
+public sealed class ChannelSpec
+{
+    public string Wave { get; set; } = "pulse";
+
+    /// <summary>The steps: notes (C4, F#3, Bb2), chords joined by "/", "-" to hold, "." for silence; $name for a named pattern.</summary>
+    public string? Pattern { get; set; }
+
+    /// <summary>One bar, played once for each bar of the loop's chords, its symbols replaced by that bar's.</summary>
+    public string? Bar { get; set; }
+
+    /// <summary>The pattern moved later by this many steps, wrapping round (an echo).</summary>
+    public int Delay { get; set; }
+    public float Volume { get; set; } = 0.2f;
+    public float Duty { get; set; } = 0.5f;
+    public double Attack { get; set; } = 0.003;
+    public double Decay { get; set; } = 0.09;
+    public float Sustain { get; set; } = 0.65f;
+    public double Release { get; set; } = 0.04;
+    public int Transpose { get; set; }
+
+    /// <summary>[depth in semitones, speed in Hz].</summary>
+    public double[]? Vibrato { get; set; }
+    public double Arpeggio { get; set; } = 50;
+}
+
+/// <summary>Drums, one token a step: k kick, s snare, h closed hat, o open hat, "." or "-" nothing.</summary>
+public sealed class DrumSpec
+{
+    public string Pattern { get; set; } = "";
+    public float Volume { get; set; } = 0.6f;
+}
