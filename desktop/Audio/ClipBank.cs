@@ -51,7 +51,7 @@ internal sealed class ClipBank
         PcmClip samples;
         try
         {
-            samples = WavReader.Read(path, Mixer.SampleRate);
+            samples = Decode(path);
         }
         // A bad file must never stop the app: whatever reading it throws, the clip plays silent.
         catch (Exception failure)
@@ -64,6 +64,9 @@ internal sealed class ClipBank
             log.Warning($"Sound clip \"{clip.Name}\": \"{clip.File}\" lasts {seconds:0.000} s, but the asset list gives {clip.LengthSeconds:0.000} s");
         return new PcmClip(samples.Samples) { Level = ClipLevel.Measure(samples.Samples) };
     }
+
+    /// <summary>The one way a sound file becomes the mixer's samples, for the mixer and for checking the content.</summary>
+    internal static PcmClip Decode(string path) => WavReader.Read(path, Mixer.SampleRate);
 
     private static string Reason(Exception failure) => failure switch
     {

@@ -62,8 +62,7 @@ internal sealed class TextureCache : IDisposable
         var path = contentFolder is null ? picture.File : Path.Combine(contentFolder, picture.File);
         if (!File.Exists(path))
             return Read.Failed($"Picture \"{picture.Name}\": its file {picture.File} is missing; a placeholder is drawn");
-        var image = Raylib.LoadImage(path);
-        if (!Raylib.IsImageValid(image))
+        if (PictureDecoder.Load(path) is not { } image)
             return Read.Failed($"Picture \"{picture.Name}\": its file {picture.File} cannot be read as a picture; a placeholder is drawn");
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
         var meanLightness = PremultiplyAndMeasure(image);

@@ -10,6 +10,10 @@ public sealed class AssetCatalog
 {
     private readonly Dictionary<string, SoundClip> clips = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Picture> pictures = new(StringComparer.Ordinal);
+    private readonly Dictionary<(bool Clip, string Name), int> fileLines = new();
+
+    /// <summary>How far a sound file's length may stray from the list's before check reports it (as the mixer warns).</summary>
+    public const double LengthTolerance = 0.010;
 
     public static readonly AssetCatalog Empty = new();
 
@@ -19,6 +23,9 @@ public sealed class AssetCatalog
 
     /// <summary>The folder the asset files are relative to; null for a catalogue made in code.</summary>
     public string? ContentFolder { get; private init; }
+
+    /// <summary>The asset list the catalogue was read from; null for a catalogue made in code.</summary>
+    public string? ListFile { get; private init; }
 
     public AssetCatalog Add(SoundClip clip)
     {
@@ -35,7 +42,7 @@ public sealed class AssetCatalog
     public static AssetCatalog Parse(string text, string file, string? contentFolder)
     {
         var problems = new ProblemList(file);
-        var catalog = new AssetCatalog { ContentFolder = contentFolder };
+        var catalog = new AssetCatalog { ContentFolder = contentFolder, ListFile = file };
         var root = YamlFile.Parse(text, problems);
         if (root is not null and not YamlMappingNode)
             problems.Add(root, "expected a mapping with the keys clips and pictures");
@@ -69,6 +76,58 @@ public sealed class AssetCatalog
         foreach (var file in clips.Values.Select(c => c.File).Concat(pictures.Values.Select(p => p.File)))
             if (file is not null && !System.IO.File.Exists(Path.Combine(ContentFolder, file)))
                 yield return file;
+    }
+
+    /// <summary>
+    /// Every problem of the files the catalogue names, each at the line of the asset list that names it: a
+    /// file that is missing, that lies outside the content folder through a link, that is not a file, or
+    /// (with a decoder) that cannot be decoded or whose length differs from the list's.
+    /// </summary>
+    public IReadOnlyList<SceneProblem> CheckFiles(IAssetDecoder? decoder)
+    {
+        if (ContentFolder is null)
+            return [];
+        var named = clips.Values.Where(c => c.File is not null).Select(c => (Clip: true, c.Name, File: c.File!, c.LengthSeconds))
+            .Concat(pictures.Values.Where(p => p.File is not null).Select(p => (Clip: false, p.Name, File: p.File!, LengthSeconds: 0.0)))
+            .ToArray();
+        var found = new string?[named.Length];
+        Parallel.For(0, named.Length, i => found[i] = Check(named[i].Clip, named[i].Name, named[i].File, named[i].LengthSeconds, decoder));
+        var problems = new List<SceneProblem>();
+        for (var i = 0; i < named.Length; i++)
+            if (found[i] is { } cause)
+                problems.Add(new SceneProblem(ListFile ?? "assets", fileLines.GetValueOrDefault((named[i].Clip, named[i].Name)), cause));
+        return problems;
+    }
+
+    private string? Check(bool clip, string name, string file, double lengthSeconds, IAssetDecoder? decoder)
+    {
+        var what = clip ? $"clip \"{name}\"" : $"picture \"{name}\"";
+        var path = Path.Combine(ContentFolder!, file);
+        var kind = FileKind.Of(path);
+        if (kind == FileKindOf.Missing)
+            return $"{what}: its file {file} is missing";
+        if (!FileKind.LiesInside(path, ContentFolder!))
+            return $"{what}: its file {file} leads outside the content folder";
+        if (kind != FileKindOf.Regular)
+            return $"{what}: its file {file} is {FileKind.Describe(kind)}, not a file";
+        if (decoder is null)
+            return null;
+        try
+        {
+            if (!clip)
+            {
+                decoder.DecodePicture(path);
+                return null;
+            }
+            var seconds = decoder.DecodeClipSeconds(path);
+            return Math.Abs(seconds - lengthSeconds) > LengthTolerance
+                ? $"{what}: {file} lasts {seconds:0.000} s, but the asset list gives {lengthSeconds:0.000} s"
+                : null;
+        }
+        catch (Exception failure) when (failure is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            return $"{what}: {file} cannot be read as a {(clip ? "sound" : "picture")} ({failure.Message})";
+        }
     }
 
     private static void ReadEntries(YamlNode node, ProblemList problems, Action<string, YamlNode, YamlMappingNode?> read)
@@ -105,14 +164,15 @@ public sealed class AssetCatalog
                 case "category":
                     category = ReadCategory(value, name, problems);
                     break;
-                case "length" when double.TryParse(YamlFile.Scalar(value), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var seconds) && seconds >= 0:
+                case "length" when double.TryParse(YamlFile.Scalar(value), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var seconds) && seconds is >= 0 and <= LogicalTime.MaxRunSeconds:
                     length = seconds;
                     break;
                 case "length":
-                    problems.Add(value, $"clip \"{name}\": length must be a number of seconds, not \"{YamlFile.Scalar(value)}\"");
+                    problems.Add(value, $"clip \"{name}\": length must be a number of seconds from 0 to {LogicalTime.MaxRunSeconds:0}, not \"{YamlFile.Scalar(value)}\"");
                     break;
                 case "file":
                     file = ReadFile(value, name, problems);
+                    catalog.fileLines[(true, name)] = ProblemList.LineOf(value);
                     break;
                 default:
                     problems.Add(keyNode, $"clip \"{name}\": unknown key \"{key}\" (expected length, file or category)");
@@ -142,7 +202,10 @@ public sealed class AssetCatalog
         foreach (var (key, keyNode, value) in details is null ? [] : YamlFile.Entries(details))
         {
             if (key == "file")
+            {
                 file = ReadFile(value, name, problems);
+                catalog.fileLines[(false, name)] = ProblemList.LineOf(value);
+            }
             else
                 problems.Add(keyNode, $"picture \"{name}\": unknown key \"{key}\" (expected file)");
         }

@@ -48,6 +48,7 @@ public sealed class SceneLibrary
         var entries = new List<SceneEntry>();
         string? start = null;
         string? assetsFile = null;
+        YamlNode? assetsNode = null;
         if (root is YamlMappingNode mapping)
         {
             foreach (var (key, keyNode, value) in YamlFile.Entries(mapping))
@@ -59,6 +60,7 @@ public sealed class SceneLibrary
                         break;
                     case "assets":
                         assetsFile = YamlFile.Scalar(value);
+                        assetsNode = value;
                         break;
                     case "scenes":
                         ReadEntries(value, contentFolder, entries, problems);
@@ -75,13 +77,17 @@ public sealed class SceneLibrary
         {
             problems.Add(root, "the registry is a mapping with the keys start, assets and scenes");
         }
+        if (assetsFile is not null && !IsInside(assetsFile))
+            problems.Add(assetsNode!, $"the asset list must be a file inside the content folder, not \"{assetsFile}\"");
         problems.ThrowIfAny();
         var assets = AssetCatalog.Empty;
         if (assetsFile is not null)
         {
             var assetsPath = Path.Combine(contentFolder, assetsFile);
             if (!File.Exists(assetsPath))
-                throw new SceneFileException([new SceneProblem(registryPath, 0, $"the asset list {assetsFile} is missing")]);
+                throw new SceneFileException([new SceneProblem(registryPath, ProblemList.LineOf(assetsNode!), $"the asset list {assetsFile} is missing")]);
+            if (!FileKind.LiesInside(assetsPath, contentFolder))
+                throw new SceneFileException([new SceneProblem(registryPath, ProblemList.LineOf(assetsNode!), $"the asset list {assetsFile} leads outside the content folder")]);
             assets = AssetCatalog.Parse(File.ReadAllText(assetsPath), assetsPath, contentFolder);
         }
         return new SceneLibrary(entries, start!, assets, scripts, entry => File.ReadAllText(entry.File), ContentFiles.InFolder(contentFolder));
@@ -130,8 +136,11 @@ public sealed class SceneLibrary
         return definition;
     }
 
-    /// <summary>Reads and checks every scene and the asset files; every problem found, or none.</summary>
-    public IReadOnlyList<SceneProblem> CheckAll()
+    /// <summary>
+    /// Reads and checks every scene and the asset files (decoding each with <paramref name="decoder"/>,
+    /// when given); every problem found, or none.
+    /// </summary>
+    public IReadOnlyList<SceneProblem> CheckAll(IAssetDecoder? decoder = null)
     {
         var problems = new List<SceneProblem>();
         foreach (var entry in entries)
@@ -145,10 +154,13 @@ public sealed class SceneLibrary
                 problems.AddRange(refused.Problems);
             }
         }
-        foreach (var missing in Assets.MissingFiles())
-            problems.Add(new SceneProblem(missing, 0, "the asset catalogue names this file, but it is missing"));
+        problems.AddRange(Assets.CheckFiles(decoder));
         return problems;
     }
+
+    /// <summary>A relative path without "..": one that names a place inside the content folder.</summary>
+    private static bool IsInside(string file) =>
+        file.Length > 0 && !Path.IsPathRooted(file) && !file.Replace('\\', '/').Split('/').Contains("..");
 
     private static void ReadEntries(YamlNode node, string contentFolder, List<SceneEntry> entries, ProblemList problems)
     {
@@ -177,8 +189,10 @@ public sealed class SceneLibrary
             }
             if (string.IsNullOrEmpty(name) || string.IsNullOrEmpty(file))
                 problems.Add(scene, "a scene needs a name and a file");
-            else if (Path.IsPathRooted(file) || file.Replace('\\', '/').Split('/').Contains(".."))
+            else if (!IsInside(file))
                 problems.Add(scene, $"scene \"{name}\": the file must lie inside the content folder, not \"{file}\"");
+            else if (File.Exists(Path.Combine(contentFolder, file)) && !FileKind.LiesInside(Path.Combine(contentFolder, file), contentFolder))
+                problems.Add(scene, $"scene \"{name}\": its file {file} leads outside the content folder");
             else if (entries.Any(e => e.Name == name))
                 problems.Add(scene, $"two scenes are named \"{name}\"");
             else

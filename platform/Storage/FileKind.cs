@@ -58,6 +58,47 @@ public static class FileKind
         _ => "a device, a FIFO or a socket",
     };
 
+    /// <summary>
+    /// The path with every link along it followed and every "." and ".." taken away, as the system
+    /// resolves it; null when it names nothing.
+    /// </summary>
+    public static string? RealPath(string path)
+    {
+        if (!OperatingSystem.IsWindows())
+        {
+            try
+            {
+                var resolved = Native.realpath(path, IntPtr.Zero);
+                if (resolved == IntPtr.Zero)
+                    return null;
+                try
+                {
+                    return Marshal.PtrToStringUTF8(resolved);
+                }
+                finally
+                {
+                    Native.free(resolved);
+                }
+            }
+            catch (Exception failure) when (failure is EntryPointNotFoundException or DllNotFoundException)
+            {
+            }
+        }
+        var full = new FileInfo(Path.GetFullPath(path));
+        if (!full.Exists && !Directory.Exists(full.FullName))
+            return null;
+        return full.LinkTarget is null ? full.FullName : full.ResolveLinkTarget(returnFinalTarget: true)?.FullName;
+    }
+
+    /// <summary>True when <paramref name="path"/>, links followed, lies inside <paramref name="folder"/> (links followed too).</summary>
+    public static bool LiesInside(string path, string folder)
+    {
+        var real = RealPath(path);
+        var inside = RealPath(folder);
+        return real is not null && inside is not null
+            && real.StartsWith(Path.EndsInDirectorySeparator(inside) ? inside : inside + Path.DirectorySeparatorChar, StringComparison.Ordinal);
+    }
+
     /// <summary>Flushes a folder's entries to disk, so that a rename in it lasts a power cut; best effort, on Unix only.</summary>
     public static void SyncFolder(string folder)
     {
@@ -89,5 +130,11 @@ public static class FileKind
 
         [DllImport("libc", SetLastError = true)]
         public static extern int close(int handle);
+
+        [DllImport("libc", SetLastError = true)]
+        public static extern IntPtr realpath(string path, IntPtr resolved);
+
+        [DllImport("libc")]
+        public static extern void free(IntPtr memory);
     }
 }

@@ -1,0 +1,38 @@
+using Raylib_cs;
+using ToyDeck.Desktop.Drawing;
+using ToyDeck.Platform;
+
+namespace ToyDeck.Desktop;
+
+/// <summary>Decodes asset files with the window's own picture loader and the mixer's own sound loader, for <c>toydeck check</c>.</summary>
+public sealed class AssetFileDecoder : IAssetDecoder
+{
+    public AssetFileDecoder()
+    {
+        // raylib tells of every file it loads, and of a bad one, on standard output; check tells its own way.
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+    }
+
+    public void DecodePicture(string path)
+    {
+        if (PictureDecoder.Load(path) is not { } image)
+            throw new InvalidDataException("not a picture the window can draw");
+        Raylib.UnloadImage(image);
+    }
+
+    public double DecodeClipSeconds(string path)
+    {
+        try
+        {
+            return ClipBank.Decode(path).Seconds(Mixer.SampleRate);
+        }
+        catch (EndOfStreamException)
+        {
+            throw new InvalidDataException("the file ends too early");
+        }
+        catch (Exception failure) when (failure is ArgumentException or OverflowException or OutOfMemoryException)
+        {
+            throw new InvalidDataException(failure.Message);
+        }
+    }
+}

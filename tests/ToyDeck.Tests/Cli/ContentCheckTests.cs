@@ -1,0 +1,101 @@
+using System.Buffers.Binary;
+using ToyDeck.AssetTool.Imaging;
+using ToyDeck.Desktop;
+using ToyDeck.Tests.Support;
+
+namespace ToyDeck.Tests.Cli;
+
+/// <summary>What check finds in the files an asset list names and in where the scene list points.</summary>
+public class ContentCheckTests
+{
+    private const string Registry = "start: Main\nassets: assets.yaml\nscenes:\n  - { name: Main, file: scenes/main.yaml }\n";
+
+    /// <summary>A WAV of 16-bit mono samples at 8 kHz; <paramref name="claimedDataBytes"/> is what the header says the data holds.</summary>
+    private static byte[] Wav(double seconds, uint? claimedDataBytes = null)
+    {
+        var frames = (int)(seconds * 8000);
+        var bytes = new byte[44 + frames * 2];
+        "RIFF"u8.CopyTo(bytes);
+        BinaryPrimitives.WriteUInt32LittleEndian(bytes.AsSpan(4), (uint)(bytes.Length - 8));
+        "WAVEfmt "u8.CopyTo(bytes.AsSpan(8));
+        BinaryPrimitives.WriteUInt32LittleEndian(bytes.AsSpan(16), 16);
+        BinaryPrimitives.WriteUInt16LittleEndian(bytes.AsSpan(20), 1);
+        BinaryPrimitives.WriteUInt16LittleEndian(bytes.AsSpan(22), 1);
+        BinaryPrimitives.WriteUInt32LittleEndian(bytes.AsSpan(24), 8000);
+        BinaryPrimitives.WriteUInt32LittleEndian(bytes.AsSpan(28), 16000);
+        BinaryPrimitives.WriteUInt16LittleEndian(bytes.AsSpan(32), 2);
+        BinaryPrimitives.WriteUInt16LittleEndian(bytes.AsSpan(34), 16);
+        "data"u8.CopyTo(bytes.AsSpan(36));
+        BinaryPrimitives.WriteUInt32LittleEndian(bytes.AsSpan(40), claimedDataBytes ?? (uint)(frames * 2));
+        return bytes;
+    }
+
+    [Fact]
+    public void Check_decodes_every_named_file_compares_lengths_and_refuses_links_out_each_at_the_line_that_names_it()
+    {
+        var png = Png.Encode(2, 2, new byte[16]);
+        using var content = new ContentFolder(Registry, """
+            clips:
+              good:      { length: 0.5, file: sounds/good.wav }
+              huge:      { length: 0.5, file: sounds/huge.wav }
+              short:     { length: 5.715, file: sounds/short.wav }
+              torn:      { length: 0.5, file: sounds/torn.wav }
+              absent:    { length: 0.5, file: sounds/absent.wav }
+            pictures:
+              fine:      { file: pictures/fine.png }
+              truncated: { file: pictures/truncated.png }
+              garbage:   { file: pictures/garbage.png }
+              outside:   { file: pictures/outside.png }
+              folder:    { file: pictures }
+            """, ("scenes/main.yaml", "objects: []\n"));
+        content.Write("sounds/good.wav", Wav(0.5));
+        content.Write("sounds/huge.wav", Wav(0.5, claimedDataBytes: uint.MaxValue));
+        content.Write("sounds/short.wav", Wav(0.112));
+        content.Write("sounds/torn.wav", Wav(0.5)[..30]);
+        content.Write("pictures/fine.png", png);
+        content.Write("pictures/truncated.png", png[..(png.Length / 2)]);
+        content.Write("pictures/garbage.png", "\u0089PNG but not really"u8.ToArray());
+        File.WriteAllBytes(Path.Combine(content.Root, "elsewhere.png"), png);
+        File.CreateSymbolicLink(content.PathOf("pictures/outside.png"), Path.Combine(content.Root, "elsewhere.png"));
+
+        var problems = SceneLibrary.Open(content.Folder, TestWorld.Scripts()).CheckAll(new AssetFileDecoder());
+
+        var list = content.PathOf("assets.yaml");
+        Assert.Equal([
+            $"{list}:4: clip \"short\": sounds/short.wav lasts 0.112 s, but the asset list gives 5.715 s",
+            $"{list}:5: clip \"torn\": sounds/torn.wav cannot be read as a sound (the file ends inside the fmt chunk)",
+            $"{list}:6: clip \"absent\": its file sounds/absent.wav is missing",
+            $"{list}:9: picture \"truncated\": pictures/truncated.png cannot be read as a picture (not a picture the window can draw)",
+            $"{list}:10: picture \"garbage\": pictures/garbage.png cannot be read as a picture (not a picture the window can draw)",
+            $"{list}:11: picture \"outside\": its file pictures/outside.png leads outside the content folder",
+            $"{list}:12: picture \"folder\": its file pictures is a folder, not a file",
+        ], problems.Select(p => p.ToString()));
+    }
+
+    [Theory]
+    [InlineData("assets: ../../../../etc/passwd", "4: the asset list must be a file inside the content folder, not \"../../../../etc/passwd\"")]
+    [InlineData("assets: /etc/passwd", "4: the asset list must be a file inside the content folder, not \"/etc/passwd\"")]
+    [InlineData("assets: linked.yaml", "4: the asset list linked.yaml leads outside the content folder")]
+    [InlineData("assets: missing.yaml", "4: the asset list missing.yaml is missing")]
+    public void The_scene_lists_asset_list_stays_inside_the_content_folder(string assetsLine, string problem)
+    {
+        using var content = new ContentFolder($"start: Main\nscenes:\n  - {{ name: Main, file: scenes/main.yaml }}\n{assetsLine}\n", "clips: {}\n",
+            ("scenes/main.yaml", "objects: []\n"));
+        File.WriteAllText(Path.Combine(content.Root, "outside.yaml"), "clips: {}\n");
+        File.CreateSymbolicLink(content.PathOf("linked.yaml"), Path.Combine(content.Root, "outside.yaml"));
+
+        var refused = Assert.Throws<SceneFileException>(() => SceneLibrary.Open(content.Folder, TestWorld.Scripts()));
+
+        Assert.Equal($"{content.PathOf("scenes.yaml")}:{problem}", Assert.Single(refused.Problems).ToString());
+    }
+
+    [Fact]
+    public void A_clip_length_that_is_not_a_finite_number_of_seconds_is_refused()
+    {
+        using var content = new ContentFolder(Registry, "clips:\n  endless: { length: .inf }\n  nothing: { length: .nan }\n", ("scenes/main.yaml", "objects: []\n"));
+
+        var refused = Assert.Throws<SceneFileException>(() => SceneLibrary.Open(content.Folder, TestWorld.Scripts()));
+
+        Assert.Equal([2, 3], refused.Problems.Where(p => p.Cause.Contains("length must be a number of seconds from 0 to 1000000")).Select(p => p.Line));
+    }
+}
