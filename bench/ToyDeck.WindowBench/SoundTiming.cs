@@ -203,7 +203,7 @@ internal static class SoundTiming
             Console.WriteLine($"| {name} | {s.Count} | {F(s.Mean, "0.0")} | {F(s.StandardDeviation, "0.0")} | {F(s.Min, "0.0")} | {F(s.Max, "0.0")} | median {F(s.Median, "0.0")} |");
         }
         Console.WriteLine();
-        Console.WriteLine($"Look-ahead: {MixerOutput.LookAheadMicros / 1000.0:0} ms; raylib's stream buffer: {RaylibSoundSystem.BufferFrames} frames ({RaylibSoundSystem.BufferFrames * 1000.0 / Mixer.SampleRate:0.0} ms).");
+        Console.WriteLine($"Look-ahead: {device.Mix.Output.LookAhead.Micros / 1000.0:0.0} ms; raylib's stream buffer: {RaylibSoundSystem.BufferFrames} frames ({RaylibSoundSystem.BufferFrames * 1000.0 / Mixer.SampleRate:0.0} ms).");
         File.WriteAllLines(Path.Combine(output, "plays.txt"), plays.All.Select(p => p.ToString()));
         return spacing.Count > 0 && latencies.Count > 0 ? 0 : 1;
     }

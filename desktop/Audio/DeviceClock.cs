@@ -37,6 +37,11 @@ namespace ToyDeck.Desktop;
 /// from that request, a plain mean as after a start. Until the device's first block after a start, the
 /// start's frame is the render position at the start.
 ///
+/// The lead: how far past the start's frame (plus the real time since the start) the device has had the
+/// mixer render, at the end of each of its requests; the look-ahead must cover it, since a command must
+/// reach the mixer before the request that renders its frame. <see cref="LeadFrames"/> is the most it
+/// reached over the last two to four seconds.
+///
 /// Threads: <see cref="Start"/> and <see cref="StartFrame"/> are the main thread's, <see cref="Observe"/>
 /// the callback's. Each start is a new generation: the main thread writes its time and frame, then its
 /// number; the callback takes up a new number (and what was written before it) at its next block and
@@ -54,16 +59,21 @@ internal sealed class DeviceClock
     /// <summary>Blocks closer together than this are one request of the device.</summary>
     public const double SameRequestSeconds = 0.001;
 
+    /// <summary>The lead is the most of the current window of this length and the one before.</summary>
+    public const double LeadWindowSeconds = 2.0;
+
     private readonly int sampleRate;
     private readonly double ticksPerSecond;
     private readonly double shiftThreshold;
     private readonly long shiftTicks;
     private readonly long sameRequestTicks;
+    private readonly long leadWindowTicks;
     private long startTicks;
     private long provisionalFrame;
     private long generation;
     private long published;
     private long publishedGeneration;
+    private long publishedLead = -1;
 
     // The callback's own state.
     private long seenGeneration;
@@ -74,6 +84,9 @@ internal sealed class DeviceClock
     private double average;
     private int offSide;
     private long offSince;
+    private long leadWindowStart;
+    private double leadNow;
+    private double leadBefore;
 
     public DeviceClock(int sampleRate = Mixer.SampleRate, long ticksPerSecond = 0)
     {
@@ -82,7 +95,14 @@ internal sealed class DeviceClock
         shiftThreshold = ShiftThresholdSeconds * sampleRate;
         shiftTicks = (long)(ShiftSeconds * this.ticksPerSecond);
         sameRequestTicks = (long)(SameRequestSeconds * this.ticksPerSecond);
+        leadWindowTicks = (long)(LeadWindowSeconds * this.ticksPerSecond);
     }
+
+    /// <summary>
+    /// The most frames the device has had rendered beyond the start's frame and the real time since, of
+    /// late (any thread); -1 until it is known.
+    /// </summary>
+    public long LeadFrames => Volatile.Read(ref publishedLead);
 
     /// <summary>The mixer frame that the moment of the last <see cref="Start"/> falls on, as the device now places it.</summary>
     public long StartFrame
@@ -109,9 +129,12 @@ internal sealed class DeviceClock
         Volatile.Write(ref generation, generation + 1);
     }
 
-    /// <summary>Callback: at real time <paramref name="nowTicks"/> the mixer has rendered <paramref name="framesRendered"/> frames.</summary>
+    /// <summary>
+    /// Callback: at real time <paramref name="nowTicks"/> the mixer has rendered <paramref name="framesRendered"/>
+    /// frames, and is about to render <paramref name="blockFrames"/> more.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void Observe(long framesRendered, long nowTicks)
+    public void Observe(long framesRendered, long nowTicks, int blockFrames = 0)
     {
         var latest = Volatile.Read(ref generation);
         if (latest == 0)
@@ -123,10 +146,13 @@ internal sealed class DeviceClock
             observations = 0;
             offSide = 0;
             lastFrames = framesRendered;
+            leadNow = leadBefore = 0;
+            leadWindowStart = nowTicks;
         }
         else if (nowTicks - lastTicks < sameRequestTicks)
         {
             lastTicks = nowTicks;
+            NoteLead(framesRendered + blockFrames, nowTicks);
             return;
         }
         lastTicks = nowTicks;
@@ -145,14 +171,34 @@ internal sealed class DeviceClock
             if (nowTicks - offSince < shiftTicks)
             {
                 Publish();
+                NoteLead(framesRendered + blockFrames, nowTicks);
                 return;
             }
             observations = 0; // the device moved: begin again from this block
+            leadNow = leadBefore = 0;
         }
         offSide = 0;
         observations++;
         average += (ahead - average) * Weight(block);
         Publish();
+        NoteLead(framesRendered + blockFrames, nowTicks);
+    }
+
+    /// <summary>Notes how far the frames rendered once this block is done run past the start's frame and the real time.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void NoteLead(long framesAfter, long nowTicks)
+    {
+        if (observations == 0)
+            return;
+        if (nowTicks - leadWindowStart >= leadWindowTicks)
+        {
+            leadBefore = leadNow;
+            leadNow = 0;
+            leadWindowStart = nowTicks;
+        }
+        var lead = framesAfter - (nowTicks - start) / ticksPerSecond * sampleRate - average;
+        leadNow = Math.Max(leadNow, lead);
+        Volatile.Write(ref publishedLead, (long)Math.Ceiling(Math.Max(leadNow, leadBefore)));
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

@@ -28,7 +28,10 @@ public interface ISoundSystem : IDisposable
 
     /// <summary>
     /// Called once, just before the first frame: ties logical time 0 to the output's sample clock, so
-    /// that a sound made at logical time t starts on the sample of t plus one constant look-ahead.
+    /// that a sound made at logical time t starts on the sample of t plus the look-ahead.
     /// </summary>
     void StartClock();
+
+    /// <summary>Called as each window frame begins: the sound's look-ahead follows the frame rate.</summary>
+    void FrameStarting();
 }

@@ -6,7 +6,8 @@ namespace ToyDeck.Desktop;
 
 /// <summary>
 /// The engine's audio output in front of the mixer (main thread). It turns each command's logical time
-/// into a frame of the mixer's clock, <c>frame = start + look-ahead + round(t × rate)</c>, where the start
+/// into a frame of the mixer's clock, <c>frame = start + look-ahead + round(t × rate)</c>, where the
+/// look-ahead covers a frame period and the device's lead (<see cref="LookAhead"/>), and the start
 /// is the frame that the moment logical 0 was tied to falls on, as the device's requests place it
 /// (<see cref="DeviceClock"/>: it follows a device that began late, stalled or drifts; without a device it
 /// is the frames rendered when the clock was tied). Equal logical spacing is thus equal sample spacing,
@@ -22,22 +23,11 @@ namespace ToyDeck.Desktop;
 /// </summary>
 internal sealed class MixerOutput : IAudioOutput
 {
-    /// <summary>
-    /// How far behind logical time the sound runs: 50 ms. A command for logical time t reaches the mixer
-    /// when the frame that made it has run, up to a frame period later in real time (16.7 ms at 60 fps,
-    /// 33 ms at 30 fps), while the callback renders ahead of real time by however much the device asks
-    /// for (measured on a sound server: up to 12 ms beyond its mean, with requests of 388 and 512 frames
-    /// and now and then 1,800). The look-ahead covers both down to 30 fps. A frame that comes later than
-    /// that (a hitch, or under 25 fps) makes its sounds late: they start at once and are counted.
-    /// </summary>
-    public const long LookAheadMicros = 50_000;
-
-    public static readonly long LookAheadFrames = MicrosToFrames(LookAheadMicros);
-
     private readonly Mixer mixer;
     private readonly ClipBank clips;
     private readonly SoundLog log;
     private readonly DeviceClock clock;
+    private long tiedTicks;
     private readonly SilentAudioOutput commanded = new();
     private readonly ConditionalWeakTable<SoundSource, Voice> voices = new();
     private long lastMicros = long.MinValue;
@@ -54,8 +44,18 @@ internal sealed class MixerOutput : IAudioOutput
         StartClock(Stopwatch.GetTimestamp());
     }
 
+    /// <summary>How far behind logical time the sound runs; it follows the window's frame rate and the device.</summary>
+    public LookAhead LookAhead { get; } = new();
+
     /// <summary>The mixer frame that logical time 0 falls on, as the device's clock now places it.</summary>
-    public long OriginFrame => clock.StartFrame + LookAheadFrames;
+    public long OriginFrame => clock.StartFrame + LookAhead.Frames;
+
+    /// <summary>
+    /// How long after its logical time a sound is heard, as far as the app knows: the look-ahead and the
+    /// device's lead (the sound server's own buffer comes on top). What is drawn can wait this long, so
+    /// that a light and its sound come together.
+    /// </summary>
+    public long OutputDelayMicros => LookAhead.Micros;
 
     /// <summary>
     /// Ties logical 0 to real time <paramref name="nowTicks"/> (a <see cref="Stopwatch"/> timestamp): its
@@ -65,7 +65,16 @@ internal sealed class MixerOutput : IAudioOutput
     public void StartClock(long nowTicks)
     {
         clock.Start(nowTicks, mixer.FramesRendered);
+        tiedTicks = nowTicks;
         lastMicros = long.MinValue;
+    }
+
+    /// <summary>A window frame begins at <paramref name="nowTicks"/> (a <see cref="Stopwatch"/> timestamp): the look-ahead follows the frame rate.</summary>
+    public void FrameStarting(long nowTicks)
+    {
+        var lead = clock.LeadFrames;
+        var leadMicros = lead < 0 ? -1 : lead * LogicalTime.MicrosPerSecond / Mixer.SampleRate;
+        LookAhead.FrameStarted((long)((nowTicks - tiedTicks) * (1e6 / Stopwatch.Frequency)), leadMicros);
     }
 
     /// <summary>

@@ -69,6 +69,8 @@ internal sealed class MixerSoundSystem : ISoundSystem
         Output.StartClock(Stopwatch.GetTimestamp());
     }
 
+    public void FrameStarting() => Output.FrameStarting(Stopwatch.GetTimestamp());
+
     /// <summary>Audio callback: the next frames of the mix.</summary>
     public void Render(Span<float> interleavedStereo) => Mixer.Render(interleavedStereo);
 

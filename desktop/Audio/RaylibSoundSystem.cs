@@ -77,6 +77,8 @@ internal sealed unsafe class RaylibSoundSystem : ISoundSystem
 
     public void StartClock() => mix.StartClock();
 
+    public void FrameStarting() => mix.FrameStarting();
+
     /// <summary>
     /// Opens the device and starts the stream, or writes one warning and returns null when there is no
     /// device to play on (no sound server, no card).
@@ -85,6 +87,7 @@ internal sealed unsafe class RaylibSoundSystem : ISoundSystem
     {
         if (deviceOpen)
             throw new InvalidOperationException("The audio device is already open; there is one per process.");
+        PulseLatencyHint.Apply();
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {
@@ -137,7 +140,7 @@ internal sealed unsafe class RaylibSoundSystem : ISoundSystem
         }
         try
         {
-            mix.Clock.Observe(mix.Mixer.FramesRendered, Stopwatch.GetTimestamp());
+            mix.Clock.Observe(mix.Mixer.FramesRendered, Stopwatch.GetTimestamp(), output.Length / Mixer.Channels);
             mix.Render(output);
         }
         catch (Exception)

@@ -35,6 +35,10 @@ internal sealed class SilentSoundSystem : ISoundSystem
     {
     }
 
+    public void FrameStarting()
+    {
+    }
+
     public void Dispose()
     {
     }

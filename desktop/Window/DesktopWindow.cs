@@ -232,6 +232,7 @@ internal sealed class DesktopWindow : IDisposable
     /// <summary>One frame: input, the engine's frame, drawing, a screenshot if due, and showing it.</summary>
     internal void RunFrame()
     {
+        sound.FrameStarting();
         var frameStart = Stopwatch.GetTimestamp();
         frameMicros = Math.Max(Math.Max(frameMicros, MicrosAt(frameStart)), engine.NowMicros);
         TrackWindowSize(frameMicros);

@@ -63,7 +63,7 @@ public sealed class DeviceClockTests
                 return seen;
             for (var left = request % 19 == 18 ? 2 * device.Period : device.Period; left > 0; left -= 512)
             {
-                clock.Observe(rendered, origin + Ticks(at));
+                clock.Observe(rendered, origin + Ticks(at), Math.Min(left, 512));
                 rendered += Math.Min(left, 512);
                 seen.Add((at, clock.StartFrame));
             }
@@ -107,6 +107,23 @@ public sealed class DeviceClockTests
         var steady = seen.Where(s => s.Seconds > device.Begins + 2 && (s.Seconds < shift || s.Seconds > shift + 2)).ToList();
         Assert.All(steady.Zip(steady.Skip(1)).Where(p => p.First.Seconds < shift == p.Second.Seconds < shift),
             pair => Assert.InRange(pair.Second.Frame - pair.First.Frame, -5, 5));
+    }
+
+    [Theory]
+    [InlineData(900, 0)]
+    [InlineData(256, 0)]
+    [InlineData(4096, 0)]
+    [InlineData(900, 240)]
+    public void The_lead_is_the_most_a_request_has_rendered_beyond_the_start_and_the_time(int period, double ppm)
+    {
+        var clock = new DeviceClock();
+        Assert.Equal(-1, clock.LeadFrames);
+
+        Run(clock, new Device(Ppm: ppm, Period: period), 30, seed: period);
+
+        // Every 19th request is for twice the period; requests come up to 2 ms early or late; a device
+        // that runs fast is followed by the average some seconds behind, and so is ahead of it by that.
+        Assert.InRange(clock.LeadFrames, 2 * period - 5, 2 * period + 0.002 * Rate + ppm * 1e-6 * Rate * DeviceClock.AveragingSeconds + 10);
     }
 
     [Fact]

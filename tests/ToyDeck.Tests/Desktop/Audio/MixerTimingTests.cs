@@ -5,13 +5,15 @@ namespace ToyDeck.Tests.Desktop.Audio;
 /// <summary>Where sounds start on the mixer's sample clock: logical time plus the look-ahead, to the sample.</summary>
 public sealed class MixerTimingTests
 {
-    private const int LookAhead = 2400; // 50 ms at 48 kHz
+    private const int LookAhead = 2400; // 50 ms at 48 kHz: the look-ahead until the window's frames are seen
 
     [Fact]
-    public void The_look_ahead_is_50_ms()
+    public void Until_the_window_runs_frames_the_look_ahead_is_50_ms()
     {
-        Assert.Equal(50_000, MixerOutput.LookAheadMicros);
-        Assert.Equal(LookAhead, MixerOutput.LookAheadFrames);
+        var rig = new MixRig();
+        Assert.Equal(50_000, rig.Output.LookAhead.Micros);
+        Assert.Equal(LookAhead, rig.Output.LookAhead.Frames);
+        Assert.Equal(LookAhead, rig.Origin);
     }
 
     [Theory]

@@ -1,0 +1,113 @@
+namespace ToyDeck.Desktop;
+
+/// <summary>
+/// How far behind logical time the sound runs, sized to what it has to cover and no more.
+///
+/// A command for logical time t reaches the mixer when the frame that runs it does: a sound that a
+/// routine made at t, which fell due since the frame before, reaches it up to a frame period after t
+/// (a press too: the window gives it the time of the frame before, when it could first have happened).
+/// And it must arrive before the device's request that renders its frame, which may come as far ahead
+/// of where the device's clock places it as the device's lead (<see cref="DeviceClock.LeadFrames"/>).
+/// So the look-ahead is a frame period (a high percentile of the last few seconds' periods, which takes
+/// in their jitter) plus the device's lead plus a small margin.
+///
+/// It changes rarely, because every change moves later sounds against earlier ones: it goes up at once
+/// when what it must cover grows past it (the frame rate drops, the device's lead grows; the margin is
+/// there to be eaten into by a wobble, which moves nothing), and down only when
+/// what it must cover has stayed well below it for two seconds. A frame slower than the look-ahead
+/// still makes its sounds late; they start at once and are counted, as before. Until enough frames
+/// have been seen, it stays at <see cref="InitialMicros"/>. Main thread only.
+/// </summary>
+internal sealed class LookAhead
+{
+    /// <summary>Before the frame rate is known: wide enough for 30 frames a second and a slow device.</summary>
+    public const long InitialMicros = 50_000;
+
+    public const long MaximumMicros = 100_000;
+
+    public const long MarginMicros = 1_500;
+
+    /// <summary>Before the device's first request, its lead is taken to be this.</summary>
+    public const long UnknownDeviceLeadMicros = 25_000;
+
+    /// <summary>It goes down only when what it must cover stays this far below it...</summary>
+    public const long HysteresisMicros = 3_000;
+
+    /// <summary>...for this long.</summary>
+    public const long LowerAfterMicros = 2_000_000;
+
+    /// <summary>How often it is worked out again.</summary>
+    public const long EvaluateEveryMicros = 250_000;
+
+    /// <summary>Frame periods kept, and the least that are needed before they count.</summary>
+    public const int Periods = 256;
+
+    public const int LeastPeriods = 30;
+
+    /// <summary>The share of the kept periods that the look-ahead covers.</summary>
+    public const double Percentile = 0.98;
+
+    private readonly long[] periods = new long[Periods];
+    private readonly long[] sorted = new long[Periods];
+    private int count;
+    private int next;
+    private long lastFrame = long.MinValue;
+    private long evaluateAt = long.MinValue;
+    private long belowSince = -1;
+
+    public long Micros { get; private set; } = InitialMicros;
+
+    public long Frames => MixerOutput.MicrosToFrames(Micros);
+
+    /// <summary>Times it has gone up or down.</summary>
+    public int Changes { get; private set; }
+
+    /// <summary>What it would cover now, had it no hysteresis; null until enough frames have been seen.</summary>
+    public long? Needed { get; private set; }
+
+    /// <summary>
+    /// A window frame begins at <paramref name="nowMicros"/> of real time; the device's lead is
+    /// <paramref name="deviceLeadMicros"/>, or negative while unknown. Returns true when the look-ahead changed.
+    /// </summary>
+    public bool FrameStarted(long nowMicros, long deviceLeadMicros)
+    {
+        if (lastFrame != long.MinValue && nowMicros > lastFrame)
+        {
+            periods[next] = nowMicros - lastFrame;
+            next = (next + 1) % Periods;
+            count = Math.Min(count + 1, Periods);
+        }
+        lastFrame = nowMicros;
+        if (count < LeastPeriods || nowMicros < evaluateAt)
+            return false;
+        evaluateAt = nowMicros + EvaluateEveryMicros;
+
+        Array.Copy(periods, sorted, count);
+        Array.Sort(sorted, 0, count);
+        var period = sorted[Math.Min(count - 1, (int)Math.Ceiling(Percentile * count) - 1)];
+        var lead = deviceLeadMicros >= 0 ? deviceLeadMicros : UnknownDeviceLeadMicros;
+        var needed = Math.Min(MaximumMicros, RoundUp(period + lead + MarginMicros));
+        Needed = needed;
+        if (Math.Min(MaximumMicros, period + lead) > Micros)
+            return Set(needed);
+        if (needed >= Micros - HysteresisMicros)
+        {
+            belowSince = -1;
+            return false;
+        }
+        if (belowSince < 0)
+            belowSince = nowMicros;
+        return nowMicros - belowSince >= LowerAfterMicros && Set(needed);
+    }
+
+    private bool Set(long micros)
+    {
+        Micros = micros;
+        belowSince = -1;
+        Changes++;
+        return true;
+    }
+
+    /// <summary>Up to a whole half millisecond.</summary>
+    private static long RoundUp(long micros) => (micros + 499) / 500 * 500;
+}
