@@ -58,6 +58,17 @@ internal sealed class Capture : IDisposable
             throw new InvalidOperationException("Reading parec's output failed", failure);
     }
 
+    /// <summary>The recording's samples, interleaved stereo.</summary>
+    public short[] Samples()
+    {
+        byte[] bytes;
+        lock (data)
+            bytes = data.ToArray();
+        var samples = new short[bytes.Length / 2];
+        Buffer.BlockCopy(bytes, 0, samples, 0, samples.Length * 2);
+        return samples;
+    }
+
     /// <summary>The largest absolute sample of each frame, 0 to 1.</summary>
     public float[] Peaks()
     {

@@ -21,6 +21,8 @@ internal sealed class Options
 
     public bool Attribute => values.ContainsKey("attribute");
 
+    public bool Has(string name) => values.ContainsKey(name);
+
     public string? Text(string name) => values.TryGetValue(name, out var value) ? value : null;
 
     public int Int(string name, int fallback) =>

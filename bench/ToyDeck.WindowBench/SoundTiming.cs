@@ -19,7 +19,10 @@ namespace ToyDeck.WindowBench;
 /// Spacing: Trigger is pressed through the engine at irregular moments; each press's sound starts at
 /// the press's logical time plus the look-ahead, so the spacing of the onsets in the recording should
 /// equal the spacing of the logical times. Latency: xdotool presses and releases the Trigger button on
-/// the screen (a button acts on the release); the time from the release to the onset at the sink.
+/// the screen (a button acts on the release); the time from the release to the onset at the sink; and
+/// from the frame that ran the click going to the screen (it draws the button's flash) to the onset.
+/// Then You Are The King over the fifth slot's music on the crown sword (<see cref="CallsOverMusic"/>;
+/// --no-calls leaves it out).
 /// </summary>
 internal static class SoundTiming
 {
@@ -55,7 +58,7 @@ internal static class SoundTiming
         Directory.CreateDirectory(settingsFolder);
         using var capture = Capture.Start(sink);
         var engine = DesktopApp.CreateEngine(new DesktopOptions { Library = library, Sound = sound, SettingsFolder = settingsFolder });
-        var plays = new PlayRecorder();
+        var plays = new PlayRecorder(() => engine.FrameCount);
         engine.Trace.Sink = plays;
         using var window = DesktopWindow.Open(engine, sound, WindowSettingsFile.InFolder(settingsFolder, engine.Log.Warning));
         if (window is null)
@@ -66,11 +69,19 @@ internal static class SoundTiming
         window.Start();
         var logicalZero = Stopwatch.GetTimestamp();
         long NowMicros() => (long)Stopwatch.GetElapsedTime(logicalZero).TotalMicroseconds;
+        var shown = new Dictionary<long, long>();
+        var began = new Dictionary<long, long>();
+        void Frame()
+        {
+            began[engine.FrameCount] = Stopwatch.GetTimestamp();
+            window.RunFrame();
+            shown[engine.FrameCount - 1] = window.LastShownTicks;
+        }
         void RunFor(double seconds)
         {
             var until = Stopwatch.GetTimestamp() + (long)(seconds * Stopwatch.Frequency);
             while (Stopwatch.GetTimestamp() < until && !window.ShouldStop)
-                window.RunFrame();
+                Frame();
         }
 
         engine.ScheduleInput(0, () => engine.Scenes.Load("RyukoNoGeki"), "bench: load the twin-blade weapon");
@@ -83,11 +94,12 @@ internal static class SoundTiming
         for (var press = 0; press < spacingPresses; press++)
         {
             engine.ScheduleInput(NowMicros(), () => engine.Pointer.Down(trigger), "bench: Trigger down");
-            window.RunFrame();
+            Frame();
             engine.ScheduleInput(NowMicros(), () => engine.Pointer.Up(trigger), "bench: Trigger up");
             RunFor(0.2 + random.NextDouble() * 0.13);
         }
         var spacingPlays = plays.Since(spacingStart);
+        var spacingLookAhead = device.Mix.Output.LookAhead.Micros;
         RunFor(1.0);
 
         // Latency: xdotool on the Trigger button on the screen, from another thread while the window runs.
@@ -117,13 +129,17 @@ internal static class SoundTiming
         var lastFrame = Stopwatch.GetTimestamp();
         while (clicker.IsAlive && !window.ShouldStop)
         {
-            window.RunFrame();
+            Frame();
             var now = Stopwatch.GetTimestamp();
             periods.Add((now - lastFrame) * 1000.0 / Stopwatch.Frequency);
             lastFrame = now;
         }
         RunFor(1.0);
         var latencyPlays = plays.Since(latencyStart);
+        var latencyLookAhead = device.Mix.Output.LookAhead.Micros;
+        var passes = !options.Has("no-calls")
+            ? CallsOverMusic.Play(engine, device.Mix, library.Assets, RunFor, () => plays.All)
+            : [];
         var late = device.Mix.Mixer.LateCommands;
         var clockMoved = device.Mix.Clock.StartFrame - device.Mix.Clock.FramesAtStart;
         capture.Stop();
@@ -174,27 +190,34 @@ internal static class SoundTiming
         var waits = new List<double>();
         var outputs = new List<double>();
         var xdotool = new List<double>();
+        var lampToSound = new List<double>();
         for (var i = 0; i < latencyPlays.Count; i++)
         {
             if (clickOnsets[i] is not { } onset)
                 continue;
             var playStamp = StampOfLogical(latencyPlays[i].Micros);
-            // The release this play answers: the last one sent before its frame.
-            var release = sent.LastOrDefault(r => r.Before <= playStamp);
+            // The release this play answers: the last one sent before the frame that ran it began (the
+            // play's logical time is that of the frame before, when the release could first have come).
+            if (!began.TryGetValue(plays.FrameOf(latencyPlays[i]), out var frameBegan))
+                continue;
+            var release = sent.LastOrDefault(r => r.Before <= frameBegan);
             if (release == default)
                 continue;
             latencies.Add(Ms(OnsetStamp(onset) - release.After));
             fromStart.Add(Ms(OnsetStamp(onset) - release.Before));
-            waits.Add(Ms(playStamp - release.After));
+            waits.Add(Ms(frameBegan - release.After));
             outputs.Add(Ms(OnsetStamp(onset) - playStamp));
             xdotool.Add(Ms(release.After - release.Before));
+            if (shown.TryGetValue(plays.FrameOf(latencyPlays[i]), out var shownAt))
+                lampToSound.Add(Ms(OnsetStamp(onset) - shownAt));
         }
         foreach (var (name, values) in new[]
         {
             ("Click-to-sound latency: xdotool mouseup exited → onset at the sink (ms)", latencies),
             ("Click-to-sound latency: xdotool mouseup started → onset at the sink (ms)", fromStart),
-            ("  of which: mouseup exited → the frame that ran the click (the play's logical time)", waits),
+            ("  of which: mouseup exited → the frame that ran the click began", waits),
             ("  of which: the play's logical time → onset at the sink (look-ahead + device and server buffers)", outputs),
+            ("Light to sound: the frame that ran the click (its button's flash) to the screen → onset (ms)", lampToSound),
             ("xdotool mouseup's own run time (start to exit, ms)", xdotool),
             ("Window frame period while clicking (ms)", periods),
         })
@@ -203,7 +226,18 @@ internal static class SoundTiming
             Console.WriteLine($"| {name} | {s.Count} | {F(s.Mean, "0.0")} | {F(s.StandardDeviation, "0.0")} | {F(s.Min, "0.0")} | {F(s.Max, "0.0")} | median {F(s.Median, "0.0")} |");
         }
         Console.WriteLine();
-        Console.WriteLine($"Look-ahead: {device.Mix.Output.LookAhead.Micros / 1000.0:0.0} ms; raylib's stream buffer: {RaylibSoundSystem.BufferFrames} frames ({RaylibSoundSystem.BufferFrames * 1000.0 / Mixer.SampleRate:0.0} ms).");
+        var lookAhead = device.Mix.Output.LookAhead;
+        Console.WriteLine($"Look-ahead: {spacingLookAhead / 1000.0:0.0} ms while spacing, {latencyLookAhead / 1000.0:0.0} ms while clicking, {lookAhead.Micros / 1000.0:0.0} ms at the end " +
+            $"({lookAhead.Changes} changes; it would cover {(lookAhead.Needed ?? 0) / 1000.0:0.0} ms now); the device's lead {device.Mix.Clock.LeadFrames * 1000.0 / Mixer.SampleRate:0.0} ms; " +
+            $"{PulseLatencyHint.Variable}={Environment.GetEnvironmentVariable(PulseLatencyHint.Variable) ?? PulseLatencyHint.Milliseconds + " (set by the app)"}.");
+        if (passes.Count > 0)
+        {
+            var band = new SpeechBand(capture.Samples(), Capture.Rate);
+            var delayMs = offset.Mean - spacingLookAhead / 1000.0;
+            long FrameOfLogical(long micros, long lookAheadMicros) =>
+                (long)Math.Round((StampOfLogical(micros) + (delayMs + lookAheadMicros / 1000.0) / 1000.0 * Stopwatch.Frequency - frameZero) * Capture.Rate / Stopwatch.Frequency);
+            CallsOverMusic.Report(passes, band, library.Assets, FrameOfLogical);
+        }
         File.WriteAllLines(Path.Combine(output, "plays.txt"), plays.All.Select(p => p.ToString()));
         return spacing.Count > 0 && latencies.Count > 0 ? 0 : 1;
     }
@@ -285,9 +319,14 @@ internal static class SoundTiming
         process.WaitForExit();
     }
 
-    /// <summary>The engine's play lines of the Trigger's sounds, with their logical times; and every play and stop, for the record.</summary>
-    private sealed class PlayRecorder : ITraceSink
+    /// <summary>
+    /// The engine's play lines of the Trigger's sounds, with their logical times and the frames that ran
+    /// them; and every play, stop and lamp switched on, for the record.
+    /// </summary>
+    private sealed class PlayRecorder(Func<long> frameIndex) : ITraceSink
     {
+        private readonly Dictionary<TraceLine, long> frames = [];
+
         public List<TraceLine> Lines { get; } = [];
 
         public List<TraceLine> All { get; } = [];
@@ -301,11 +340,21 @@ internal static class SoundTiming
         {
             lock (Lines)
             {
-                if (line.Word is "play" or "stop" or "scene")
+                if (line.Word is "play" or "stop" or "scene" or "on")
                     All.Add(line);
                 if (line.Word == "play" && line.Fields.Contains("_Attack", StringComparison.Ordinal))
+                {
                     Lines.Add(line);
+                    frames[line] = frameIndex();
+                }
             }
+        }
+
+        /// <summary>The engine frame that made a play of <see cref="Lines"/>.</summary>
+        public long FrameOf(TraceLine line)
+        {
+            lock (Lines)
+                return frames.TryGetValue(line, out var frame) ? frame : -1;
         }
 
         public List<TraceLine> Since(int start)

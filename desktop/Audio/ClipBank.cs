@@ -3,8 +3,9 @@ using ToyDeck.Platform;
 namespace ToyDeck.Desktop;
 
 /// <summary>
-/// The samples of the clips, loaded on the main thread: the whole catalogue when the sound system
-/// starts, and a clip from elsewhere on its first play. A clip without a file plays silent; so does
+/// The samples of the clips, loaded on the main thread: those a scene can play when it loads (the
+/// others are let go, so memory holds one scene's clips, not the catalogue's), and any other on its
+/// first play. A clip without a file plays silent; so does
 /// one whose file is missing or unreadable, with one warning naming the clip and the file the first
 /// time it is loaded, never again after. Files are found relative to the catalogue's content folder
 /// (the working folder for a catalogue made in code).
@@ -15,6 +16,7 @@ internal sealed class ClipBank
     private const double LengthTolerance = 0.010;
 
     private readonly Dictionary<SoundClip, PcmClip?> clips = [];
+    private readonly HashSet<SoundClip> given = [];
     private readonly string? contentFolder;
     private readonly SoundLog log;
 
@@ -26,9 +28,19 @@ internal sealed class ClipBank
 
     public int Count => clips.Count;
 
-    public void LoadAll(IEnumerable<SoundClip> catalogue)
+    /// <summary>The bytes the loaded samples take.</summary>
+    public long Bytes => clips.Values.Sum(samples => samples?.Bytes ?? 0);
+
+    /// <summary>
+    /// Keeps the samples of <paramref name="wanted"/>, loading those not yet loaded, and lets go of the
+    /// rest (a voice still playing one keeps it until it ends). Clips given their samples in code stay,
+    /// and so does the note of a clip that could not be read, so its warning is never repeated.
+    /// </summary>
+    public void Retain(IReadOnlySet<SoundClip> wanted)
     {
-        foreach (var clip in catalogue)
+        foreach (var clip in clips.Where(c => c.Value is not null && !wanted.Contains(c.Key) && !given.Contains(c.Key)).Select(c => c.Key).ToList())
+            clips.Remove(clip);
+        foreach (var clip in wanted)
             Get(clip);
     }
 
@@ -41,7 +53,11 @@ internal sealed class ClipBank
     }
 
     /// <summary>Gives a clip its samples directly, for clips made in code rather than read from a file.</summary>
-    public void Set(SoundClip clip, PcmClip? samples) => clips[clip] = samples;
+    public void Set(SoundClip clip, PcmClip? samples)
+    {
+        clips[clip] = samples;
+        given.Add(clip);
+    }
 
     private PcmClip? Load(SoundClip clip)
     {

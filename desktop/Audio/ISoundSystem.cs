@@ -34,4 +34,10 @@ public interface ISoundSystem : IDisposable
 
     /// <summary>Called as each window frame begins: the sound's look-ahead follows the frame rate.</summary>
     void FrameStarting();
+
+    /// <summary>
+    /// Called once a scene has loaded, before its first frame runs: the clips its world can play are read
+    /// now (not in the middle of play), and those of the scene before are let go.
+    /// </summary>
+    void SceneLoaded(Engine engine);
 }

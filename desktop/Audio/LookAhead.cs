@@ -14,7 +14,7 @@ namespace ToyDeck.Desktop;
 /// It changes rarely, because every change moves later sounds against earlier ones: it goes up at once
 /// when what it must cover grows past it (the frame rate drops, the device's lead grows; the margin is
 /// there to be eaten into by a wobble, which moves nothing), and down only when
-/// what it must cover has stayed well below it for two seconds. A frame slower than the look-ahead
+/// what it must cover has stayed well below it (3 ms, or a fifth of it) for five seconds. A frame slower than the look-ahead
 /// still makes its sounds late; they start at once and are counted, as before. Until enough frames
 /// have been seen, it stays at <see cref="InitialMicros"/>. Main thread only.
 /// </summary>
@@ -30,11 +30,11 @@ internal sealed class LookAhead
     /// <summary>Before the device's first request, its lead is taken to be this.</summary>
     public const long UnknownDeviceLeadMicros = 25_000;
 
-    /// <summary>It goes down only when what it must cover stays this far below it...</summary>
+    /// <summary>It goes down only when what it must cover stays this far below it (or a fifth of it, if more)...</summary>
     public const long HysteresisMicros = 3_000;
 
     /// <summary>...for this long.</summary>
-    public const long LowerAfterMicros = 2_000_000;
+    public const long LowerAfterMicros = 5_000_000;
 
     /// <summary>How often it is worked out again.</summary>
     public const long EvaluateEveryMicros = 250_000;
@@ -90,7 +90,7 @@ internal sealed class LookAhead
         Needed = needed;
         if (Math.Min(MaximumMicros, period + lead) > Micros)
             return Set(needed);
-        if (needed >= Micros - HysteresisMicros)
+        if (needed >= Micros - Math.Max(HysteresisMicros, Micros / 5))
         {
             belowSince = -1;
             return false;

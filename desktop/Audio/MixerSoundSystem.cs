@@ -4,7 +4,8 @@ using ToyDeck.Platform;
 namespace ToyDeck.Desktop;
 
 /// <summary>
-/// The sound system around the app's own mixer, without a device: the clips' samples, the engine's
+/// The sound system around the app's own mixer, without a device: the clips' samples (those of the
+/// scene that runs, <see cref="SceneLoaded"/>), the engine's
 /// output, the person's volume and mute as the mixer's smoothed master gain. A device drives it by
 /// calling <see cref="Render"/> from its callback; tests call it directly.
 /// </summary>
@@ -20,7 +21,6 @@ internal sealed class MixerSoundSystem : ISoundSystem
         IsAudible = audible;
         Mixer = new Mixer();
         Clips = new ClipBank(catalog.ContentFolder, log);
-        Clips.LoadAll(catalog.Clips.Values);
         Clock = new DeviceClock();
         Output = new MixerOutput(Mixer, Clips, log, Clock);
     }
@@ -70,6 +70,8 @@ internal sealed class MixerSoundSystem : ISoundSystem
     }
 
     public void FrameStarting() => Output.FrameStarting(Stopwatch.GetTimestamp());
+
+    public void SceneLoaded(Engine engine) => Clips.Retain(SceneClips.Of(engine));
 
     /// <summary>Audio callback: the next frames of the mix.</summary>
     public void Render(Span<float> interleavedStereo) => Mixer.Render(interleavedStereo);

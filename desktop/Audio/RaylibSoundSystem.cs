@@ -79,6 +79,8 @@ internal sealed unsafe class RaylibSoundSystem : ISoundSystem
 
     public void FrameStarting() => mix.FrameStarting();
 
+    public void SceneLoaded(Engine engine) => mix.SceneLoaded(engine);
+
     /// <summary>
     /// Opens the device and starts the stream, or writes one warning and returns null when there is no
     /// device to play on (no sound server, no card).

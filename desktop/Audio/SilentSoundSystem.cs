@@ -39,6 +39,10 @@ internal sealed class SilentSoundSystem : ISoundSystem
     {
     }
 
+    public void SceneLoaded(Engine engine)
+    {
+    }
+
     public void Dispose()
     {
     }

@@ -6,8 +6,8 @@ namespace ToyDeck.Desktop;
 public static class SoundSystems
 {
     /// <summary>
-    /// The app's mixer on the audio device, with the samples of every clip in <paramref name="catalog"/>
-    /// loaded; or, when no device can be opened, the silent system with the same semantics. Either way the
+    /// The app's mixer on the audio device, which reads the clips of each scene as it loads
+    /// (<see cref="ISoundSystem.SceneLoaded"/>); or, when no device can be opened, the silent system with the same semantics. Either way the
     /// result's <see cref="ISoundSystem.Log"/> should be set to the engine's log once the engine exists.
     /// </summary>
     public static ISoundSystem Open(AssetCatalog catalog)

@@ -63,6 +63,7 @@ internal sealed class DesktopWindow : IDisposable
     private string scratch = "";
     private MouseCursor cursor = MouseCursor.Default;
     private long frameMicros;
+    private string? soundScene;
     private volatile bool stopAsked;
     private bool? paced;
 
@@ -221,6 +222,8 @@ internal sealed class DesktopWindow : IDisposable
         StartupTimes.Mark(StartupTimes.PicturesLoaded);
         ApplyFrameRate();
         notice.Show("F1: keys", 0, 4.0);
+        soundScene = engine.Scenes.ActiveSceneName;
+        sound.SceneLoaded(engine);
         sound.StartClock();
         frameMicros = 0;
         startTimestamp = Stopwatch.GetTimestamp();
@@ -239,6 +242,11 @@ internal sealed class DesktopWindow : IDisposable
         HandleInput(frameMicros);
 
         engine.RunFrame(frameMicros);
+        if (engine.Scenes.ActiveSceneName != soundScene)
+        {
+            soundScene = engine.Scenes.ActiveSceneName;
+            sound.SceneLoaded(engine);
+        }
 
         ApplyFrameRate();
         fonts.Refresh();
@@ -459,11 +467,15 @@ internal sealed class DesktopWindow : IDisposable
         }
     }
 
+    /// <summary>When the last frame went to the screen (a <see cref="Stopwatch"/> timestamp, as <c>EndDrawing</c> began), for measurements.</summary>
+    internal long LastShownTicks { get; private set; }
+
     private void Present()
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Palette.Letterbox);
         canvas.Present(Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+        LastShownTicks = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
     }
 

@@ -37,7 +37,7 @@ public sealed class LookAheadTests
     }
 
     [Fact]
-    public void It_goes_up_at_once_when_the_frame_rate_drops_and_down_only_once_it_has_stayed_low_for_two_seconds()
+    public void It_goes_up_at_once_when_the_frame_rate_drops_and_down_only_once_it_has_stayed_low_for_five_seconds()
     {
         var lookAhead = new LookAhead();
         var now = Run(lookAhead, 0, 600, 16_667, 5_000);
@@ -54,7 +54,7 @@ public sealed class LookAheadTests
         now = Run(lookAhead, now, 14, 33_333, 5_000);
         Assert.Equal(40_000, lookAhead.Micros);
 
-        // Back to 60: the slow periods must leave the kept ones, and then two seconds pass.
+        // Back to 60: the slow periods must leave the kept ones, and then five seconds pass.
         var back = now;
         while (lookAhead.Micros == 40_000)
             now = Run(lookAhead, now, 1, 16_667, 5_000);
@@ -70,14 +70,15 @@ public sealed class LookAheadTests
         var click = rig.Clip(Pcm.Click());
         long Ticks(long micros) => micros * Stopwatch.Frequency / 1_000_000;
         rig.Output.StartClock(Ticks(0));
-        for (var frame = 1; frame <= 600; frame++)
-            rig.Output.FrameStarting(Ticks(frame * 16_667L));
-        Assert.Equal(43_500, rig.Output.LookAhead.Micros); // the device has not said its lead
+        rig.System.Clock.Observe(0, Ticks(0), 256); // the device's lead: 256 frames
+        var now = 0L;
+        for (var frame = 1; frame <= 300; frame++)
+            rig.Output.FrameStarting(Ticks(now += 25_000)); // 40 frames a second
+        Assert.Equal(32_000, rig.Output.LookAhead.Micros);
 
         rig.Output.Play(MixRig.Source(), click, 10_000_000);
-        rig.System.Clock.Observe(0, Ticks(10_000_000), 256); // now it has: a lead of 256 frames and the frame rate
-        for (var frame = 601; frame <= 1200; frame++)
-            rig.Output.FrameStarting(Ticks(frame * 16_667L));
+        for (var frame = 1; frame <= 1200; frame++)
+            rig.Output.FrameStarting(Ticks(now += 16_667)); // then 60
         Assert.Equal(23_500, rig.Output.LookAhead.Micros);
         rig.Output.Play(MixRig.Source(), click, 10_000_000); // the same moment as before: the same frame
         rig.Output.Play(MixRig.Source(), click, 10_000_001); // a microsecond later: not before it
