@@ -5,7 +5,8 @@ namespace ToyDeck.Desktop;
 ///
 /// A command for logical time t reaches the mixer when the frame that runs it does: a sound that a
 /// routine made at t, which fell due since the frame before, reaches it up to a frame period after t
-/// (a press too: the window gives it the time of the frame before, when it could first have happened).
+/// (a press too: the window gives it the time it was received, up to a frame period before the frame
+/// that runs it).
 /// And it must arrive before the device's request that renders its frame, which may come as far ahead
 /// of where the device's clock places it as the device's lead (<see cref="DeviceClock.LeadFrames"/>).
 /// So the look-ahead is a frame period (a high percentile of the last few seconds' periods, which takes
