@@ -32,7 +32,10 @@ internal static class WindowCommand
         var sound = WindowSound.Open(library.Assets);
         try
         {
-            return DesktopApp.Run(new DesktopOptions { Library = library, Sound = sound });
+            var ads = Content.Ads(out var adProblems);
+        foreach (var problem in adProblems)
+            Console.Error.WriteLine($"toydeck: warning: {problem}");
+        return DesktopApp.Run(new DesktopOptions { Library = library, Sound = sound, AdAccount = ads });
         }
         finally
         {

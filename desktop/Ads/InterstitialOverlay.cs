@@ -35,7 +35,6 @@ internal static class InterstitialOverlay
         }
         Centred(fonts, toy, Card.Y + Card.Height + 24f, 40f, true, Palette.Label);
         Centred(fonts, "Pick it on Home and press Play", Card.Y + Card.Height + 78f, 22f, false, Palette.Accent);
-        Centred(fonts, "ToyDeck", 36f, 26f, true, Palette.LabelDisabled);
 
         Raylib.DrawRectangleRounded(Close, 0.4f, 10, Palette.ButtonFill);
         Raylib.DrawRectangleRoundedLinesEx(Close, 0.4f, 10, 2f, Palette.ButtonBorderHover);

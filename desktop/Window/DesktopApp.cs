@@ -1,3 +1,5 @@
+using ToyDeck.Desktop.Ads;
+using ToyDeck.Desktop.Network;
 using ToyDeck.Desktop.Window;
 using ToyDeck.Platform;
 
@@ -29,7 +31,10 @@ public static class DesktopApp
         }
 
         using var trace = TraceFile.FromEnvironment(Environment.GetEnvironmentVariable, message => Console.Error.WriteLine($"toydeck: warning: {message}"));
-        var engine = CreateEngine(options, trace);
+        using var reachability = new SystemReachability();
+        var houseAds = new HouseAdService(HouseAdToys(options.Library));
+        var engine = CreateEngine(options, trace, reachability, houseAds);
+        houseAds.Bind(engine);
         var settingsFile = WindowSettingsFile.InFolder(options.SettingsFolder, engine.Log.Warning);
         using var window = DesktopWindow.Open(engine, options.Sound, settingsFile);
         if (window is null)
@@ -37,12 +42,14 @@ public static class DesktopApp
             Console.Error.WriteLine(NoDisplayMessage);
             return 1;
         }
+        window.HouseAds = houseAds;
         window.Run();
         return 0;
     }
 
     /// <summary>The engine the window runs, on the sound system's output, with the start scene built.</summary>
-    internal static Engine CreateEngine(DesktopOptions options, ITraceSink? trace = null)
+    internal static Engine CreateEngine(DesktopOptions options, ITraceSink? trace = null, IReachabilitySource? reachability = null,
+        IInterstitialAdService? ads = null)
     {
         var engine = new Engine(new EngineOptions
         {
@@ -52,10 +59,19 @@ public static class DesktopApp
             LogSink = options.LogSink ?? new StderrLogSink(),
             WallClock = new SystemWallClock(),
             Trace = trace,
+            Reachability = reachability,
+            Ads = ads,
+            AdAccount = options.AdAccount,
         });
         options.Sound.Log = engine.Log;
         engine.Scenes.LoadNow(options.Library.StartScene);
         StartupTimes.Mark(StartupTimes.SceneReady);
         return engine;
     }
+
+    /// <summary>The toys a house ad can show: every scene of the list but the start scene that has a card ("card_" and its name in small letters).</summary>
+    private static List<(string Name, Picture Card)> HouseAdToys(SceneLibrary library) =>
+        library.Scenes.Select(s => s.Name).Where(name => name != library.StartScene)
+            .Select(name => (name, library.Assets.Pictures.GetValueOrDefault($"card_{name.ToLowerInvariant()}")))
+            .Where(toy => toy.Item2 is not null).Select(toy => (toy.name, toy.Item2!)).ToList();
 }

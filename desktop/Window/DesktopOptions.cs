@@ -15,4 +15,7 @@ public sealed class DesktopOptions
 
     /// <summary>Where log lines go; standard error ("toydeck: warning: text") when not given.</summary>
     public ILogSink? LogSink { get; init; }
+
+    /// <summary>The app's account with the advertising service; without one the house ads refuse to start.</summary>
+    public AdAccount? AdAccount { get; init; }
 }

@@ -1,3 +1,4 @@
+using ToyDeck.Desktop.Ads;
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using System.Numerics;
@@ -57,6 +58,7 @@ internal sealed class DesktopWindow : IDisposable
     private WindowSettings saved;
     private long sizeChangedAt = -1;
     private bool helpVisible;
+    private bool adDrawn;
     private bool screenshotAsked;
     private bool screenshotFailureReported;
     private int? appliedFrameRate;
@@ -278,6 +280,11 @@ internal sealed class DesktopWindow : IDisposable
             Raylib.SetTargetFPS(appliedFrameRate.Value);
     }
 
+    /// <summary>The house ads that the window shows over the canvas while one is on screen.</summary>
+    public HouseAdService? HouseAds { get; set; }
+
+    private bool AdOnScreen => HouseAds?.OnScreen is not null;
+
     /// <summary>What the last frame drew, in drawing order.</summary>
     internal IReadOnlyList<DrawItem> DrawnItems => drawList.Items;
 
@@ -297,6 +304,12 @@ internal sealed class DesktopWindow : IDisposable
             var point = box.ToCanvas(happened.WindowPoint);
             switch (happened.Kind)
             {
+                case InputEventKind.PointerDown when AdOnScreen:
+                    if (InterstitialOverlay.IsOnClose(point))
+                        HouseAds!.Close();
+                    else
+                        HouseAds!.Clicked();
+                    break;
                 case InputEventKind.PointerDown when helpVisible:
                     SetHelp(false, at);
                     break;
@@ -320,7 +333,7 @@ internal sealed class DesktopWindow : IDisposable
         }
         ChangeVolume(TypedVolumeSteps() is var typed and not 0 ? typed : keypadSteps, frameMicros);
 
-        if (helpVisible)
+        if (helpVisible || AdOnScreen)
         {
             SetCursor(MouseCursor.Default);
             return;
@@ -339,6 +352,9 @@ internal sealed class DesktopWindow : IDisposable
             case KeyboardKey.F1:
                 SetHelp(!helpVisible, at);
                 break;
+            case KeyboardKey.Escape when AdOnScreen:
+                HouseAds!.Close();
+                return;
             case KeyboardKey.Escape when helpVisible:
                 SetHelp(false, at);
                 break;
@@ -358,7 +374,7 @@ internal sealed class DesktopWindow : IDisposable
                 SaveSettings();
                 break;
         }
-        if (!helpVisible && key != KeyboardKey.F1)
+        if (!helpVisible && !AdOnScreen && key != KeyboardKey.F1)
             keys.Press(key, bindings, at);
     }
 
@@ -420,6 +436,7 @@ internal sealed class DesktopWindow : IDisposable
     {
         canvas.Begin();
         renderer.Draw(drawList.Items, CurrentStates());
+        DrawAd(frameMicros);
         if (helpVisible)
         {
             var library = engine.Scenes.Library;
@@ -431,6 +448,21 @@ internal sealed class DesktopWindow : IDisposable
             MuteBadge.Draw(fonts);
         notice.Draw(fonts, frameMicros / 1e6);
         canvas.End();
+    }
+
+    /// <summary>The house ad over the canvas, if one is on screen; its first drawn frame tells the service it was displayed.</summary>
+    private void DrawAd(long frameMicros)
+    {
+        if (HouseAds?.OnScreen is not { } ad)
+        {
+            adDrawn = false;
+            return;
+        }
+        InterstitialOverlay.Draw(ad.Name, textures.Get(ad.Card), fonts, frameMicros / 1e6);
+        if (adDrawn)
+            return;
+        adDrawn = true;
+        HouseAds.Displayed();
     }
 
     private ControlStates CurrentStates()

@@ -59,9 +59,17 @@ public sealed class WindowEndToEndTests : IDisposable
             ["TOYDECK_TEST_FRAME_FLOOR_MS"] = $"{FrameFloorMs}",
             ["TOYDECK_TEST_TRACE_FILE"] = trace,
         };
+        // A returning user: the news panel of this version was closed before.
+        Directory.CreateDirectory(Path.Combine(folder, "config", "toydeck"));
+        File.WriteAllText(Path.Combine(folder, "config", "toydeck", "settings.json"), "{ \"GameVersion\": \"0.4\", \"IsClosed\": 1 }");
         using var app = ExternalProcess.Start(Dotnet, [App], environment);
         display.XDoTool("search", "--sync", "--onlyvisible", "--name", "^ToyDeck$");
-        Thread.Sleep(1500);
+        // The launch's interstitial comes about a second in; close it as a person would, with Esc.
+        Assert.True(WaitFor(() => File.Exists(trace) && File.ReadAllText(trace).Contains(" ad show", StringComparison.Ordinal), 15_000),
+            $"no interstitial was shown: {app.Output}");
+        Thread.Sleep(300);
+        display.XDoTool("key", "Escape");
+        Thread.Sleep(700);
         Assert.False(app.HasExited, app.Output);
 
         // Every click is a press and release sent together, within one frame.
@@ -152,6 +160,24 @@ public sealed class WindowEndToEndTests : IDisposable
 
         Assert.Equal(1, code);
         Assert.Equal(ToyDeck.Desktop.DesktopApp.NoDisplayMessage, output.Trim());
+    }
+
+    private static bool WaitFor(Func<bool> condition, int timeoutMs)
+    {
+        var waited = Stopwatch.StartNew();
+        while (waited.ElapsedMilliseconds < timeoutMs)
+        {
+            try
+            {
+                if (condition())
+                    return true;
+            }
+            catch (IOException)
+            {
+            }
+            Thread.Sleep(100);
+        }
+        return false;
     }
 
     private static Screenshot Shot(VirtualDisplay display, string folder, string what)
