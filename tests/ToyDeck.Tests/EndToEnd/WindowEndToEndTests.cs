@@ -81,7 +81,7 @@ public sealed class WindowEndToEndTests : IDisposable
         Thread.Sleep(1000);
         var blade = Shot(display, shots, "blade");
         display.Click(640, 500);                      // Blade / Axe
-        Thread.Sleep(500);
+        Thread.Sleep(1500);                           // the controls' own sounds (card, Play, the switch) have ended
         var axe = Shot(display, shots, "axe");
         var pressedAt = clock.Elapsed.TotalSeconds;
         display.Click(240, 620);                      // Loop
@@ -115,8 +115,8 @@ public sealed class WindowEndToEndTests : IDisposable
         var recording = Recording.Read(capture);
         var recordingStart = stoppedAt - recording.Seconds;
         var pressInRecording = pressedAt - recordingStart;
-        Assert.True(pressInRecording > 0.5, $"the recording ({recording.Seconds:0.00} s) does not reach back before the press");
-        var early = recording.FirstSoundAfter(0, 0.01f);
+        Assert.True(pressInRecording > 0.7, $"the recording ({recording.Seconds:0.00} s) does not reach back before the press");
+        var early = recording.FirstSoundAfter(pressInRecording - 0.6, 0.01f);
         Assert.True(early is null || early > pressInRecording - 0.1,
             $"something sounded {pressInRecording - early:0.000} s before the loop button was pressed");
         var onset = recording.FirstSoundAfter(pressInRecording - 0.1);

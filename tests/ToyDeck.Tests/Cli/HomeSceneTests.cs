@@ -1,0 +1,33 @@
+namespace ToyDeck.Tests.Cli;
+
+/// <summary>Home as a person uses it: a picked card stays picked and plays on a second click; a coming toy does not play; quitting asks first.</summary>
+public class HomeSceneTests
+{
+    [Theory]
+    [InlineData("1 click Cards/RyukoNoGeki\n2 click Details/RyukoNoGeki/Mark/Play_Again\n", "2.000 scene RyukoNoGeki")]
+    [InlineData("1 click Cards/KingOhger\n2 click Details/KingOhger/Play\n", "2.000 scene KingOhger")]
+    [InlineData("1 click Cards/KumonoSlayer\n2 click Details/KumonoSlayer/Play\n3 click Cards/KumonoSlayer\n", "")]
+    [InlineData("1 click Quit\n2 click Quit_Confirm/Dialog/No\n3 click Quit\n4 click Quit_Confirm/Dialog/Yes\n", "1.000 on Quit_Confirm|2.000 off Quit_Confirm|3.000 on Quit_Confirm|4.000 quit")]
+    public void Home_plays_a_picked_card_on_a_second_click_keeps_coming_toys_out_and_asks_before_quitting(string input, string expected)
+    {
+        var result = Toydeck.Run(input, "trace", "--scene", "Home", "--input", "-", "--only", "scene,quit,on,off", "--until", "5");
+
+        Assert.Equal(0, result.ExitCode);
+        var lines = result.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Where(l => !l.StartsWith("0.000 ") && (l.Contains(" scene ") || l.Contains(" quit") || l.Contains("Quit_Confirm")));
+        Assert.Equal(expected, string.Join("|", lines));
+    }
+
+    [Fact]
+    public void Every_card_that_does_not_play_yet_says_so_on_the_card()
+    {
+        var scenes = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "scenes.yaml"));
+        var cards = new[] { "KingOhger", "KingOhgerZero", "KumonoSlayer", "DonBlaster", "RyukoNoGeki", "DonMurasame", "DekaRanger", "MagiRanger", "BoonBoomGer", "Gozyuger" };
+        foreach (var card in cards)
+        {
+            var plays = scenes.Contains($"name: {card}\n");
+            var check = Toydeck.Run($"0.1 click Cards/{card}/Coming_Soon\n", "trace", "--scene", "Home", "--input", "-", "--until", "0.2");
+            Assert.True(plays == (check.ExitCode != 0), $"{card}: its scene is {(plays ? "" : "not ")}listed, yet its card {(plays ? "says it is coming" : "does not say it is coming")}");
+        }
+    }
+}
