@@ -108,26 +108,32 @@ public sealed class Engine
             throw new ArgumentOutOfRangeException(nameof(frameMicros), $"Frame time {frameMicros} µs lies before the current time {NowMicros} µs.");
         current = this;
         Scheduler.BeginFrame(frameMicros);
-        while (Scheduler.TryTakeDue(frameMicros, out var item, out var due))
+        // Once the app has been asked to end, nothing more of its code runs, in this frame or after.
+        while (!App.QuitRequested && Scheduler.TryTakeDue(frameMicros, out var item, out var due))
         {
             NowMicros = due;
             item.Run();
         }
-        NowMicros = frameMicros;
-        Lifecycle.RunFirstFrameCalls();
-        Lifecycle.RunEveryFrameCalls();
-        Scenes.ApplyPendingLoad();
+        if (!App.QuitRequested)
+        {
+            NowMicros = frameMicros;
+            Lifecycle.RunFirstFrameCalls();
+            Lifecycle.RunEveryFrameCalls();
+            Scenes.ApplyPendingLoad();
+        }
         FrameCount++;
     }
 
     /// <summary>
-    /// When the world next has something to do: null when the next frame has work whatever its time
+    /// When the world next has something to do (never, once the app has been asked to end): null when the next frame has work whatever its time
     /// (first-frame or every-frame calls, next-frame items, a scene load); else the time of the earliest
     /// scheduled item, <see cref="LogicalTime.Never"/> when nothing is pending. Frames before that time
     /// change nothing, so a headless run may pass over them.
     /// </summary>
     public long? NextActivityMicros()
     {
+        if (App.QuitRequested)
+            return LogicalTime.Never;
         if (Scheduler.HasNextFrameItems || Lifecycle.HasFrameCalls() || Scenes.IsLoadPending)
             return null;
         return Scheduler.EarliestDue();

@@ -22,7 +22,7 @@ public sealed class AppRequests
         FrameRateRequested?.Invoke(framesPerSecond);
     }
 
-    /// <summary>Ends the app after the current frame. Nothing is saved by it.</summary>
+    /// <summary>Ends the app: no app code runs after the call returns (no later listener, nothing else due in the frame). Nothing is saved by it.</summary>
     public void Quit()
     {
         QuitRequested = true;

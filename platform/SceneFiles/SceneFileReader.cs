@@ -262,7 +262,16 @@ internal sealed class SceneFileReader
         }
         if (bindRoot is not null)
             BindByName(component, bindRoot, bindNode!, fields.Values.Where(f => !assigned.Contains(f.Name)));
+        foreach (var field in fields.Values)
+            if (field.GetCustomAttribute<RequiredFieldAttribute>() is not null && !IsSetIn(node, field.Name))
+                problems.Add(node, $"{component.Type.Name}.{field.Name} must be set: the script cannot work with it empty");
     }
+
+    /// <summary>True when the script's fields give <paramref name="fieldName"/> a value that is not empty.</summary>
+    private static bool IsSetIn(YamlMappingNode script, string fieldName) =>
+        script.Children.TryGetValue(new YamlScalarNode("fields"), out var fields) && fields is YamlMappingNode values
+        && values.Children.TryGetValue(new YamlScalarNode(fieldName), out var value) && !YamlFile.IsNull(value)
+        && YamlFile.Scalar(value) is not "";
 
     /// <summary>Binds each reference field to the object (or its component) named after the field under the bind root.</summary>
     private void BindByName(ComponentDef component, ObjectDef root, YamlNode at, IEnumerable<FieldInfo> fields)

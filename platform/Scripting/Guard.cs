@@ -4,7 +4,8 @@ namespace ToyDeck.Platform;
 
 /// <summary>
 /// The guard around every entry from the engine into app code. An exception ends that call only: it is
-/// logged at error level with the script, the operation and the message, and the app goes on.
+/// logged at error level with the script, the operation and the message, and the app goes on. Once the
+/// app has been asked to end, no app code is entered any more.
 /// </summary>
 internal sealed class Guard
 {
@@ -14,6 +15,8 @@ internal sealed class Guard
 
     public void Run(Component? script, string operation, Action call)
     {
+        if (engine.App.QuitRequested)
+            return;
         try
         {
             call();
@@ -27,6 +30,8 @@ internal sealed class Guard
     /// <summary>The same, for a call that takes two values: a static lambda and its values make nothing on the heap.</summary>
     public void Run<TFirst, TSecond>(Component? script, string operation, Action<TFirst, TSecond> call, TFirst first, TSecond second)
     {
+        if (engine.App.QuitRequested)
+            return;
         try
         {
             call(first, second);

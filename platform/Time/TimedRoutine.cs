@@ -26,6 +26,9 @@ public sealed partial class TimedRoutine : ScheduledItem
     /// <summary>The name of the operation that started the routine (by default its iterator's), for messages.</summary>
     public string Name { get; }
 
+    /// <summary>What the routine waits on now: the object its last step yielded.</summary>
+    internal object? CurrentWait => IsFinished ? null : steps.Current;
+
     /// <summary>True once the routine has ended: run to its end, stopped or failed.</summary>
     public bool IsFinished { get; private set; }
 

@@ -338,6 +338,44 @@ public class AppLifetimeTests
         Assert.Equal(1, Logged(world, "counter ping"));
     }
 
+    [Theory]
+    [InlineData(10)]
+    [InlineData(120)]
+    [InlineData(1000)]
+    public void After_a_quit_nothing_of_the_app_runs_so_the_trace_ends_at_the_quit_line_at_any_frame_rate(int fps)
+    {
+        const string scene = """
+            objects:
+              - name: Later
+                active: false
+                scripts:
+                  - { class: CreateObj, fields: { myFloat: 0.0005 } }
+              - name: Quit
+                components:
+                  - type: UiButton
+                    onClick:
+                      - { target: Later, call: CreateObj.Cre_obj_S }
+                      - { target: Quit, call: QuitApplication.QuitApp }
+                      - { target: Quit, call: Probe.Ping }
+                scripts:
+                  - { class: QuitApplication }
+                  - { class: Probe, fields: { LogFrames: true } }
+                  - { class: Probe, fields: { Tag: second } }
+            """;
+        var library = SceneLibrary.FromTexts([("Main", scene)], TestWorld.Assets(), TestWorld.Scripts());
+        var recorder = new TraceRecorder();
+        var run = new HeadlessRun(library, new HeadlessRunOptions
+        {
+            Scene = "Main",
+            Inputs = InputScript.Parse("0.5 click Quit\n0.5 call Quit#Probe.Ping\n", library),
+            FramesPerSecond = fps,
+        }, recorder, SettingsStore.InMemory());
+        run.Run();
+
+        Assert.Equal("0.500 quit", recorder.Lines[^1].ToString());
+        Assert.DoesNotContain(recorder.Lines, line => line.Word == "on");
+    }
+
     [Fact]
     public void Quit_ends_the_app_at_once_and_writes_no_setting()
     {

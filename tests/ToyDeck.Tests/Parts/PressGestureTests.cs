@@ -158,6 +158,68 @@ public class PressGestureTests
         Assert.Null(script.HoldProgress);
     }
 
+    [Theory]
+    [InlineData(nameof(LongPressButton))]
+    [InlineData(nameof(LongPressButtonAndPutButton))]
+    public void Every_check_of_every_press_waits_on_the_one_wait_made_on_creation(string script)
+    {
+        var world = Button(script, hold: 1f);
+        var waits = new List<object?>();
+        void Look() => waits.AddRange(world.Obj("Press").ComponentList.OfType<SceneScript>().Single(s => s.GetType().Name == script)
+            .Routines.Select(r => r.CurrentWait));
+        Press(world, 1.0, 1.5);
+        Press(world, 2.0, 3.5);
+        foreach (var at in new[] { 1.05, 1.25, 1.45, 2.05, 2.55 })
+            world.At(at, Look);
+        world.RunUntil(4);
+
+        Assert.Equal(5, waits.Count);
+        Assert.IsType<WaitSeconds>(waits[0]);
+        Assert.All(waits, wait => Assert.Same(waits[0], wait));
+    }
+
+    [Fact]
+    public void Two_long_presses_in_a_row_on_the_plain_button_each_run_the_long_press_once()
+    {
+        var world = Button(nameof(LongPressButton));
+        Press(world, 1.0, 2.0);
+        Press(world, 2.5, 3.5);
+        world.RunUntil(4);
+        Assert.Equal(["1.500 info long", "2.000 info own click", "3.000 info long", "3.500 info own click"], Calls(world));
+    }
+
+    [Theory]
+    [InlineData(nameof(LongPressButton))]
+    [InlineData(nameof(LongPressButtonAndPutButton))]
+    public void Callback_lists_the_scene_left_unset_are_skipped_without_a_message(string script)
+    {
+        var world = TestWorld.Load($"objects:\n  - name: Press\n    components: [ {{ type: UiButton }} ]\n    scripts: [ {{ class: {script} }} ]\n");
+        Press(world, 1.0, 2.0);
+        Press(world, 2.5, 2.6);
+        world.RunUntil(3);
+        Assert.Empty(world.Effects("log"));
+    }
+
+    [Fact]
+    public void A_press_released_over_another_button_clicks_neither()
+    {
+        var world = TestWorld.Load("""
+            objects:
+              - name: Counter
+                scripts: [ { class: Counter } ]
+              - name: First
+                components: [ { type: UiButton, onClick: [ { target: Counter, call: Counter.Own } ] } ]
+              - name: Second
+                components: [ { type: UiButton, onClick: [ { target: Counter, call: Counter.Tap } ] } ]
+            """);
+        world.At(1, () => world.Engine.Pointer.Down(world.Obj("First")));
+        world.At(1.2, () => world.Engine.Pointer.Up(world.Obj("Second")));
+        world.At(2, () => world.Engine.Pointer.Down(world.Obj("Second")));
+        world.At(2.2, () => world.Engine.Pointer.Up(world.Obj("Second")));
+        world.RunUntil(3);
+        Assert.Equal(["2.200 info tap"], Calls(world));
+    }
+
     [Fact]
     public void ButtonOnclick_runs_the_target_buttons_listeners_whatever_its_flag_and_an_empty_target_does_nothing()
     {
@@ -190,6 +252,47 @@ public class PressGestureTests
         { "animator: ~", [] },
         { "Sound2: ~", ["anim Button \"Open\"", "play Button/Sound1 clip_a", "anim Button \"Close\"", "anim Button \"Open\"", "play Button/Sound1 clip_a"] },
     };
+
+    [Fact]
+    public void ButtonAnimManager_with_a_state_name_unset_plays_no_state_warns_once_and_runs_the_rest_and_check_refuses_it()
+    {
+        const string scene = """
+            objects:
+              - name: Button
+                components:
+                  - type: AnimationPlayer
+                    states: { Open: ~ }
+                scripts:
+                  - class: ButtonAnimManager
+                    bind: Button
+                    fields:
+                      animator: Button
+                      animation1: Open
+                children:
+                  - name: Sound1
+                    components: [ { type: SoundSource, clip: clip_a } ]
+                  - name: Sound2
+                    components: [ { type: SoundSource, clip: clip_b } ]
+            """;
+        var refused = Assert.Throws<SceneFileException>(() => SceneFileReader.Read("Main", "main.yaml", scene, TestWorld.Assets(), TestWorld.Scripts()));
+        Assert.Equal("main.yaml:7: ButtonAnimManager.animation2 must be set: the script cannot work with it empty", Assert.Single(refused.Problems).ToString());
+
+        var world = TestWorld.Load("objects:\n  - name: Button\n    components: [ { type: AnimationPlayer, states: { Open: ~ } } ]\n  - name: Sound1\n    components: [ { type: SoundSource, clip: clip_a } ]\n  - name: Sound2\n    components: [ { type: SoundSource, clip: clip_b } ]\n");
+        var script = world.Obj("Button").AddComponent<ButtonAnimManager>();
+        script.animator = world.Script<AnimationPlayer>("Button");
+        script.animation1 = "Open";
+        script.Sound1 = world.Script<SoundSource>("Sound1");
+        script.Sound2 = world.Script<SoundSource>("Sound2");
+        for (var i = 0; i < 4; i++)
+            world.Engine.RunGuarded("OnButtonClick", script.OnButtonClick, script);
+
+        Assert.Equal([
+            "anim Button \"Open\"", "play Sound1 clip_a", "stop Sound2",
+            "log warning ButtonAnimManager on \"Button\": a state name is empty, so no state plays", "play Sound2 clip_b", "stop Sound1",
+            "anim Button \"Open\"", "play Sound1 clip_a", "stop Sound2",
+            "play Sound2 clip_b", "stop Sound1",
+        ], world.Effects("anim", "play", "stop", "log"));
+    }
 
     [Theory]
     [MemberData(nameof(AnimManagerCases))]

@@ -43,6 +43,8 @@ public class SceneUtilityTests
                     fields: { ListRandom: [Parent/A, ~, B] }
                   - class: RandomList
                     fields: { ListRandom: [Parent/A] }
+                  - class: RandomList
+                    fields: { ListRandom: [] }
               - name: Parent
                 active: false
                 children:
@@ -57,6 +59,49 @@ public class SceneUtilityTests
         world.Trace.Clear();
         scripts[1].RandomImpact();
         Assert.Equal(["on Parent/A"], world.Effects("on", "off"));
+
+        world.Trace.Clear();
+        world.Engine.RunGuarded("RandomImpact", scripts[2].RandomImpact, scripts[2]);
+        Assert.Empty(world.Trace.Lines);
+    }
+
+    [Fact]
+    public void ImageSwapper_without_a_picture_of_its_own_or_without_a_button_or_its_view_changes_nothing_and_the_app_goes_on()
+    {
+        var world = TestWorld.Load("""
+            objects:
+              - name: Button
+                components:
+                  - type: UiButton
+                  - type: ImageView
+                    picture: pic_a
+              - name: Bare
+                components: [ { type: UiButton } ]
+              - name: Blank
+                components: [ { type: ImageView } ]
+                scripts:
+                  - class: ImageSwapper
+                    fields: { myButton: Button }
+              - name: Unwired
+                components: [ { type: ImageView, picture: pic_b } ]
+                scripts: [ { class: ImageSwapper } ]
+              - name: ToBare
+                components: [ { type: ImageView, picture: pic_b } ]
+                scripts:
+                  - class: ImageSwapper
+                    fields: { myButton: Bare }
+            """);
+        world.Frame();
+        Assert.Single(world.Errors(), e => e.StartsWith("ImageSwapper.OnFirstFrame on Unwired failed", StringComparison.Ordinal));
+
+        world.Engine.Pointer.Click(world.Obj("Button"));
+        world.Engine.Pointer.Click(world.Obj("Bare"));
+        world.Engine.Pointer.Click(world.Obj("Button"));
+
+        Assert.Equal("pic_a", world.Obj("Button").GetComponent<ImageView>()!.Picture!.Name);
+        Assert.Null(world.Obj("Bare").GetComponent<ImageView>());
+        Assert.Empty(world.Effects("picture"));
+        Assert.Equal(2, world.Errors().Count);
     }
 
     [Fact]
