@@ -140,7 +140,7 @@ public class ToydeckCommandTests
     }
 
     [Theory]
-    [InlineData(new[] { "trace", "--scene", "Nowhere" }, "no scene named \"Nowhere\" in the scene list (known: Home, RyukoNoGeki, KingOhger, KingOhgerZero)")]
+    [InlineData(new[] { "trace", "--scene", "Nowhere" }, "no scene named \"Nowhere\" in the scene list (known: Home, RyukoNoGeki, KingOhger, KingOhgerZero, ")]
     [InlineData(new[] { "trace", "--scene", "Home", "--fps", "0" }, "--fps must be between 1 and 10000, not 0")]
     [InlineData(new[] { "trace", "--scene", "Home", "--reach", "wifi" }, "--reach must be 0, 1 or 2, not \"wifi\"")]
     [InlineData(new[] { "trace" }, "Option '--scene' is required.")]
@@ -199,8 +199,9 @@ public class ToydeckCommandTests
     public void Check_passes_on_the_apps_content()
     {
         var result = Toydeck.Run(null, "check");
+        var scenes = SceneLibrary.Open(Tools.Repository.Content, Support.TestWorld.Scripts()).Scenes.Count;
 
-        Assert.Equal((0, "ok: 4 scenes\n"), (result.ExitCode, result.Output.Replace("\r", "")));
+        Assert.Equal((0, $"ok: {scenes} scenes\n"), (result.ExitCode, result.Output.Replace("\r", "")));
     }
 
     [Fact]
