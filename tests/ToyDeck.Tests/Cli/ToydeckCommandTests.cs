@@ -100,6 +100,8 @@ public class ToydeckCommandTests
 
         Assert.Equal(0, result.ExitCode);
         Assert.Equal("""
+            1.000 play Form_Switch/To_Axe ryuko_to_axe
+            1.000 stop Form_Switch/To_Blade
             1.500 stop RyukoNoGeki/Sounds/Torabolt_Loop
             1.500 play RyukoNoGeki/Sounds/Doragoku_Loop doragoku_loop
             2.250 log error Scene "Nowhere" is not in the scene list; staying in "RyukoNoGeki"
