@@ -34,7 +34,7 @@ internal static class CallsOverMusic
         var passes = new List<Pass>();
         var voices = assets.Clips.Values.Where(c => c.Category == SoundCategory.Voice).ToList();
         var originals = assets.Clips.Values.ToDictionary(c => c, c => mix.Clips.Get(c));
-        PcmClip? Silent(PcmClip? clip) => clip is null ? null : new PcmClip(new float[clip.Samples.Length]) { Level = clip.Level };
+        PcmClip? Silent(PcmClip? clip) => clip is null ? null : new PcmClip(new float[clip.Frames * 2]) { Level = clip.Level };
         foreach (var name in new[] { "mix", "music alone", "calls alone" })
         {
             foreach (var (clip, samples) in originals)

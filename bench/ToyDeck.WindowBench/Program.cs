@@ -5,6 +5,7 @@ using ToyDeck.WindowBench;
 //   sound-timing  sound starts against their logical times, and click-to-sound latency, from a PulseAudio null sink
 //                 (bench/sound-timing.sh starts the sound server and runs this)
 //   device-start  how long after raylib's audio device opens its first request for a stream's samples comes
+//   clip-memory   the sound clips' decoded samples held on each scene, against the whole catalogue's
 Options options;
 try
 {
@@ -20,13 +21,15 @@ return options.Mode switch
     "frames" => FrameBench.Run(options),
     "sound-timing" => SoundTiming.Run(options),
     "device-start" => DeviceStart.Run(options),
+    "clip-memory" => ClipMemory.Run(options),
     _ => Usage(),
 };
 
 static int Usage()
 {
     Console.Error.WriteLine("usage: ToyDeck.WindowBench [frames [--frames N] [--rounds R] [--warmup W] [--press-every P] [--attribute]]");
-    Console.Error.WriteLine("       ToyDeck.WindowBench sound-timing --out FOLDER [--sink NAME] [--spacing-presses N] [--clicks N]");
+    Console.Error.WriteLine("       ToyDeck.WindowBench sound-timing --out FOLDER [--sink NAME] [--spacing-presses N] [--clicks N] [--no-calls]");
     Console.Error.WriteLine("       ToyDeck.WindowBench device-start [--wait SECONDS]");
+    Console.Error.WriteLine("       ToyDeck.WindowBench clip-memory");
     return 2;
 }

@@ -40,15 +40,28 @@ internal sealed class ClipBank
     {
         foreach (var clip in clips.Where(c => c.Value is not null && !wanted.Contains(c.Key) && !given.Contains(c.Key)).Select(c => c.Key).ToList())
             clips.Remove(clip);
-        foreach (var clip in wanted)
-            Get(clip);
+        // Read a clip per core; the warnings are written afterwards, on this thread.
+        var missing = wanted.Where(c => !clips.ContainsKey(c)).ToArray();
+        var loaded = new (PcmClip? Samples, string? Warning)[missing.Length];
+        Parallel.For(0, missing.Length, i => loaded[i] = Load(missing[i]));
+        for (var i = 0; i < missing.Length; i++)
+        {
+            clips[missing[i]] = loaded[i].Samples;
+            if (loaded[i].Warning is { } warning)
+                log.Warning(warning);
+        }
     }
 
     /// <summary>The clip's samples, loading them on first use; null when the clip plays silent.</summary>
     public PcmClip? Get(SoundClip clip)
     {
         if (!clips.TryGetValue(clip, out var samples))
-            clips[clip] = samples = Load(clip);
+        {
+            (samples, var warning) = Load(clip);
+            clips[clip] = samples;
+            if (warning is not null)
+                log.Warning(warning);
+        }
         return samples;
     }
 
@@ -59,10 +72,11 @@ internal sealed class ClipBank
         given.Add(clip);
     }
 
-    private PcmClip? Load(SoundClip clip)
+    /// <summary>Reads a clip's file (on any thread): its samples, or null when it plays silent; and what to warn of.</summary>
+    private (PcmClip? Samples, string? Warning) Load(SoundClip clip)
     {
         if (clip.File is null)
-            return null;
+            return (null, null);
         var path = contentFolder is null ? clip.File : Path.Combine(contentFolder, clip.File);
         PcmClip samples;
         try
@@ -72,13 +86,13 @@ internal sealed class ClipBank
         // A bad file must never stop the app: whatever reading it throws, the clip plays silent.
         catch (Exception failure)
         {
-            log.Warning($"Sound clip \"{clip.Name}\" plays silent: cannot read \"{clip.File}\" ({Reason(failure)})");
-            return null;
+            return (null, $"Sound clip \"{clip.Name}\" plays silent: cannot read \"{clip.File}\" ({Reason(failure)})");
         }
         var seconds = samples.Seconds(Mixer.SampleRate);
-        if (Math.Abs(seconds - clip.LengthSeconds) > LengthTolerance)
-            log.Warning($"Sound clip \"{clip.Name}\": \"{clip.File}\" lasts {seconds:0.000} s, but the asset list gives {clip.LengthSeconds:0.000} s");
-        return new PcmClip(samples.Samples) { Level = ClipLevel.Measure(samples.Samples) };
+        var warning = Math.Abs(seconds - clip.LengthSeconds) > LengthTolerance
+            ? $"Sound clip \"{clip.Name}\": \"{clip.File}\" lasts {seconds:0.000} s, but the asset list gives {clip.LengthSeconds:0.000} s"
+            : null;
+        return (samples.Folded(ClipLevel.Measure(samples.Samples)), warning);
     }
 
     /// <summary>The one way a sound file becomes the mixer's samples, for the mixer and for checking the content.</summary>

@@ -50,12 +50,6 @@ internal sealed class MixerOutput : IAudioOutput
     /// <summary>The mixer frame that logical time 0 falls on, as the device's clock now places it.</summary>
     public long OriginFrame => clock.StartFrame + LookAhead.Frames;
 
-    /// <summary>
-    /// How long after its logical time a sound is heard, as far as the app knows: the look-ahead and the
-    /// device's lead (the sound server's own buffer comes on top). What is drawn can wait this long, so
-    /// that a light and its sound come together.
-    /// </summary>
-    public long OutputDelayMicros => LookAhead.Micros;
 
     /// <summary>
     /// Ties logical 0 to real time <paramref name="nowTicks"/> (a <see cref="Stopwatch"/> timestamp): its

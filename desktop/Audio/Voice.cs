@@ -111,14 +111,28 @@ internal sealed class Voice
     {
         var samples = clip!.Samples;
         var frames = clip.Frames;
+        var mono = clip.Channels == 1;
         var frame = from;
         while (frame < to)
         {
             var count = Math.Min(to - frame, frames - position);
-            var source = samples.AsSpan(position * 2, count * 2);
             var target = output.Slice(frame * 2, count * 2);
-            for (var i = 0; i < source.Length; i++)
-                target[i] += source[i] * gain;
+            if (mono)
+            {
+                var source = samples.AsSpan(position, count);
+                for (var i = 0; i < source.Length; i++)
+                {
+                    var sample = source[i] * gain;
+                    target[2 * i] += sample;
+                    target[2 * i + 1] += sample;
+                }
+            }
+            else
+            {
+                var source = samples.AsSpan(position * 2, count * 2);
+                for (var i = 0; i < source.Length; i++)
+                    target[i] += source[i] * gain;
+            }
             heard = true;
             frame += count;
             position += count;
@@ -137,14 +151,15 @@ internal sealed class Voice
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void MixTail(Span<float> output, int from, int to)
     {
-        var samples = tail!.Samples;
-        var frames = tail.Frames;
+        var samples = tail!;
+        var frames = samples.Frames;
         for (var frame = from; frame < to; frame++)
         {
             tailLeft--;
             var level = tailGain * tailLeft / DeclickFrames;
-            output[frame * 2] += samples[tailPosition * 2] * level;
-            output[frame * 2 + 1] += samples[tailPosition * 2 + 1] * level;
+            var (left, right) = samples.At(tailPosition);
+            output[frame * 2] += left * level;
+            output[frame * 2 + 1] += right * level;
             tailPosition++;
             if (tailPosition == frames)
             {

@@ -129,4 +129,31 @@ public sealed class MixerVoiceTests
         Assert.Equal(Mixer.MaxVoices, rig.Mixer.ActiveVoices);
         Assert.Equal(1L, rig.Mixer.DroppedVoices);
     }
+
+    [Theory]
+    [InlineData(false, 512)]
+    [InlineData(true, 512)]
+    [InlineData(true, 77)]
+    public void A_clip_with_equal_sides_is_held_in_one_channel_and_sounds_as_its_two_did(bool looping, int block)
+    {
+        var mono = Enumerable.Range(0, 3000).Select(k => 0.3f * MathF.Sin(k * 0.05f)).ToArray();
+        var stereo = new PcmClip(mono.SelectMany(x => new[] { x, x }).ToArray());
+        var folded = stereo.Folded(null);
+        Assert.Equal((1, stereo.Frames, stereo.Bytes / 2), (folded.Channels, folded.Frames, folded.Bytes));
+        Assert.Equal(2, Pcm.Ramp(100).Folded(null).Channels); // sides that differ stay two
+
+        float[] Played(PcmClip clip)
+        {
+            var rig = new MixRig();
+            var source = MixRig.Source(loop: looping);
+            rig.Output.Play(source, rig.Clip(clip), 0);
+            rig.Output.Stop(source, 100_000); // a cut, with its fade, 1.6 loops in
+            rig.Render((int)Start + 7000, block);
+            return Enumerable.Range(0, rig.FramesRendered).SelectMany(f => new[] { rig.Left(f), rig.Right(f) }).ToArray();
+        }
+
+        var heard = Played(folded);
+        Assert.Equal(Played(stereo), heard);
+        Assert.Equal(mono[1234], heard[(int)(Start + 1234) * 2 + 1]);
+    }
 }

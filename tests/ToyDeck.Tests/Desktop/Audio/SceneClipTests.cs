@@ -53,15 +53,15 @@ public sealed class SceneClipTests : IDisposable
 
         engine.Scenes.LoadNow("First");
         system.SceneLoaded(engine);
-        Assert.Equal((4800 + 9600 + 600) * 2 * sizeof(float), system.Clips.Bytes);
+        Assert.Equal((4800 + 9600 + 600) * sizeof(float), system.Clips.Bytes);
 
         engine.Scenes.LoadNow("Second");
         system.SceneLoaded(engine);
-        Assert.Equal(2400 * 2 * sizeof(float), system.Clips.Bytes);
+        Assert.Equal(2400 * sizeof(float), system.Clips.Bytes); // one channel: the files are mono
 
         // A clip from outside the scene still plays, read on its first play; an unreadable one is told of once.
         system.Output.Play(MixRig.Source(), assets.Clips["d"], 0);
-        Assert.Equal((2400 + 1200) * 2 * sizeof(float), system.Clips.Bytes);
+        Assert.Equal((2400 + 1200) * sizeof(float), system.Clips.Bytes);
         engine.Scenes.LoadNow("First");
         system.SceneLoaded(engine);
         Assert.Single(log.Lines, line => line.Contains("\"broken\" plays silent", StringComparison.Ordinal));
