@@ -7,14 +7,17 @@ namespace ToyDeck.Desktop;
 /// <summary>Decodes asset files with the window's own picture loader and the mixer's own sound loader, for <c>toydeck check</c>.</summary>
 public sealed class AssetFileDecoder : IAssetDecoder
 {
-    public AssetFileDecoder()
+    // raylib tells of every file it loads, and of a bad one, on standard output; check tells its own way.
+    // Set on the first picture, so that loading raylib costs nothing before the decoding starts.
+    private readonly Lazy<bool> quiet = new(() =>
     {
-        // raylib tells of every file it loads, and of a bad one, on standard output; check tells its own way.
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
-    }
+        return true;
+    });
 
     public void DecodePicture(string path)
     {
+        _ = quiet.Value;
         if (PictureDecoder.Load(path) is not { } image)
             throw new InvalidDataException("not a picture the window can draw");
         Raylib.UnloadImage(image);

@@ -142,6 +142,8 @@ public sealed class SceneLibrary
     /// </summary>
     public IReadOnlyList<SceneProblem> CheckAll(IAssetDecoder? decoder = null)
     {
+        // The asset files are decoded beside the scenes' reading, which is work for one core.
+        var assetProblems = Task.Run(() => Assets.CheckFiles(decoder));
         var problems = new List<SceneProblem>();
         foreach (var entry in entries)
         {
@@ -154,7 +156,7 @@ public sealed class SceneLibrary
                 problems.AddRange(refused.Problems);
             }
         }
-        problems.AddRange(Assets.CheckFiles(decoder));
+        problems.AddRange(assetProblems.GetAwaiter().GetResult());
         return problems;
     }
 
