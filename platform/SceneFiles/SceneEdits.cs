@@ -102,7 +102,10 @@ internal sealed partial class SceneExpander
             siblings.Insert(index++, item);
     }
 
-    /// <summary>An object by its path from the root ("A/B/C") or by a name that is unique in the scene.</summary>
+    /// <summary>
+    /// An object by its path from the root ("A/B/C"), by a name that is unique in the scene, or by a path
+    /// that starts at such a name ("QuaGod_Summon/Figure").
+    /// </summary>
     private (IList<YamlNode> List, int Index)? Locate(List<YamlNode> roots, YamlNode at)
     {
         var path = YamlFile.Scalar(at);
@@ -111,31 +114,38 @@ internal sealed partial class SceneExpander
             problems.Add(at, "expected the path or name of an object");
             return null;
         }
-        if (path.Contains('/'))
+        var parts = path.Split('/');
+        (IList<YamlNode> List, int Index) found;
+        var rootIndex = roots.FindIndex(o => NameOf(o) == parts[0]);
+        if (rootIndex >= 0)
         {
-            IList<YamlNode> level = roots;
-            (IList<YamlNode>, int)? found = null;
-            foreach (var part in path.Split('/'))
-            {
-                var index = level.ToList().FindIndex(o => NameOf(o) == part);
-                if (index < 0)
-                {
-                    problems.Add(at, $"no object \"{path}\" in the base scene");
-                    return null;
-                }
-                found = (level, index);
-                level = ChildrenOf(level[index]) ?? [];
-            }
-            return found;
+            found = (roots, rootIndex);
         }
-        var matches = new List<(IList<YamlNode>, int, string)>();
-        Collect(roots, "", path, matches);
-        if (matches.Count == 1)
-            return (matches[0].Item1, matches[0].Item2);
-        problems.Add(at, matches.Count == 0
-            ? $"no object named \"{path}\" in the base scene"
-            : $"{matches.Count} objects are named \"{path}\"; give the full path ({string.Join(", ", matches.Select(m => m.Item3))})");
-        return null;
+        else
+        {
+            var matches = new List<(IList<YamlNode>, int, string)>();
+            Collect(roots, "", parts[0], matches);
+            if (matches.Count != 1)
+            {
+                problems.Add(at, matches.Count == 0
+                    ? $"no object named \"{parts[0]}\" in the base scene"
+                    : $"{matches.Count} objects are named \"{parts[0]}\"; give the full path ({string.Join(", ", matches.Select(m => m.Item3))})");
+                return null;
+            }
+            found = (matches[0].Item1, matches[0].Item2);
+        }
+        foreach (var part in parts.Skip(1))
+        {
+            var level = ChildrenOf(found.List[found.Index]) ?? [];
+            var index = level.ToList().FindIndex(o => NameOf(o) == part);
+            if (index < 0)
+            {
+                problems.Add(at, $"no object \"{path}\" in the base scene");
+                return null;
+            }
+            found = (level, index);
+        }
+        return found;
     }
 
     private static void Collect(IList<YamlNode> level, string prefix, string name, List<(IList<YamlNode>, int, string)> into)

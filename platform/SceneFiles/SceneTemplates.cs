@@ -333,19 +333,20 @@ internal sealed partial class SceneExpander
     private List<(Dictionary<string, YamlNode> Row, YamlNode Node, int Number)> Rows(YamlNode node, Context context)
     {
         var rows = new List<(Dictionary<string, YamlNode>, YamlNode, int)>();
-        YamlNode? table = node;
-        if (node is YamlScalarNode scalar && WholeReference(scalar) is null)
+        var table = ExpandTable(node, context.Deeper());
+        // A table by name, and a named table that is only the name of another.
+        for (var hops = 0; hops < 2 && table is YamlScalarNode named; hops++)
         {
-            var name = YamlFile.Scalar(Substitute(scalar, context)) ?? "";
-            if (!context.Scope.Tables.TryGetValue(name, out table))
+            var name = YamlFile.Scalar(named) ?? "";
+            if (!context.Scope.Tables.TryGetValue(name, out var found))
             {
                 Report(context, node, context.Scope.Tables.Count == 0
                     ? $"no table named \"{name}\" (write the rows here, or name one under tables)"
                     : $"no table named \"{name}\" (tables here: {string.Join(", ", context.Scope.Tables.Keys)})");
                 return rows;
             }
+            table = ExpandTable(found, context.Deeper());
         }
-        table = ExpandValue(table, context.Deeper());
         switch (table)
         {
             case YamlSequenceNode list:
@@ -375,6 +376,33 @@ internal sealed partial class SceneExpander
                 break;
         }
         return rows;
+    }
+
+    /// <summary>A table with its values put in; a cell of a row of values that is $(name) holds the value whole, a list too.</summary>
+    private YamlNode? ExpandTable(YamlNode table, Context context)
+    {
+        if (table is not YamlMappingNode { Children.Count: 2 } mapping
+            || !mapping.Children.TryGetValue(new YamlScalarNode("columns"), out var columns)
+            || !mapping.Children.TryGetValue(new YamlScalarNode("rows"), out var rows)
+            || rows is not YamlSequenceNode rowList)
+            return ExpandValue(table, context);
+        var expandedRows = new List<YamlNode>();
+        foreach (var row in rowList.Children)
+        {
+            if (row is YamlSequenceNode cells)
+            {
+                var expandedCells = cells.Children.Select(cell => ExpandValue(cell, context.Deeper()) ?? cell).ToList();
+                expandedRows.Add(Made(new YamlSequenceNode(expandedCells) { Style = cells.Style }, cells, context));
+            }
+            else if (ExpandValue(row, context.Deeper()) is { } other)
+            {
+                expandedRows.Add(other);
+            }
+        }
+        var expanded = Made(new YamlMappingNode(), mapping, context);
+        expanded.Children.Add(new YamlScalarNode("columns"), ExpandValue(columns, context.Deeper()) ?? columns);
+        expanded.Children.Add(new YamlScalarNode("rows"), Made(new YamlSequenceNode(expandedRows), rowList, context));
+        return expanded;
     }
 
     private void ColumnRows(YamlMappingNode table, List<(Dictionary<string, YamlNode>, YamlNode, int)> rows)
@@ -454,8 +482,8 @@ internal sealed partial class SceneExpander
             : null;
 
     /// <summary>
-    /// A scalar with the values of $(name) put in: the value itself (a list or mapping too) when the scalar
-    /// is just $(name), its text otherwise; $$ writes a $.
+    /// A scalar with the values of $(...) put in: the value itself (a list or mapping too) when the scalar
+    /// is just $(name), its text otherwise; $(a * 2 + 1) computes; $$ writes a $.
     /// </summary>
     private YamlNode Substitute(YamlScalarNode scalar, Context context)
     {
@@ -483,28 +511,51 @@ internal sealed partial class SceneExpander
                 i++;
                 continue;
             }
-            var close = text.IndexOf(')', i);
-            var name = close < 0 ? "" : text[(i + 2)..close].Trim();
-            if (!NamePattern.IsMatch(name))
+            var close = ClosingParenthesis(text, i + 1);
+            if (close < 0)
             {
-                Report(context, scalar, $"\"{text}\": $( must hold a name and close with ) (write $$ for a plain $)");
+                Report(context, scalar, $"\"{text}\": a $( is not closed with ) (write $$ for a plain $)");
                 return Made(new YamlScalarNode(text) { Style = scalar.Style }, scalar, context);
             }
-            switch (context.Values.Find(name))
+            var inside = text[(i + 2)..close].Trim();
+            if (NamePattern.IsMatch(inside))
             {
-                case YamlScalarNode value:
-                    result.Append(value.Value);
-                    break;
-                case null:
-                    Report(context, scalar, Unknown(name, context));
-                    break;
-                default:
-                    Report(context, scalar, $"$({name}) is a list or mapping, so it cannot be part of the text \"{text}\"");
-                    break;
+                switch (context.Values.Find(inside))
+                {
+                    case YamlScalarNode value:
+                        result.Append(value.Value);
+                        break;
+                    case null:
+                        Report(context, scalar, Unknown(inside, context));
+                        break;
+                    default:
+                        Report(context, scalar, $"$({inside}) is a list or mapping, so it cannot be part of the text \"{text}\"");
+                        break;
+                }
+            }
+            else
+            {
+                var (value, problem) = TemplateArithmetic.Evaluate(inside, name => (context.Values.Find(name) as YamlScalarNode)?.Value);
+                if (problem is not null)
+                    Report(context, scalar, problem);
+                result.Append(value);
             }
             i = close;
         }
         return Made(new YamlScalarNode(result.ToString()) { Style = scalar.Style }, scalar, context);
+    }
+
+    private static int ClosingParenthesis(string text, int open)
+    {
+        var depth = 0;
+        for (var i = open; i < text.Length; i++)
+        {
+            if (text[i] == '(')
+                depth++;
+            else if (text[i] == ')' && --depth == 0)
+                return i;
+        }
+        return -1;
     }
 
     private static string Unknown(string name, Context context)
