@@ -6,7 +6,8 @@ namespace ToyDeck.Desktop.Ads;
 /// The window's advertising service: the app's own house ads. It starts and loads after short fixed delays
 /// and shows one of the app's toys full screen, with its card and name, until the user closes it. Its
 /// answers come as inputs of the engine, so they reach the scripts inside a frame on the main thread. A key
-/// out of its form is refused at start, and then no ad is ever shown.
+/// out of its form is refused at start, and then no ad is ever shown; nor is one once the user has gone on
+/// from the scene that opened the app into a toy.
 /// </summary>
 public sealed class HouseAdService : IInterstitialAdService
 {
@@ -117,6 +118,13 @@ public sealed class HouseAdService : IInterstitialAdService
             if (!IsReady)
             {
                 service.After(0, () => DisplayFailed?.Invoke(new AdError("no ad is loaded")));
+                return;
+            }
+            // A house ad never interrupts a toy: once the user has left the scene that opened the app, it is not shown.
+            if (service.engine is { } running && running.Scenes.ActiveSceneName != running.Scenes.Library.StartScene)
+            {
+                ready = false;
+                service.After(0, () => DisplayFailed?.Invoke(new AdError("not shown while a toy is played")));
                 return;
             }
             ready = false;
