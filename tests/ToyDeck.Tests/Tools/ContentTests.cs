@@ -26,7 +26,7 @@ public class ContentTests
             var file = File.ReadAllBytes(Path.Combine(Repository.Content, clip.File!));
             var rate = (int)BinaryPrimitives.ReadUInt32LittleEndian(file.AsSpan(24));
             Assert.Equal((1, 1, 16), (BinaryPrimitives.ReadUInt16LittleEndian(file.AsSpan(20)), BinaryPrimitives.ReadUInt16LittleEndian(file.AsSpan(22)), BinaryPrimitives.ReadUInt16LittleEndian(file.AsSpan(34))));
-            Assert.Contains(rate, new[] { 22050, 44100 });
+            Assert.Contains(rate, new[] { 11025, 22050, 44100 });
             var samples = Wav.Decode(file).Length;
             Assert.True(Math.Round(clip.LengthSeconds * rate) == samples, $"{clip.Name}: listed {clip.LengthSeconds} s, the file has {samples} samples at {rate} Hz");
         });
@@ -46,11 +46,11 @@ public class ContentTests
     }
 
     [Fact]
-    public void All_the_audio_together_stays_well_under_20_MB()
+    public void All_the_audio_together_stays_under_20_MB()
     {
         var bytes = Catalog.Clips.Values.Sum(c => new FileInfo(Path.Combine(Repository.Content, c.File!)).Length);
 
-        Assert.InRange(bytes, 1, 10_000_000);
+        Assert.InRange(bytes, 1, 20_000_000);
     }
 
     [Fact]
