@@ -15,6 +15,9 @@ public sealed class AssetCatalog
     /// <summary>How far a sound file's length may stray from the list's before check reports it (as the mixer warns).</summary>
     public const double LengthTolerance = 0.010;
 
+    /// <summary>The largest asset file check decodes; a larger one is no asset of this app.</summary>
+    public const long MaxFileBytes = 256 * 1024 * 1024;
+
     public static readonly AssetCatalog Empty = new();
 
     public IReadOnlyDictionary<string, SoundClip> Clips => clips;
@@ -110,6 +113,8 @@ public sealed class AssetCatalog
             return $"{what}: its file {file} leads outside the content folder";
         if (kind != FileKindOf.Regular)
             return $"{what}: its file {file} is {FileKind.Describe(kind)}, not a file";
+        if (new FileInfo(path).Length > MaxFileBytes)
+            return $"{what}: its file {file} holds more than {MaxFileBytes / (1024 * 1024)} MB";
         if (decoder is null)
             return null;
         try

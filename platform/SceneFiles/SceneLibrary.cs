@@ -44,7 +44,7 @@ public sealed class SceneLibrary
         if (!File.Exists(registryPath))
             throw new SceneFileException([new SceneProblem(registryPath, 0, "the scene registry is missing")]);
         var problems = new ProblemList(registryPath);
-        var root = YamlFile.Parse(File.ReadAllText(registryPath), problems);
+        var root = YamlFile.Parse(ReadOrRefuse(registryPath, registryPath, 0, "the scene registry"), problems);
         var entries = new List<SceneEntry>();
         string? start = null;
         string? assetsFile = null;
@@ -88,9 +88,9 @@ public sealed class SceneLibrary
                 throw new SceneFileException([new SceneProblem(registryPath, ProblemList.LineOf(assetsNode!), $"the asset list {assetsFile} is missing")]);
             if (!FileKind.LiesInside(assetsPath, contentFolder))
                 throw new SceneFileException([new SceneProblem(registryPath, ProblemList.LineOf(assetsNode!), $"the asset list {assetsFile} leads outside the content folder")]);
-            assets = AssetCatalog.Parse(File.ReadAllText(assetsPath), assetsPath, contentFolder);
+            assets = AssetCatalog.Parse(ReadOrRefuse(assetsPath, registryPath, ProblemList.LineOf(assetsNode!), $"the asset list {assetsFile}"), assetsPath, contentFolder);
         }
-        return new SceneLibrary(entries, start!, assets, scripts, entry => File.ReadAllText(entry.File), ContentFiles.InFolder(contentFolder));
+        return new SceneLibrary(entries, start!, assets, scripts, entry => ContentText.Read(entry.File), ContentFiles.InFolder(contentFolder));
     }
 
     /// <summary>
@@ -158,6 +158,19 @@ public sealed class SceneLibrary
         }
         problems.AddRange(assetProblems.GetAwaiter().GetResult());
         return problems;
+    }
+
+    /// <summary>A content file's text, or a refusal at the line that names it.</summary>
+    private static string ReadOrRefuse(string path, string namedIn, int line, string what)
+    {
+        try
+        {
+            return ContentText.Read(path);
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        {
+            throw new SceneFileException([new SceneProblem(namedIn, line, $"cannot read {what}: {failure.Message}")]);
+        }
     }
 
     /// <summary>A relative path without "..": one that names a place inside the content folder.</summary>

@@ -90,6 +90,26 @@ public class ContentCheckTests
     }
 
     [Fact]
+    public void A_scene_file_or_an_asset_that_is_a_FIFO_is_refused_without_waiting_on_it()
+    {
+        using var content = new ContentFolder(Registry + "  - { name: Piped, file: scenes/piped.yaml }\n", "clips:\n  piped: { length: 1, file: sounds/piped.wav }\n",
+            ("scenes/main.yaml", "objects: []\n"));
+        Directory.CreateDirectory(content.PathOf("sounds"));
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [content.PathOf("scenes/piped.yaml"), content.PathOf("sounds/piped.wav")]))
+        {
+            mkfifo.WaitForExit();
+            Assert.Equal(0, mkfifo.ExitCode);
+        }
+
+        var problems = SceneLibrary.Open(content.Folder, TestWorld.Scripts()).CheckAll(new AssetFileDecoder());
+
+        Assert.Equal([
+            $"{content.PathOf("scenes/piped.yaml")}: cannot read the scene file: it is a device, a FIFO or a socket, not a file",
+            $"{content.PathOf("assets.yaml")}:2: clip \"piped\": its file sounds/piped.wav is a device, a FIFO or a socket, not a file",
+        ], problems.Select(p => p.ToString()));
+    }
+
+    [Fact]
     public void A_clip_length_that_is_not_a_finite_number_of_seconds_is_refused()
     {
         using var content = new ContentFolder(Registry, "clips:\n  endless: { length: .inf }\n  nothing: { length: .nan }\n", ("scenes/main.yaml", "objects: []\n"));
