@@ -112,12 +112,16 @@ internal static class BareWorkload
 }
 
 /// <summary>
-/// A bare Raylib-cs frame loop: the ops drawn straight into a render texture of the canvas's size at the
-/// window's supersampling, mipmapped, and shown letterboxed in the window, as the window shows its
-/// canvas. No engine, no draw list, no transforms, one blend mode; positions worked out once.
+/// A bare Raylib-cs frame loop: the ops drawn straight into the window's letterbox at the window's pixel
+/// size, as the window draws its canvas; or, <see cref="Supersampled"/>, as the window drew it before:
+/// into a render texture of twice the canvas's size, mipmapped, and shown letterboxed. No engine, no
+/// draw list, no transforms, one blend mode; positions worked out once.
 /// </summary>
 internal sealed class BareLoop : IDisposable
 {
+    /// <summary>The render texture's size over the canvas's, when supersampled.</summary>
+    public const int Supersample = 2;
+
     private readonly Dictionary<string, Texture2D> textures = new(StringComparer.Ordinal);
     private readonly Op[] ops;
     private readonly Font regular;
@@ -126,11 +130,15 @@ internal sealed class BareLoop : IDisposable
     private RenderTexture2D target;
     private bool filtered;
 
-    public BareLoop(IReadOnlyList<BareOp> workload)
+    public BareLoop(IReadOnlyList<BareOp> workload, bool supersampled)
     {
-        target = Raylib.LoadRenderTexture(Canvas.Width * CanvasTarget.Supersample, Canvas.Height * CanvasTarget.Supersample);
-        Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        Supersampled = supersampled;
+        if (supersampled)
+        {
+            target = Raylib.LoadRenderTexture(Canvas.Width * Supersample, Canvas.Height * Supersample);
+            Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
+            Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        }
         var codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96)).ToArray();
         regular = LoadFont(FontBook.RegularFile, codepoints);
         bold = LoadFont(FontBook.BoldFile, codepoints);
@@ -164,11 +172,48 @@ internal sealed class BareLoop : IDisposable
 
     public BareCounts Counts { get; }
 
+    public bool Supersampled { get; }
+
     public void Frame()
     {
+        if (!Supersampled)
+        {
+            var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Palette.Letterbox);
+            Raylib.BeginScissorMode((int)box.X, (int)box.Y, (int)box.Width, (int)box.Height);
+            Raylib.ClearBackground(Palette.Clear);
+            Raylib.BeginMode2D(new Camera2D(new Vector2(box.X, box.Y), Vector2.Zero, 0f, box.Scale));
+            DrawOps();
+            Raylib.EndMode2D();
+            Raylib.EndScissorMode();
+            Raylib.EndDrawing();
+            return;
+        }
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(Palette.Clear);
-        Raylib.BeginMode2D(new Camera2D(Vector2.Zero, Vector2.Zero, 0f, CanvasTarget.Supersample));
+        Raylib.BeginMode2D(new Camera2D(Vector2.Zero, Vector2.Zero, 0f, Supersample));
+        DrawOps();
+        Raylib.EndMode2D();
+        Raylib.EndTextureMode();
+        Raylib.GenTextureMipmaps(ref target.Texture);
+        if (!filtered && target.Texture.Mipmaps > 1)
+        {
+            Raylib.SetTextureFilter(target.Texture, TextureFilter.Trilinear);
+            filtered = true;
+        }
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Palette.Letterbox);
+        var letterbox = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var texture = target.Texture;
+        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height),
+            new Rectangle(letterbox.X, letterbox.Y, letterbox.Width, letterbox.Height), Vector2.Zero, 0f, Color.White);
+        Raylib.EndDrawing();
+    }
+
+    private void DrawOps()
+    {
         foreach (ref readonly var op in ops.AsSpan())
         {
             switch (op.Kind)
@@ -191,22 +236,6 @@ internal sealed class BareLoop : IDisposable
                     break;
             }
         }
-        Raylib.EndMode2D();
-        Raylib.EndTextureMode();
-        Raylib.GenTextureMipmaps(ref target.Texture);
-        if (!filtered && target.Texture.Mipmaps > 1)
-        {
-            Raylib.SetTextureFilter(target.Texture, TextureFilter.Trilinear);
-            filtered = true;
-        }
-
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(Palette.Letterbox);
-        var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        var texture = target.Texture;
-        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height),
-            new Rectangle(box.X, box.Y, box.Width, box.Height), Vector2.Zero, 0f, Color.White);
-        Raylib.EndDrawing();
     }
 
     private Texture2D TextureOf(string file)
@@ -236,7 +265,8 @@ internal sealed class BareLoop : IDisposable
         Raylib.UnloadTexture(halo);
         Raylib.UnloadFont(regular);
         Raylib.UnloadFont(bold);
-        Raylib.UnloadRenderTexture(target);
+        if (Supersampled)
+            Raylib.UnloadRenderTexture(target);
     }
 
     private readonly record struct Op(BareOpKind Kind, Rectangle Area, Texture2D Texture, Font Font, string? Text, float Size);

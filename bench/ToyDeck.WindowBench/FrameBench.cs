@@ -12,18 +12,20 @@ using static ToyDeck.WindowBench.Stats;
 namespace ToyDeck.WindowBench;
 
 /// <summary>
-/// The window's frame, uncapped, on Home and on the twin-blade weapon while its buttons are pressed
-/// through the engine, against a bare Raylib-cs loop drawing the same canvas; and the bytes the window's
-/// frame allocates on the main thread.
+/// The window's frame, uncapped and drawn every frame, on Home and on every toy (Home's cards and the
+/// twin-blade weapon's buttons pressed through the engine), against a bare Raylib-cs loop drawing the
+/// same canvas at the window's size, and against the same loop drawing it as the window did before, at
+/// twice the canvas's size into a texture; and the bytes the window's frame allocates on the main thread.
+/// --scenes A,B measures only those.
 /// </summary>
 internal static class FrameBench
 {
-    private static readonly (string Scene, string[] Buttons)[] Scenes =
-    [
-        ("Home", ["Cards/KingOhger", "Cards/RyukoNoGeki", "Cards/DonBlaster", "Cards/Gozyuger", "Cards/MagiRanger"]),
-        ("RyukoNoGeki", ["Buttons/Loop_Button", "Form_Switch", "Buttons/Change_Button", "Buttons/Ogi_Button", "Form_Switch",
-            "Buttons/Trigger_Button", "Buttons/Finisher_Button", "Buttons/Loop_Button", "Buttons/Trigger_Button"]),
-    ];
+    private static readonly Dictionary<string, string[]> Presses = new(StringComparer.Ordinal)
+    {
+        ["Home"] = ["Cards/KingOhger", "Cards/RyukoNoGeki", "Cards/DonBlaster", "Cards/Gozyuger", "Cards/MagiRanger"],
+        ["RyukoNoGeki"] = ["Buttons/Loop_Button", "Form_Switch", "Buttons/Change_Button", "Buttons/Ogi_Button", "Form_Switch",
+            "Buttons/Trigger_Button", "Buttons/Finisher_Button", "Buttons/Loop_Button", "Buttons/Trigger_Button"],
+    };
 
     public static int Run(Options options)
     {
@@ -34,7 +36,7 @@ internal static class FrameBench
         }
         var content = ContentFolder.Find();
         var library = SceneLibrary.Open(content, new ScriptCatalog(typeof(GameManager).Assembly));
-        using var sound = SoundSystems.Open(library.Assets);
+        using var sound = WindowSound.Open(library.Assets);
         var settingsFolder = Directory.CreateTempSubdirectory("toydeck-windowbench-").FullName;
         try
         {
@@ -46,16 +48,20 @@ internal static class FrameBench
                 return 1;
             }
             window.Start();
-            Console.WriteLine($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, canvas texture {Canvas.Width * CanvasTarget.Supersample}x{Canvas.Height * CanvasTarget.Supersample}, " +
+            window.AlwaysDraw = true;
+            var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            Console.WriteLine($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, canvas drawn at {box.Width}x{box.Height}, " +
                 $"uncapped (no vsync, SetTargetFPS(0)); sound: {(sound.IsAudible ? "the mixer on the audio device" : "silent (no audio device)")}; " +
                 $"GL: {Rlgl.GetVersion()}; {options.Rounds} rounds of {options.Frames} frames each, window and bare loop alternating, after {options.Warmup} frames of warm-up.");
             Console.WriteLine();
 
             var results = new List<Result>();
             var attributions = new List<string>();
-            foreach (var (scene, buttons) in Scenes)
+            var scenes = options.Text("scenes")?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+                ?? library.Scenes.Select(entry => entry.Name).ToArray();
+            foreach (var scene in scenes)
             {
-                results.Add(Measure(engine, window, content, scene, buttons, options));
+                results.Add(Measure(engine, window, content, scene, Presses.GetValueOrDefault(scene, []), options));
                 if (options.Attribute)
                     attributions.Add(Attribute(engine, window, content));
             }
@@ -91,12 +97,17 @@ internal static class FrameBench
         }
 
         var workload = BareWorkload.From(window.DrawnItems, content);
-        using var bare = new BareLoop(workload);
+        using var bare = new BareLoop(workload, supersampled: false);
+        using var bareBefore = new BareLoop(workload, supersampled: true);
         for (var i = 0; i < 200; i++)
+        {
             bare.Frame();
+            bareBefore.Frame();
+        }
 
         var windowTimes = new List<double>(options.Rounds * options.Frames);
         var bareTimes = new List<double>(options.Rounds * options.Frames);
+        var bareBeforeTimes = new List<double>(options.Rounds * options.Frames);
         var quietBytes = new List<double>();
         var inputBytes = new List<double>();
         var frameTicks = new long[options.Frames];
@@ -121,30 +132,37 @@ internal static class FrameBench
                 (inputFrame[i] ? inputBytes : quietBytes).Add(frameBytes[i]);
                 totalBytes += frameBytes[i];
             }
-            for (var i = 0; i < options.Frames; i++)
-            {
-                var start = Stopwatch.GetTimestamp();
-                bare.Frame();
-                frameTicks[i] = Stopwatch.GetTimestamp() - start;
-            }
-            for (var i = 0; i < options.Frames; i++)
-                bareTimes.Add(Milliseconds(frameTicks[i]));
+            TimeFrames(bare, frameTicks, bareTimes);
+            TimeFrames(bareBefore, frameTicks, bareBeforeTimes);
         }
-       
-        return new Result(scene, BareWorkload.Count(workload), Stats.Of(windowTimes), Stats.Of(bareTimes),
+
+        return new Result(scene, BareWorkload.Count(workload), Stats.Of(windowTimes), Stats.Of(bareTimes), Stats.Of(bareBeforeTimes),
             totalBytes / (double)(options.Rounds * options.Frames), Stats.Of(quietBytes), Stats.Of(inputBytes),
             GC.CollectionCount(0) - gcBefore, presser.Presses);
+    }
+
+    /// <summary>Runs as many bare frames as <paramref name="ticks"/> holds, timing each, and adds their milliseconds to <paramref name="into"/>.</summary>
+    private static void TimeFrames(BareLoop loop, long[] ticks, List<double> into)
+    {
+        for (var i = 0; i < ticks.Length; i++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            loop.Frame();
+            ticks[i] = Stopwatch.GetTimestamp() - start;
+        }
+        for (var i = 0; i < ticks.Length; i++)
+            into.Add(Milliseconds(ticks[i]));
     }
 
     private static double Milliseconds(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
     private static void Print(List<Result> results, Options options)
     {
-        Console.WriteLine("| Scene | Drawn per frame | Window mean / median / p95 (ms) | Bare loop mean / median / p95 (ms) | Ratio of means | Ratio of medians |");
-        Console.WriteLine("| --- | --- | ---: | ---: | ---: | ---: |");
+        Console.WriteLine("| Scene | Drawn per frame | Window mean / median / p95 (ms) | Bare loop, same size: mean / median / p95 (ms) | Ratio of means | Ratio of medians | Bare loop at 2× into a texture: mean / median (ms) |");
+        Console.WriteLine("| --- | --- | ---: | ---: | ---: | ---: | ---: |");
         foreach (var r in results)
             Console.WriteLine($"| {r.Scene} | {r.Drawn} | {F(r.Window.Mean)} / {F(r.Window.Median)} / {F(r.Window.P95)} | {F(r.Bare.Mean)} / {F(r.Bare.Median)} / {F(r.Bare.P95)} | " +
-                $"**{F(r.Window.Mean / r.Bare.Mean, "0.00")}** | {F(r.Window.Median / r.Bare.Median, "0.00")} |");
+                $"**{F(r.Window.Mean / r.Bare.Mean, "0.00")}** | {F(r.Window.Median / r.Bare.Median, "0.00")} | {F(r.BareBefore.Mean)} / {F(r.BareBefore.Median)} |");
         Console.WriteLine();
         Console.WriteLine("| Scene | Presses | Bytes per window frame, all frames | Frames without input: mean / max bytes | Frames running an input: mean / max bytes | Gen-0 GCs |");
         Console.WriteLine("| --- | ---: | ---: | ---: | ---: | ---: |");
@@ -165,7 +183,8 @@ internal static class FrameBench
         using var fonts = new FontBook(_ => { });
         using var textures = new TextureCache(content, _ => { });
         using var renderer = new SceneRenderer(textures, fonts);
-        using var canvas = new CanvasTarget();
+        var canvas = new CanvasTarget();
+        var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         list.Rebuild(engine);
         bindings.Refresh(list.Items);
         var report = new System.Text.StringBuilder();
@@ -185,15 +204,16 @@ internal static class FrameBench
         Part("HitTester.Find", () => HitTester.Find(list.Items, pointer));
         Part("SceneRenderer.Draw", () =>
         {
-            canvas.Begin();
+            canvas.Begin(box);
             renderer.Draw(list.Items, ControlStates.None);
             canvas.End();
+            canvas.Present();
         });
         Part("whole window frame", window.RunFrame);
         return report.ToString();
     }
 
-    private sealed record Result(string Scene, BareCounts Drawn, Stats Window, Stats Bare, double BytesPerFrame, Stats QuietBytes, Stats InputBytes, int Collections, int Presses);
+    private sealed record Result(string Scene, BareCounts Drawn, Stats Window, Stats Bare, Stats BareBefore, double BytesPerFrame, Stats QuietBytes, Stats InputBytes, int Collections, int Presses);
 
     /// <summary>Presses the scene's buttons in turn through the engine, as the window's pointer does: down, and a few frames later up over the button.</summary>
     private sealed class Presser

@@ -50,12 +50,16 @@ internal sealed class FontBook : IDisposable
                 stale = true;
     }
 
+    /// <summary>Counts the times the faces were made: text drawn before and after a change may look different.</summary>
+    public int Generation { get; private set; }
+
     /// <summary>Makes the faces again if a text needed characters they lack. Call outside drawing.</summary>
     public void Refresh()
     {
         if (!stale)
             return;
         stale = false;
+        Generation++;
         Unload();
         Reload();
     }

@@ -10,7 +10,8 @@ namespace ToyDeck.Desktop.Drawing;
 /// glow behind them, text (wrapped rather than shrunk past readable), buttons and sliders in their
 /// hover, pressed and disabled looks, a flash on each button for a moment after its click, the key
 /// that presses a button on its corner, the drop place of a drag lit, and a placeholder for a picture
-/// that has no texture.
+/// that has no texture. The window skips frames that would look the same by a fingerprint of what this
+/// reads (desktop/Window/FrameFingerprint.cs): a new input to drawing goes there too.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -32,8 +33,6 @@ internal sealed class SceneRenderer : IDisposable
         measureRegular = (text, size) => fonts.Measure(text, size, false).X;
         measureBold = (text, size) => fonts.Measure(text, size, true).X;
     }
-
-    public FontBook Fonts => fonts;
 
     public void Draw(IReadOnlyList<DrawItem> items, ControlStates states)
     {

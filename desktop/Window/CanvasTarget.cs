@@ -5,69 +5,59 @@ using ToyDeck.Desktop.Drawing;
 namespace ToyDeck.Desktop.Window;
 
 /// <summary>
-/// The canvas's render texture. It holds the canvas at twice its size, so that edges, text and shapes
-/// come out smooth once it is filtered down (with mipmaps) into the letterbox of the window, and sharp
-/// in a large window or full screen. Drawing between <see cref="Begin"/> and <see cref="End"/> is in
-/// canvas pixels.
+/// Where the canvas is drawn: straight into the window's letterbox, at the window's own pixel size (1×
+/// in a 1280 × 720 window, more in a larger one), through a camera that maps canvas pixels onto it, and
+/// clipped to it. The window's framebuffer is multisampled, which smooths the edges of shapes and text;
+/// pictures and the fonts' atlases have mipmaps, which keep them clean at any size. Drawing between
+/// <see cref="Begin"/> and <see cref="End"/> is in canvas pixels; <see cref="Present"/> shows the frame.
 /// </summary>
-internal sealed class CanvasTarget : IDisposable
+internal sealed class CanvasTarget
 {
-    public const int Supersample = 2;
+    private Letterbox box;
 
-    private RenderTexture2D target;
-    private bool filtered;
-
-    public CanvasTarget()
+    /// <summary>Begins a frame: clears the window, bars included, and sets up the canvas's camera and clip.</summary>
+    public void Begin(Letterbox into)
     {
-        target = Raylib.LoadRenderTexture(Canvas.Width * Supersample, Canvas.Height * Supersample);
-        if (!Raylib.IsRenderTextureValid(target))
-            throw new InvalidOperationException("The graphics driver cannot draw into a texture, which the window needs.");
-        Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
-    }
-
-    public void Begin()
-    {
-        Raylib.BeginTextureMode(target);
+        box = into;
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Palette.Letterbox);
+        Raylib.BeginScissorMode((int)box.X, (int)box.Y, (int)box.Width, (int)box.Height);
         Raylib.ClearBackground(Palette.Clear);
-        Raylib.BeginMode2D(new Camera2D(Vector2.Zero, Vector2.Zero, 0f, Supersample));
+        Raylib.BeginMode2D(new Camera2D(new Vector2(box.X, box.Y), Vector2.Zero, 0f, box.Scale));
         Blending.Straight();
     }
 
+    /// <summary>Ends the canvas's drawing (everything drawn so far reaches the framebuffer).</summary>
     public void End()
     {
         Blending.End();
         Raylib.EndMode2D();
-        Raylib.EndTextureMode();
-        Raylib.GenTextureMipmaps(ref target.Texture);
-        if (!filtered && target.Texture.Mipmaps > 1)
-        {
-            Raylib.SetTextureFilter(target.Texture, TextureFilter.Trilinear);
-            filtered = true;
-        }
+        Raylib.EndScissorMode();
     }
 
-    /// <summary>Draws the canvas into the window's letterbox (render textures are stored upside down).</summary>
-    public void Present(Letterbox box)
-    {
-        var texture = target.Texture;
-        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height),
-            new Rectangle(box.X, box.Y, box.Width, box.Height), Vector2.Zero, 0f, Color.White);
-    }
+    /// <summary>Shows the frame drawn.</summary>
+    public void Present() => Raylib.EndDrawing();
 
-    /// <summary>Writes the canvas as it was last drawn to a PNG file of the canvas's size; false when the file could not be written.</summary>
+    /// <summary>
+    /// Writes the canvas as just drawn (after <see cref="End"/>, before <see cref="Present"/>) to a PNG file
+    /// of the canvas's size; false when the file could not be written.
+    /// </summary>
     public bool SaveAsPng(string path)
     {
-        var image = Raylib.LoadImageFromTexture(target.Texture);
+        var image = Raylib.LoadImageFromScreen();
         if (!Raylib.IsImageValid(image))
             return false;
-        Raylib.ImageFlipVertical(ref image);
-        Raylib.ImageResize(ref image, Canvas.Width, Canvas.Height);
+        if (box.Width < 1 || box.Height < 1 || box.X + box.Width > image.Width || box.Y + box.Height > image.Height)
+        {
+            Raylib.UnloadImage(image);
+            return false;
+        }
+        Raylib.ImageCrop(ref image, new Rectangle(box.X, box.Y, box.Width, box.Height));
+        if (image.Width != Canvas.Width || image.Height != Canvas.Height)
+            Raylib.ImageResize(ref image, Canvas.Width, Canvas.Height);
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
         var written = (bool)Raylib.ExportImage(image, path);
         Raylib.UnloadImage(image);
         return written && File.Exists(path);
     }
-
-    public void Dispose() => Raylib.UnloadRenderTexture(target);
 }

@@ -68,6 +68,11 @@ internal sealed class DesktopWindow : IDisposable
     private string? soundScene;
     private volatile bool stopAsked;
     private bool? paced;
+    private ulong drawnPrint;
+    private long drawnAt;
+
+    /// <summary>Even a still frame is drawn again this often, should anything have escaped the fingerprint.</summary>
+    private const long RedrawAtLeastMicros = 1_000_000;
 
     private DesktopWindow(Engine engine, ISoundSystem sound, WindowSettingsFile settingsFile, WindowSettings settings, bool uncapped, IInputSource input)
     {
@@ -254,11 +259,70 @@ internal sealed class DesktopWindow : IDisposable
         fonts.Refresh();
         drawList.Rebuild(engine);
         bindings.Refresh(drawList.Items);
-        DrawCanvas(frameMicros);
-        TakeScreenshot(frameMicros);
-        HoldFrameFloor(frameStart);
-        Present();
+        var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var states = CurrentStates();
+        var screenshotDue = ScreenshotDue(frameMicros);
+        if (MustDraw(box, states, frameMicros) || screenshotDue)
+        {
+            DrawCanvas(box, states, frameMicros);
+            if (screenshotDue)
+                SaveScreenshot();
+            HoldFrameFloor(frameStart);
+            LastShownTicks = Stopwatch.GetTimestamp();
+            canvas.Present();
+        }
+        else
+        {
+            // Nothing would look different: the window keeps showing the last frame, and only takes its input.
+            HoldFrameFloor(frameStart);
+            Raylib.PollInputEvents();
+        }
         WaitForNextFrame(frameStart);
+    }
+
+    /// <summary>For measurements: every frame is drawn, also when it would look as the last one did.</summary>
+    internal bool AlwaysDraw { get; set; }
+
+    /// <summary>Frames drawn since the window opened, and frames that showed the last one again.</summary>
+    internal long FramesDrawn { get; private set; }
+
+    internal long FramesKept { get; private set; }
+
+    /// <summary>
+    /// True when the frame would look different from the one showing, the system asked for the window's
+    /// content again (it was uncovered), or the one showing is older than <see cref="RedrawAtLeastMicros"/>.
+    /// </summary>
+    private bool MustDraw(Letterbox box, ControlStates states, long frameMicros)
+    {
+        var print = FrameFingerprint.Start();
+        print.AddScene(drawList.Items, states, frameMicros);
+        print.Add(box.X);
+        print.Add(box.Y);
+        print.Add(box.Width);
+        print.Add(box.Height);
+        print.Add(helpVisible);
+        if (helpVisible)
+        {
+            print.Add(engine.Scenes.ActiveSceneName);
+            print.Add(bindings.All.Count);
+        }
+        print.Add(sound.Muted);
+        if (notice.IsShowing(frameMicros / 1e6) || AdOnScreen)
+            print.Add(frameMicros);
+        print.Add(fonts.Generation);
+        var damaged = input is GlfwInputEvents events && events.TakeDamage();
+        var draw = AlwaysDraw || damaged || drawnPrint != print.Value || FramesDrawn == 0 || frameMicros - drawnAt >= RedrawAtLeastMicros;
+        if (draw)
+        {
+            drawnPrint = print.Value;
+            drawnAt = frameMicros;
+            FramesDrawn++;
+        }
+        else
+        {
+            FramesKept++;
+        }
+        return draw;
     }
 
     /// <summary>Makes the frame's work last the test's floor; input that comes meanwhile is received when the frame is shown.</summary>
@@ -432,10 +496,10 @@ internal sealed class DesktopWindow : IDisposable
         }
     }
 
-    private void DrawCanvas(long frameMicros)
+    private void DrawCanvas(Letterbox box, ControlStates states, long frameMicros)
     {
-        canvas.Begin();
-        renderer.Draw(drawList.Items, CurrentStates());
+        canvas.Begin(box);
+        renderer.Draw(drawList.Items, states);
         DrawAd(frameMicros);
         if (helpVisible)
         {
@@ -483,15 +547,18 @@ internal sealed class DesktopWindow : IDisposable
         return null;
     }
 
-    private void TakeScreenshot(long frameMicros)
+    private bool ScreenshotDue(long frameMicros)
     {
         if (screenshots is null)
-            return;
-        var due = screenshots.TakeDue(frameMicros);
-        if (!due && !screenshotAsked)
-            return;
+            return false;
+        var due = screenshots.TakeDue(frameMicros) || screenshotAsked;
         screenshotAsked = false;
-        var path = screenshots.NextPath();
+        return due;
+    }
+
+    private void SaveScreenshot()
+    {
+        var path = screenshots!.NextPath();
         if (!canvas.SaveAsPng(path) && !screenshotFailureReported)
         {
             screenshotFailureReported = true;
@@ -501,15 +568,6 @@ internal sealed class DesktopWindow : IDisposable
 
     /// <summary>When the last frame went to the screen (a <see cref="Stopwatch"/> timestamp, as <c>EndDrawing</c> began), for measurements.</summary>
     internal long LastShownTicks { get; private set; }
-
-    private void Present()
-    {
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(Palette.Letterbox);
-        canvas.Present(Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
-        LastShownTicks = Stopwatch.GetTimestamp();
-        Raylib.EndDrawing();
-    }
 
     /// <summary>The frame rate the loop keeps: the window waits for each frame itself, or, where it cannot, leaves it to raylib.</summary>
     private void ApplyFrameRate()
@@ -595,7 +653,6 @@ internal sealed class DesktopWindow : IDisposable
         renderer.Dispose();
         textures.Dispose();
         fonts.Dispose();
-        canvas.Dispose();
         Raylib.CloseWindow();
         DeleteScratch(scratch);
     }

@@ -20,11 +20,14 @@ internal sealed class Notice
         seconds = forSeconds;
     }
 
+    /// <summary>True while the notice is on the canvas (it changes as it fades).</summary>
+    public bool IsShowing(double nowSeconds) => text.Length > 0 && nowSeconds - shownAt >= 0 && nowSeconds - shownAt <= seconds;
+
     public void Draw(FontBook fonts, double nowSeconds)
     {
-        var age = nowSeconds - shownAt;
-        if (text.Length == 0 || age < 0 || age > seconds)
+        if (!IsShowing(nowSeconds))
             return;
+        var age = nowSeconds - shownAt;
         var alpha = (float)Math.Clamp((seconds - age) / FadeSeconds, 0.0, 1.0);
         const float size = 18f;
         fonts.Require(text);
