@@ -3,7 +3,7 @@ using ToyDeck.Platform;
 namespace ToyDeck.Desktop;
 
 /// <summary>
-/// The samples of the clips, loaded on the main thread: those a scene can play when it loads (the
+/// The samples of the clips, from QOA or WAVE files, loaded on the main thread: those a scene can play when it loads (the
 /// others are let go, so memory holds one scene's clips, not the catalogue's), and any other on its
 /// first play. A clip without a file plays silent; so does
 /// one whose file is missing or unreadable, with one warning naming the clip and the file the first
@@ -95,8 +95,15 @@ internal sealed class ClipBank
         return (samples.Folded(ClipLevel.Measure(samples.Samples)), warning);
     }
 
-    /// <summary>The one way a sound file becomes the mixer's samples, for the mixer and for checking the content.</summary>
-    internal static PcmClip Decode(string path) => WavReader.Read(path, Mixer.SampleRate);
+    /// <summary>
+    /// The one way a sound file becomes the mixer's samples, for the mixer and for checking the content:
+    /// a QOA file (what the asset tool writes) or a WAVE file, told apart by their first bytes.
+    /// </summary>
+    internal static PcmClip Decode(string path)
+    {
+        var bytes = File.ReadAllBytes(path);
+        return Qoa.IsQoa(bytes) ? QoaReader.Read(bytes, Mixer.SampleRate) : WavReader.Read(new MemoryStream(bytes), Mixer.SampleRate);
+    }
 
     private static string Reason(Exception failure) => failure switch
     {

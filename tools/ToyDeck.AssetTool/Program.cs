@@ -8,7 +8,7 @@ using ToyDeck.Platform;
 const string Usage = """
     Usage: toydeck-assets all|sounds|pictures [--content DIR] [--only NAME[,NAME...]]
       all        make every sound and picture, then rewrite assets.yaml
-      sounds     make the sound clips (content/sounds/*.wav), then rewrite assets.yaml
+      sounds     make the sound clips (content/sounds/*.qoa), then rewrite assets.yaml
       pictures   make the pictures (content/pictures/*.png), then rewrite assets.yaml
       --content  the content folder (default: content/ of the repository around the current folder)
       --only     make only the named assets
@@ -90,18 +90,27 @@ if (command is "all" or "sounds")
         if (recipes[i].Speaks && speech is null)
             return;
         var signal = recipes[i].Make(kit);
-        made[i] = (Wav.Encode(signal), signal);
+        made[i] = (ClipFile.Encode(signal), signal);
     });
     for (var i = 0; i < recipes.Count; i++)
     {
-        var file = $"sounds/{recipes[i].Name}.wav";
+        var file = $"sounds/{recipes[i].Name}{ClipFile.Extension}";
+        // A clip of the format before (16-bit WAVE) gives way to its new file.
+        var before = Path.Combine(content, $"sounds/{recipes[i].Name}.wav");
         if (made[i].Bytes is not { } bytes)
         {
+            if (!File.Exists(Path.Combine(content, file)) && File.Exists(before))
+            {
+                Report(file, ClipFile.Encode(ClipFile.Read(before)), "kept, in the new format");
+                File.Delete(before);
+                continue;
+            }
             var present = File.Exists(Path.Combine(content, file));
             Console.WriteLine(present ? $"kept  {file}" : $"missing {file}: it is spoken, and needs espeak-ng");
             failed |= !present;
             continue;
         }
+        File.Delete(before);
         var signal = made[i].Signal!;
         var peak = 20 * Math.Log10(Math.Max(signal.Peak(), 1e-9));
         Report(file, bytes, $"{signal.Duration.ToString("0.0000", CultureInfo.InvariantCulture)} s, peak {peak.ToString("0.0", CultureInfo.InvariantCulture)} dBFS{(recipes[i].Loops ? ", loop" : "")}");
@@ -122,12 +131,12 @@ foreach (var set in soundSets)
 {
     foreach (var clip in set.Clips())
     {
-        var file = $"sounds/{clip.Name}.wav";
+        var file = $"sounds/{clip.Name}{ClipFile.Extension}";
         var path = Path.Combine(content, file);
         if (!File.Exists(path))
             continue;
-        var (samples, rate) = Wav.ReadLength(path);
-        clipLines.Add(new(set.Title, clip.Name, (double)samples / rate, file, clip.Speaks ? SoundCategory.Voice : null));
+        var signal = ClipFile.Read(path);
+        clipLines.Add(new(set.Title, clip.Name, signal.Duration, file, clip.Speaks ? SoundCategory.Voice : null));
     }
 }
 var pictureLines = pictureSets.SelectMany(set => set.Pictures().Select(p => (set, p)))

@@ -1,6 +1,9 @@
 using System.Buffers.Binary;
+using System.Collections.Concurrent;
 using ToyDeck.AssetTool;
 using ToyDeck.AssetTool.Audio;
+using ToyDeck.AssetTool.Imaging;
+using ToyDeck.AssetTool.Sounds;
 
 namespace ToyDeck.Tests.Tools;
 
@@ -9,6 +12,8 @@ public class ContentTests
 {
     private static readonly AssetCatalog Catalog =
         AssetCatalog.Parse(File.ReadAllText(Path.Combine(Repository.Content, "assets.yaml")), "assets.yaml", Repository.Content);
+
+    private static string PathOf(string file) => Path.Combine(Repository.Content, file);
 
     [Fact]
     public void Every_clip_and_picture_in_the_asset_list_has_its_file()
@@ -19,16 +24,16 @@ public class ContentTests
     }
 
     [Fact]
-    public void Every_clip_is_16_bit_PCM_mono_at_a_usual_rate_and_its_listed_length_is_its_own()
+    public void Every_clip_is_one_channel_of_QOA_at_a_rate_the_tool_makes_and_its_listed_length_is_its_own()
     {
         Assert.All(Catalog.Clips.Values, clip =>
         {
-            var file = File.ReadAllBytes(Path.Combine(Repository.Content, clip.File!));
-            var rate = (int)BinaryPrimitives.ReadUInt32LittleEndian(file.AsSpan(24));
-            Assert.Equal((1, 1, 16), (BinaryPrimitives.ReadUInt16LittleEndian(file.AsSpan(20)), BinaryPrimitives.ReadUInt16LittleEndian(file.AsSpan(22)), BinaryPrimitives.ReadUInt16LittleEndian(file.AsSpan(34))));
-            Assert.Contains(rate, new[] { 11025, 22050, 44100 });
-            var samples = Wav.Decode(file).Length;
-            Assert.True(Math.Round(clip.LengthSeconds * rate) == samples, $"{clip.Name}: listed {clip.LengthSeconds} s, the file has {samples} samples at {rate} Hz");
+            var file = File.ReadAllBytes(PathOf(clip.File!));
+            Assert.True(Qoa.IsQoa(file), $"{clip.File} is not a QOA file");
+            var (rate, channels, samples) = Qoa.Decode(file);
+            Assert.Equal((clip.Name, 1), (clip.Name, channels));
+            Assert.Contains(rate, new[] { 11025, 22050 });
+            Assert.True(Math.Round(clip.LengthSeconds * rate) == samples.Length, $"{clip.Name}: listed {clip.LengthSeconds} s, the file has {samples.Length} samples at {rate} Hz");
         });
     }
 
@@ -36,10 +41,10 @@ public class ContentTests
     public void Every_recipe_is_listed_and_every_picture_file_has_its_recipe_size()
     {
         foreach (var clip in Recipes.SoundSets().SelectMany(s => s.Clips()))
-            Assert.Equal($"sounds/{clip.Name}.wav", Catalog.Clips[clip.Name].File);
+            Assert.Equal($"sounds/{clip.Name}{ClipFile.Extension}", Catalog.Clips[clip.Name].File);
         foreach (var recipe in Recipes.PictureSets().SelectMany(s => s.Pictures()))
         {
-            var image = PngReader.Chunks(File.ReadAllBytes(Path.Combine(Repository.Content, Catalog.Pictures[recipe.Name].File!)));
+            var image = PngReader.Chunks(File.ReadAllBytes(PathOf(Catalog.Pictures[recipe.Name].File!)));
             var size = ((int)BinaryPrimitives.ReadUInt32BigEndian(image[0].Data), (int)BinaryPrimitives.ReadUInt32BigEndian(image[0].Data.AsSpan(4)));
             Assert.Equal((recipe.Name, recipe.Width, recipe.Height), (recipe.Name, size.Item1, size.Item2));
         }
@@ -48,18 +53,48 @@ public class ContentTests
     [Fact]
     public void All_the_audio_together_stays_under_20_MB()
     {
-        var bytes = Catalog.Clips.Values.Sum(c => new FileInfo(Path.Combine(Repository.Content, c.File!)).Length);
+        var bytes = Catalog.Clips.Values.Sum(c => new FileInfo(PathOf(c.File!)).Length);
 
         Assert.InRange(bytes, 1, 20_000_000);
     }
 
+    /// <summary>
+    /// Every recipe that needs no speech synthesizer, rendered here, gives the committed file: a clip
+    /// byte for byte, a picture pixel for pixel. A manifest or a generator changed without the content
+    /// made again shows here, by name. All are rendered at once on every core, the largest first.
+    /// </summary>
     [Fact]
-    public void Recipes_that_need_no_speech_make_the_same_bytes_every_time()
+    public void The_committed_files_are_what_the_recipes_make_now()
     {
-        var kit = new ToyDeck.AssetTool.Sounds.SoundKit(ToyDeck.AssetTool.Sounds.SoundKit.DefaultRate, speech: null);
+        var kit = new SoundKit(SoundKit.DefaultRate, speech: null);
+        var work = new List<(long Cost, Func<byte[], bool> Same, string File)>();
         foreach (var clip in Recipes.SoundSets().SelectMany(s => s.Clips()).Where(c => !c.Speaks))
-            Assert.Equal(Wav.Encode(clip.Make(kit)), Wav.Encode(clip.Make(kit)));
-        foreach (var picture in Recipes.PictureSets().SelectMany(s => s.Pictures()).Where(p => p.Width * p.Height <= 200_000))
-            Assert.Equal(ToyDeck.AssetTool.Imaging.Png.Encode(picture.Render()), ToyDeck.AssetTool.Imaging.Png.Encode(picture.Render()));
+            work.Add((0, file => ClipFile.Encode(clip.Make(kit)).AsSpan().SequenceEqual(file), Catalog.Clips[clip.Name].File!));
+        foreach (var picture in Recipes.PictureSets().SelectMany(s => s.Pictures()))
+            work.Add(((long)picture.Width * picture.Height, file => Png.Holds(file, picture.Render()), Catalog.Pictures[picture.Name].File!));
+
+        var drifted = new ConcurrentBag<string>();
+        Parallel.ForEach(work.OrderByDescending(w => w.Cost), w =>
+        {
+            if (!w.Same(File.ReadAllBytes(PathOf(w.File))))
+                drifted.Add(w.File);
+        });
+
+        Assert.True(drifted.IsEmpty, $"these files are not what their recipes make now (run the asset tool): {string.Join(", ", drifted.Order())}");
+    }
+
+    /// <summary>Spoken calls need espeak-ng to be made, so they are checked as committed: a voice at the level every clip is mastered to.</summary>
+    [Fact]
+    public void Every_spoken_call_is_committed_as_a_voice_at_full_level()
+    {
+        var spoken = Recipes.SoundSets().SelectMany(s => s.Clips()).Where(c => c.Speaks).Select(c => c.Name).ToList();
+
+        Assert.NotEmpty(spoken);
+        Assert.All(spoken, name =>
+        {
+            Assert.Equal((name, SoundCategory.Voice), (name, Catalog.Clips[name].Category));
+            var peak = 20 * Math.Log10(ClipFile.Read(PathOf(Catalog.Clips[name].File!)).Peak());
+            Assert.True(peak is > -3 and <= 0.01, $"{name} peaks at {peak:0.0} dBFS");
+        });
     }
 }

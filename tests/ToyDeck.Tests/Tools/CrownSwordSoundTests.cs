@@ -15,7 +15,7 @@ public class CrownSwordSoundTests
         new SoundMaker(Sword, new SoundKit(SoundKit.DefaultRate, null)).Song($"kingohger_slot{slot}", Sword.Data.Sounds[$"kingohger_slot{slot}"].Loop!);
 
     private static Signal Committed(string name) =>
-        Wav.Decode(File.ReadAllBytes(Path.Combine(Repository.Content, "sounds", $"{name}.wav")));
+        ClipFile.Read(Path.Combine(Repository.Content, "sounds", $"{name}{ClipFile.Extension}"));
 
     [Fact]
     public void The_five_slots_and_the_charger_loops_keep_one_tempo_and_whole_bars()

@@ -83,7 +83,7 @@ public class LoopTests
     [MemberData(nameof(LoopClips))]
     public void Each_committed_loop_has_its_exact_length_in_the_asset_list_and_no_click_at_the_seam(string name)
     {
-        var signal = Wav.Decode(File.ReadAllBytes(Path.Combine(Repository.Content, "sounds", $"{name}.wav")));
+        var signal = ClipFile.Read(Path.Combine(Repository.Content, "sounds", $"{name}{ClipFile.Extension}"));
         var catalog = AssetCatalog.Parse(File.ReadAllText(Path.Combine(Repository.Content, "assets.yaml")), "assets.yaml", Repository.Content);
 
         Assert.Equal(signal.Length, Math.Round(catalog.Clips[name].LengthSeconds * signal.Rate));

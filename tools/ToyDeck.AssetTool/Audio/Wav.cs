@@ -78,13 +78,6 @@ public static class Wav
         throw new InvalidDataException("no data chunk");
     }
 
-    /// <summary>The number of samples and the rate of a WAVE file, for the lengths of clips kept as they are.</summary>
-    public static (int Samples, int Rate) ReadLength(string path)
-    {
-        var signal = Decode(File.ReadAllBytes(path));
-        return (signal.Length, signal.Rate);
-    }
-
     private static void WriteTag(Span<byte> at, string tag)
     {
         for (var i = 0; i < 4; i++)

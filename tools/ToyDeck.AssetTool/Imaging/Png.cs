@@ -45,6 +45,33 @@ public static class Png
         return file.ToArray();
     }
 
+    /// <summary>
+    /// Whether a file this encoder wrote holds exactly these pixels: its header and its rows (as
+    /// filtered, once inflated) against the canvas's. Cheaper than encoding the canvas again, as
+    /// inflating is far quicker than deflating at the smallest size.
+    /// </summary>
+    public static bool Holds(ReadOnlySpan<byte> file, Canvas canvas)
+    {
+        if (file.Length < Signature.Length + 25 || !file[..Signature.Length].SequenceEqual(Signature))
+            return false;
+        if (BinaryPrimitives.ReadUInt32BigEndian(file[16..]) != canvas.Width || BinaryPrimitives.ReadUInt32BigEndian(file[20..]) != canvas.Height)
+            return false;
+        using var deflated = new MemoryStream();
+        for (var at = Signature.Length; at + 12 <= file.Length;)
+        {
+            var length = (int)BinaryPrimitives.ReadUInt32BigEndian(file[at..]);
+            if (file.Slice(at + 4, 4).SequenceEqual("IDAT"u8))
+                deflated.Write(file.Slice(at + 8, length));
+            at += 12 + length;
+        }
+        deflated.Position = 0;
+        var rows = Filter(canvas.Width, canvas.Height, canvas.ToRgba8());
+        var inflated = new byte[rows.Length + 1];
+        using var zlib = new ZLibStream(deflated, CompressionMode.Decompress);
+        var read = zlib.ReadAtLeast(inflated, inflated.Length, throwOnEndOfStream: false);
+        return read == rows.Length && inflated.AsSpan(0, read).SequenceEqual(rows);
+    }
+
     /// <summary>Each row prefixed by its filter type and filtered with it.</summary>
     private static byte[] Filter(int width, int height, ReadOnlySpan<byte> rgba)
     {
