@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using ToyDeck.Platform;
 
 namespace ToyDeck.Desktop;
@@ -9,6 +10,7 @@ namespace ToyDeck.Desktop;
 /// </summary>
 internal static class QoaReader
 {
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static PcmClip Read(ReadOnlySpan<byte> bytes, int outputRate)
     {
         var (rate, channels, samples) = Qoa.Decode(bytes);

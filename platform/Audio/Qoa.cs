@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Runtime.CompilerServices;
 
 namespace ToyDeck.Platform;
 
@@ -122,6 +123,8 @@ public static class Qoa
     }
 
     /// <summary>The rate, the channels and the samples (interleaved) of a QOA file; a file cut short gives the samples it holds.</summary>
+    /// <remarks>Compiled optimised at once: it runs once a clip at start-up, too few calls for the runtime to tier it up in time.</remarks>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static (int Rate, int Channels, short[] Samples) Decode(ReadOnlySpan<byte> bytes)
     {
         if (!IsQoa(bytes))
@@ -195,6 +198,7 @@ public static class Qoa
 
         public readonly Lms Copy() => new() { History = (int[])History.Clone(), Weights = (int[])Weights.Clone() };
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public readonly int Predict()
         {
             var sum = 0L;
@@ -203,6 +207,7 @@ public static class Qoa
             return (int)(sum >> 13);
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public readonly void Update(int sample, int residual)
         {
             var delta = residual >> 4;
