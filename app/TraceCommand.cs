@@ -98,13 +98,13 @@ internal static class TraceCommand
             AdAccount = Content.Ads(out _),
         };
 
-        // One run, kept in memory: a bad input line stops it with nothing printed, and the settings
-        // file is touched only once the run has gone through.
+        // One run, its lines kept aside: a bad input line stops it with nothing printed, and the
+        // settings file is touched only once the run has gone through.
         var store = settingsFile is null ? SettingsStore.InMemory() : SettingsStore.Staged(settingsFile);
-        var recorder = new TraceRecorder();
+        using var lines = new SpooledTraceSink(words);
         try
         {
-            new HeadlessRun(library, options, recorder, store).Run();
+            new HeadlessRun(library, options, lines, store).Run();
         }
         catch (InputLineException bad)
         {
@@ -116,10 +116,8 @@ internal static class TraceCommand
         }
         store.Commit();
 
-        using var output = new StreamWriter(Console.OpenStandardOutput(), new UTF8Encoding(false), 64 * 1024) { AutoFlush = false, NewLine = "\n" };
-        foreach (var line in recorder.Lines)
-            if (words is null || words.Contains(line.Word))
-                output.WriteLine(line.ToString());
+        using var output = Console.OpenStandardOutput();
+        lines.CopyTo(output);
         return 0;
     }
 
