@@ -237,22 +237,30 @@ internal sealed class SceneFileReader
                 case "fields":
                     if (YamlFile.IsNull(value))
                         break;
-                    if (value is not YamlMappingNode fieldValues)
+                    // A list of mappings is read as one, in order, so that a table can give numbered fields.
+                    foreach (var group in value is YamlSequenceNode groups ? groups.Children : [value])
                     {
-                        problems.Add(value, "fields is a mapping of field names to values");
-                        break;
-                    }
-                    foreach (var (fieldName, fieldKey, fieldValue) in YamlFile.Entries(fieldValues))
-                    {
-                        if (!fields.TryGetValue(fieldName, out var field))
+                        if (group is not YamlMappingNode fieldValues)
                         {
-                            problems.Add(fieldKey, $"{component.Type.Name} has no public field \"{fieldName}\"");
+                            problems.Add(group, "fields is a mapping of field names to values, or a list of such mappings");
                             continue;
                         }
-                        assigned.Add(fieldName);
-                        var plan = Convert(field.FieldType, fieldValue, component.Owner, $"{component.Type.Name}.{fieldName}");
-                        if (plan is not null)
-                            component.Assignments.Add((field, plan));
+                        foreach (var (fieldName, fieldKey, fieldValue) in YamlFile.Entries(fieldValues))
+                        {
+                            if (!fields.TryGetValue(fieldName, out var field))
+                            {
+                                problems.Add(fieldKey, $"{component.Type.Name} has no public field \"{fieldName}\"");
+                                continue;
+                            }
+                            if (!assigned.Add(fieldName))
+                            {
+                                problems.Add(fieldKey, $"{component.Type.Name}.{fieldName} is given twice");
+                                continue;
+                            }
+                            var plan = Convert(field.FieldType, fieldValue, component.Owner, $"{component.Type.Name}.{fieldName}");
+                            if (plan is not null)
+                                component.Assignments.Add((field, plan));
+                        }
                     }
                     break;
                 default:
