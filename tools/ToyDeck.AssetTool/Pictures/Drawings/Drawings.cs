@@ -8,14 +8,14 @@ namespace ToyDeck.AssetTool.Pictures.Drawings;
 /// </summary>
 public static class Drawings
 {
-    private static readonly Dictionary<string, Action<Canvas>> All = new(StringComparer.Ordinal)
+    private static readonly Dictionary<string, Action<Canvas>> All = new Dictionary<string, Action<Canvas>>(StringComparer.Ordinal)
     {
         ["panel"] = AppDrawings.Panel,
         ["ryuko_blade"] = TwinBladeDrawings.Blade,
         ["ryuko_axe"] = TwinBladeDrawings.Axe,
         ["crown_sword"] = CrownSwordDrawings.Sword,
         ["crown_sword_socket"] = c => CrownSwordDrawings.Socket(c, c.Centre),
-    };
+    }.Concat(RingSwordDrawings.Named).ToDictionary(StringComparer.Ordinal);
 
     public static IEnumerable<string> Names => All.Keys.Order(StringComparer.Ordinal);
 

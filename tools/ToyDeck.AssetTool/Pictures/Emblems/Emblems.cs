@@ -34,7 +34,7 @@ public static class Emblems
             ["gear_hub"] = new(200, (c, at, _) => ToyEmblems.GearHub(c, at)),
             ["ring_sword"] = new(200, (c, at, _) => ToyEmblems.RingSword(c, at)),
         };
-        foreach (var (name, form) in SimpleEmblems.Forms)
+        foreach (var (name, form) in SimpleEmblems.Forms.Concat(RingSwordEmblems.Forms))
             kinds[name] = new(100, (c, at, ink) => SimpleEmblems.Draw(c, at, form(at), ink));
         return kinds;
     }
