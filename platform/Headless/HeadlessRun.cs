@@ -163,55 +163,37 @@ public sealed class HeadlessRun
     private SceneObject Find(InputLine line, string path) =>
         engine.Find(path, out var problem) ?? throw new InputLineException(line.Number, $"{problem} in the loaded scenes");
 
+    /// <summary>A call line: the operation bound as a scene file's control binding is (<see cref="OperationBinder"/>).</summary>
     private void Call(InputLine line)
     {
         var target = line.Words[0].Text;
         var hash = target.IndexOf('#');
-        var operationPart = hash >= 0 ? target[(hash + 1)..] : target;
-        var dot = operationPart.LastIndexOf('.');
-        var className = operationPart[..dot];
-        var operation = operationPart[(dot + 1)..];
+        OperationBinder.TrySplit(hash >= 0 ? target[(hash + 1)..] : target, out var className, out var operation);
+        var loaded = engine.AllObjects().SelectMany(o => o.ComponentList.OfType<SceneScript>());
+        var type = engine.Scenes.Library.Scripts.Find(className) ?? loaded.Select(s => s.GetType()).FirstOrDefault(t => t.Name == className)
+            ?? throw new InputLineException(line.Number, $"no {className} in the loaded scenes");
         SceneScript script;
         if (hash >= 0)
         {
             var holder = Find(line, target[..hash]);
-            script = holder.ComponentList.OfType<SceneScript>().FirstOrDefault(s => s.GetType().Name == className)
+            script = OperationBinder.ScriptOf(holder.ComponentList.OfType<SceneScript>(), s => s.GetType(), type)
                      ?? throw new InputLineException(line.Number, $"\"{holder.RawPath}\" carries no {className}");
         }
         else
         {
-            var found = engine.AllObjects().SelectMany(o => o.ComponentList.OfType<SceneScript>()).Where(s => s.GetType().Name == className).ToArray();
+            var found = loaded.Where(s => OperationBinder.Answers(type, s.GetType())).ToArray();
             if (found.Length != 1)
                 throw new InputLineException(line.Number, found.Length == 0
                     ? $"no {className} in the loaded scenes"
                     : $"{found.Length} scripts of class {className} are loaded; write PATH#{className}.{operation}");
             script = found[0];
         }
-        object? argument = line.Words.Count > 1 ? InputScript.ParseArgument(line.Words[1], line.Number) : null;
-        var methods = script.GetType().GetMethods(BindingFlags.Instance | BindingFlags.Public)
-            .Where(m => m.Name == operation && !m.IsSpecialName && m.DeclaringType != typeof(object)).ToArray();
-        if (methods.Length == 0)
-            throw new InputLineException(line.Number, $"{className} has no public operation \"{operation}\"");
-        var method = methods.FirstOrDefault(m => Accepts(m, ref argument))
-            ?? throw new InputLineException(line.Number, argument is null
-                ? $"{className}.{operation} needs an argument"
-                : $"{className}.{operation} takes no argument of that kind ({argument.GetType().Name})");
-        new Listener(script, operation, ListenerPlan.Bind(method, script, argument)).Invoke(engine);
-    }
-
-    private static bool Accepts(MethodInfo method, ref object? argument)
-    {
-        var parameters = method.GetParameters();
-        if (argument is null)
-            return parameters.Length == 0;
-        if (parameters.Length != 1)
-            return false;
-        var type = parameters[0].ParameterType;
-        if (type == typeof(float) && argument is int whole)
-        {
-            argument = (float)whole;
-            return true;
-        }
-        return type.IsInstanceOfType(argument) && (type == typeof(int) || type == typeof(float) || type == typeof(bool) || type == typeof(string));
+        OperationBinder.Argument? argument = null;
+        if (line.Words.Count > 1 && line.Words[1] is var word)
+            argument = new OperationBinder.Value(InputScript.ParseArgument(word, line.Number), word.Quoted ? $"\"{word.Text}\"" : word.Text);
+        var binding = OperationBinder.Bind(type, className, operation, argument);
+        if (binding.Problem is not null)
+            throw new InputLineException(line.Number, binding.Problem);
+        new Listener(script, operation, ListenerPlan.Bind(binding.Method!, script, binding.Value)).Invoke(engine);
     }
 }

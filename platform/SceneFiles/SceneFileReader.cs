@@ -483,14 +483,11 @@ internal sealed class SceneFileReader
             }
         }
         var call = callNode is null ? null : YamlFile.Scalar(callNode);
-        var dot = call?.LastIndexOf('.') ?? -1;
-        if (call is null || dot <= 0 || dot == call.Length - 1)
+        if (!OperationBinder.TrySplit(call, out var className, out var operation))
         {
             problems.Add(callNode ?? mapping, $"{what}: a call names Class.Operation, not \"{call}\"");
             return null;
         }
-        var className = call[..dot];
-        var operation = call[(dot + 1)..];
         var at = callNode!;
         if (className == nameof(SceneObject))
         {
@@ -512,59 +509,33 @@ internal sealed class SceneFileReader
             problems.Add(at, $"{what}: unknown script \"{className}\"");
             return null;
         }
-        var script = target!.Components.FirstOrDefault(c => c.Type == type) ?? target.Components.FirstOrDefault(c => type.IsAssignableFrom(c.Type));
+        var script = OperationBinder.ScriptOf(target!.Components, c => c.Type, type);
         if (script is null)
         {
             problems.Add(at, $"{what}: object \"{target.Path}\" carries no {className}");
             return null;
         }
-        var candidates = type.GetMethods(BindingFlags.Instance | BindingFlags.Public)
-            .Where(m => m.Name == operation && m.DeclaringType != typeof(object) && !m.IsSpecialName)
-            .ToArray();
-        if (candidates.Length == 0)
+        OperationBinder.Argument? argument = argNode switch
         {
-            var hidden = type.GetMethods(BindingFlags.Instance | BindingFlags.NonPublic).Any(m => m.Name == operation);
-            problems.Add(at, hidden ? $"{what}: {className}.{operation} is not public" : $"{what}: {className} has no operation \"{operation}\"");
+            null => null,
+            YamlScalarNode { Value: var text } => new OperationBinder.Text(text ?? ""),
+            _ => new NotText(),
+        };
+        var binding = OperationBinder.Bind(type, className, operation, argument);
+        if (binding.Problem is not null)
+        {
+            problems.Add(binding.ByArgument ? argNode! : at, $"{what}: {binding.Problem}");
             return null;
         }
-        if (argNode is null)
-        {
-            var plain = candidates.FirstOrDefault(m => m.GetParameters().Length == 0);
-            if (plain is null)
-            {
-                problems.Add(at, $"{what}: {className}.{operation} needs an argument ({TypeName(candidates[0].GetParameters()[0].ParameterType)})");
-                return null;
-            }
-            return new ListenerPlan(target, script, plain, null);
-        }
-        foreach (var method in candidates.Where(m => m.GetParameters().Length == 1))
-        {
-            var parameter = method.GetParameters()[0].ParameterType;
-            if (ArgumentFor(parameter, argNode) is { } argument)
-                return new ListenerPlan(target, script, method, argument);
-        }
-        var wanted = candidates.Where(m => m.GetParameters().Length == 1).Select(m => TypeName(m.GetParameters()[0].ParameterType)).ToArray();
-        problems.Add(argNode, wanted.Length == 0
-            ? $"{what}: {className}.{operation} takes no argument"
-            : $"{what}: {className}.{operation} needs {Article(string.Join(" or ", wanted))} argument, not \"{YamlFile.Scalar(argNode)}\"");
-        return null;
+        return new ListenerPlan(target, script, binding.Method, binding.Value);
     }
 
-    /// <summary>A constant argument of a control binding, if it suits the parameter's type.</summary>
-    private static object? ArgumentFor(Type parameter, YamlNode node)
+    /// <summary>An arg that is a list or a mapping: no operation takes one.</summary>
+    private sealed class NotText : OperationBinder.Argument
     {
-        if (node is not YamlScalarNode scalar)
-            return null;
-        var text = scalar.Value ?? "";
-        if (parameter == typeof(string))
-            return text;
-        if (parameter == typeof(int))
-            return int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var i) ? i : null;
-        if (parameter == typeof(float))
-            return ParseNumber(text);
-        if (parameter == typeof(bool))
-            return ParseBool(text);
-        return null;
+        public override string Shown => "a list or mapping";
+
+        public override object? For(Type parameter) => null;
     }
 
     private ValuePlan? ReferenceTo(Type type, ObjectDef target, YamlNode at, string what)
@@ -691,7 +662,7 @@ internal sealed class SceneFileReader
         && (type.IsValueType || type.GetConstructor(Type.EmptyTypes) is not null)
         && (type.Namespace != typeof(SceneObject).Namespace || type.GetCustomAttribute<SceneRecordAttribute>() is not null);
 
-    private static string Article(string noun) => ("aeiou".Contains(char.ToLowerInvariant(noun[0])) ? "an " : "a ") + noun;
+    internal static string Article(string noun) => ("aeiou".Contains(char.ToLowerInvariant(noun[0])) ? "an " : "a ") + noun;
 
     internal static string TypeName(Type type) => type switch
     {

@@ -63,7 +63,7 @@ public class SceneFileTests
             "scenes/references.yaml:9: FieldKinds.Clip: no clip named \"missing_clip\" in the asset catalogue",
         ] },
         { "Wiring", [
-            "scenes/wiring.yaml:6: UiButton.onClick: FieldKinds has no operation \"NoSuchOperation\"",
+            "scenes/wiring.yaml:6: UiButton.onClick: FieldKinds has no public operation \"NoSuchOperation\"",
             "scenes/wiring.yaml:7: UiButton.onClick: FieldKinds.Hidden is not public",
             "scenes/wiring.yaml:8: UiButton.onClick: FieldKinds.Take needs an integer argument, not \"five\"",
             "scenes/wiring.yaml:9: UiButton.onClick: FieldKinds.Take needs an argument (integer)",
