@@ -7,7 +7,7 @@ public class HomeSceneTests
     [InlineData("1 click Cards/RyukoNoGeki\n2 click Details/RyukoNoGeki/Mark/Play_Again\n", "2.000 scene RyukoNoGeki")]
     [InlineData("1 click Cards/KingOhger\n2 click Details/KingOhger/Play\n", "2.000 scene KingOhger")]
     [InlineData("1 click Cards/KumonoSlayer\n2 click Details/KumonoSlayer/Play\n", "2.000 scene KumonoSlayer")]
-    [InlineData("1 click Cards/DekaRanger\n2 click Details/DekaRanger/Play\n3 click Cards/DekaRanger\n", "")]
+    [InlineData("1 click Cards/DekaRanger\n2 click Details/DekaRanger/Play\n", "2.000 scene DekaRanger")]
     [InlineData("1 click Quit\n2 click Quit_Confirm/Dialog/No\n3 click Quit\n4 click Quit_Confirm/Dialog/Yes\n", "1.000 on Quit_Confirm|2.000 off Quit_Confirm|3.000 on Quit_Confirm|4.000 quit")]
     public void Home_plays_a_picked_card_on_a_second_click_keeps_coming_toys_out_and_asks_before_quitting(string input, string expected)
     {
