@@ -20,6 +20,8 @@ public static class FileKind
     private const int TypeMask = 0xF000;
     private const int RegularType = 0x8000;
     private const int DirectoryType = 0x4000;
+    private const int NoSuchEntry = 2;
+    private const int NotAFolder = 20;
 
     public static FileKindOf Of(string path)
     {
@@ -28,14 +30,18 @@ public static class FileKind
             try
             {
                 var status = new byte[256];
-                if (Native.statx(CurrentFolder, path, 0, WantType, status) != 0)
-                    return FileKindOf.Missing;
-                return (BitConverter.ToUInt16(status, 28) & TypeMask) switch
+                if (Native.statx(CurrentFolder, path, 0, WantType, status) == 0)
                 {
-                    RegularType => FileKindOf.Regular,
-                    DirectoryType => FileKindOf.Directory,
-                    _ => FileKindOf.Other,
-                };
+                    return (BitConverter.ToUInt16(status, 28) & TypeMask) switch
+                    {
+                        RegularType => FileKindOf.Regular,
+                        DirectoryType => FileKindOf.Directory,
+                        _ => FileKindOf.Other,
+                    };
+                }
+                if (Marshal.GetLastPInvokeError() is NoSuchEntry or NotAFolder)
+                    return FileKindOf.Missing;
+                // Anything else (a kernel or a sandbox without statx, say): ask .NET below.
             }
             catch (Exception failure) when (failure is EntryPointNotFoundException or DllNotFoundException)
             {
