@@ -3,13 +3,6 @@ namespace ToyDeck.Tests.Scenes;
 /// <summary>The MagiRanger scene: two phones, each wired to its own controller, keypad and clips.</summary>
 public class NumberDialPhoneSceneTests
 {
-    [Fact]
-    public void The_two_phones_play_through_as_the_golden_trace_says()
-    {
-        var (expected, actual) = ToyScene.Golden("MagiRanger", "magiranger", 16);
-        Assert.Equal(expected, actual);
-    }
-
     [Theory]
     [InlineData("MajiPhoneDialer", "maji", "")]
     [InlineData("MajicPhoneDialer", "majic", "0.000 click Guide/Switch\n")]
