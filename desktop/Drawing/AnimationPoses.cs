@@ -33,7 +33,7 @@ internal static class AnimationPoses
         if (state.Duration <= 0f)
             time = double.PositiveInfinity;
         else if (state.Loop)
-            time = elapsedSeconds % state.Duration;
+            time = elapsedSeconds < 0 ? elapsedSeconds : elapsedSeconds % state.Duration;
         else
             time = Math.Min(elapsedSeconds, state.Duration);
 

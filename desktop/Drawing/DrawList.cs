@@ -109,9 +109,7 @@ internal sealed class DrawList
             switch (components[c])
             {
                 case Motion motion:
-                    if (motion.ElapsedAt(nowMicros) is not { } elapsed)
-                        return;
-                    pose = Compose(pose, AnimationPoses.At(motion.State, elapsed));
+                    pose = Compose(pose, AnimationPoses.At(motion.State, motion.ElapsedAt(nowMicros)));
                     break;
                 case LightPattern light:
                     if (light.BrightnessAt(nowMicros) is not { } brightness)

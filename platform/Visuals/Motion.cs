@@ -4,9 +4,9 @@ namespace ToyDeck.Platform;
 /// A short keyed motion of its object, drawn by the window on top of the object's placement (and of any
 /// animation state) and never written back: nothing of it reaches the trace, so a scene can make a part
 /// answer a press, or a form swing in, without adding to what the toy's scripts do. It runs from what
-/// <see cref="Start"/> names: the object being shown, each click of <see cref="Button"/>, or while
-/// <see cref="Sound"/> sounds (then it is not drawn while the sound is silent). <see cref="Delay"/> holds
-/// the first key that long. A click-started motion rests at its last key before the first click and
+/// <see cref="Start"/> names: the object being shown, each click of <see cref="Button"/>, while
+/// <see cref="TimedVisual.Sound"/> sounds or while <see cref="TimedVisual.When"/> is on (resting at its
+/// first key while they are not). <see cref="Delay"/> holds the first key that long. A click-started motion rests at its last key before the first click and
 /// after it ends, so a flash whose last key has alpha 0 is invisible until pressed. Several motions on
 /// one object add their offsets and rotations and multiply their scales and alphas.
 /// </summary>
@@ -32,11 +32,11 @@ public sealed class Motion : TimedVisual
 
     private AnimationState? state;
 
-    /// <summary>Seconds into the keys at <paramref name="nowMicros"/> (below 0 during the delay); null when not drawn.</summary>
-    public double? ElapsedAt(long nowMicros)
+    /// <summary>Seconds into the keys at <paramref name="nowMicros"/> (below 0 during the delay, at the first key while it is not running).</summary>
+    public double ElapsedAt(long nowMicros)
     {
         if (ElapsedSinceStart(nowMicros) is not { } elapsed)
-            return null;
+            return double.NegativeInfinity;
         if (double.IsPositiveInfinity(elapsed))
             return Loop ? 0.0 : Duration;
         return elapsed - Delay;

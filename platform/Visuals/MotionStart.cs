@@ -1,6 +1,9 @@
 namespace ToyDeck.Platform;
 
-/// <summary>What starts a <see cref="Motion"/> or a <see cref="LightPattern"/>.</summary>
+/// <summary>
+/// What starts a <see cref="Motion"/> or a <see cref="LightPattern"/>. While a sound-started or
+/// object-started one is not running, a light is not drawn and a motion rests at its first key.
+/// </summary>
 public enum MotionStart
 {
     /// <summary>The object being shown: from the moment it became active in the hierarchy.</summary>
@@ -9,6 +12,9 @@ public enum MotionStart
     /// <summary>Each click of the component's button, from the click on.</summary>
     Click,
 
-    /// <summary>The component's sound: while it sounds, from the moment it was started; not drawn while it is silent.</summary>
+    /// <summary>The component's sound: while it sounds, from the moment it was started.</summary>
     Sounding,
+
+    /// <summary>Another object (<c>when</c>): while it is active in the hierarchy, from the moment it became so.</summary>
+    While,
 }

@@ -2,7 +2,8 @@ namespace ToyDeck.Platform;
 
 /// <summary>
 /// A component the window draws over time, from what <see cref="Start"/> names: the object being shown,
-/// each click of <see cref="Button"/>, or while <see cref="Sound"/> sounds. Reading its time changes
+/// each click of <see cref="Button"/>, while <see cref="Sound"/> sounds, or while <see cref="When"/> is
+/// active in the hierarchy (a light that shines while another one is on, wherever it is). Reading its time changes
 /// nothing: it is the window's to draw, not an effect of the scene.
 /// </summary>
 public abstract class TimedVisual : Component
@@ -18,10 +19,14 @@ public abstract class TimedVisual : Component
     [Setting("sound")]
     public SoundSource? Sound { get; internal set; }
 
+    /// <summary>The object whose being on runs it (<see cref="MotionStart.While"/>).</summary>
+    [Setting("when")]
+    public SceneObject? When { get; internal set; }
+
     /// <summary>
     /// Seconds since the start, at <paramref name="nowMicros"/>; <see cref="double.PositiveInfinity"/> for a
-    /// click-started one before its first click; null while a sound-started one's sound is silent (it is
-    /// not drawn then) or what starts it is missing.
+    /// click-started one before its first click; null while a sound-started one's sound is silent, an
+    /// object-started one's object is off, or what starts it is missing.
     /// </summary>
     protected double? ElapsedSinceStart(long nowMicros)
     {
@@ -42,6 +47,11 @@ public abstract class TimedVisual : Component
                 if (Sound is not { IsDestroyed: false } sound || !sound.IsPlaying)
                     return null;
                 since = sound.StartedAtMicros;
+                break;
+            case MotionStart.While:
+                if (When is not { IsDestroyed: false } other || !other.CachedActiveInHierarchy)
+                    return null;
+                since = other.ShownAtMicros;
                 break;
             default:
                 return null;

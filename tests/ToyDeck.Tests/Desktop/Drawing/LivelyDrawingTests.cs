@@ -41,6 +41,14 @@ public class LivelyDrawingTests
             components:
               - { type: ImageView, size: [20, 20] }
               - { type: LightPattern, start: Sounding, sound: Loop, pattern: Pulse, period: 0.4, low: 0.5 }
+          - name: Follower
+            components:
+              - { type: ImageView, size: [20, 20] }
+              - { type: LightPattern, start: While, when: Lamp, pattern: Flash, period: 1, low: 0.2 }
+          - name: Bob
+            components:
+              - { type: ImageView, size: [20, 20] }
+              - { type: Motion, start: While, when: Lamp, duration: 1, loop: true, keys: [ { time: 0, scale: 2 }, { time: 1, scale: 3 } ] }
         """;
 
     private static DrawItem? Drawn(TestWorld world, string name)
@@ -87,11 +95,22 @@ public class LivelyDrawingTests
     }
 
     [Fact]
-    public void A_lamp_started_by_a_sound_is_drawn_only_while_the_sound_is_sounding()
+    public void A_lamp_started_by_a_sound_or_another_object_is_drawn_only_while_it_runs_and_a_motion_rests_at_its_first_key()
     {
         var world = TestWorld.Load(Scene);
         world.RunUntil(0.5);
         Assert.Null(Drawn(world, "Meter"));
+        Assert.Null(Drawn(world, "Follower"));
+        Assert.Equal(2f, Drawn(world, "Bob")!.Value.Transform.M11, 3);
+
+        world.At(0.6, () => world.Obj("Lamp").SetActive(true));
+        world.RunUntil(0.85);
+        Assert.Equal(0.2f + 0.8f * MathF.Exp(-6f * 0.25f), Drawn(world, "Follower")!.Value.Alpha, 2);
+        Assert.Equal(2.25f, Drawn(world, "Bob")!.Value.Transform.M11, 2);
+        world.At(0.9, () => world.Obj("Lamp").SetActive(false));
+        world.RunUntil(0.95);
+        Assert.Null(Drawn(world, "Follower"));
+        Assert.Equal(2f, Drawn(world, "Bob")!.Value.Transform.M11, 3);
 
         world.At(1.0, () => world.Script<SoundSource>("Loop").Play());
         world.RunUntil(1.2);
