@@ -31,7 +31,7 @@ public class ToydeckCommandTests
         Assert.Equal(0, result.ExitCode);
         Assert.Equal("""
             0.000 play KingOhgerController/Sounds/ToneBoy_On_Sound toneboy_on
-            0.000 on KingOhgerController/King/Lineup/Lineup_2/ToneBoy_Control
+            0.000 on KingOhgerController/King/Markers/ToneBoy_Control
             0.000 on KingOhgerController/Shugod_Lamps/Shugod_Lamp_2/Light_Active_2
             2.500 off KingOhgerController/Shugod_Lamps/Shugod_Lamp_2/Light_Active_2
             2.500 play KingOhgerController/Sounds/First_Music kingohger_slot1
@@ -65,7 +65,7 @@ public class ToydeckCommandTests
             1.000 on KingOhgerController/Sword/Socket_1/QuaGod_In_1
             1.000 off KingOhgerController/Sword/Slot_Lamp_1/Light_1
             1.000 play KingOhgerController/Sounds/QuaGod_On_Sound quagod_on
-            1.000 on KingOhgerController/King/Lineup/Lineup_1/QuaGod_Control
+            1.000 on KingOhgerController/King/Markers/QuaGod_Control
             1.000 on KingOhgerController/Shugod_Lamps/Shugod_Lamp_1/Light_Active_1
             1.000 off KingOhgerController/Trays/Second_Button/Choices_2
             1.000 on KingOhgerController/Trays/Second_Button
