@@ -7,6 +7,7 @@ public sealed class ButtonOnclick : SceneScript
 {
     public UiButton targetButton = null!;
 
+    [RunsListeners(nameof(targetButton))]
     public void TriggerButtonOnClick()
     {
         if (targetButton.IsMissing())

@@ -42,6 +42,7 @@ internal sealed class SceneFileReader
             ReadObjects(objects, null, roots);
         foreach (var (component, node) in pending)
             ReadMembers(component, node);
+        ListenerCycles.Report(pending.Select(p => p.Component), problems);
         problems.ThrowIfAny();
         return new SceneDefinition(name, problems.File, roots) { AssetNames = assetNames };
     }
@@ -501,7 +502,7 @@ internal sealed class SceneFileReader
                 problems.Add(argNode ?? at, $"{what}: SceneObject.SetActive needs arg true or false");
                 return null;
             }
-            return new ListenerPlan(target!, null, null, on);
+            return new ListenerPlan(target!, null, null, on, problems.OriginOf(mapping));
         }
         var type = scripts.Find(className);
         if (type is null)
@@ -527,7 +528,7 @@ internal sealed class SceneFileReader
             problems.Add(binding.ByArgument ? argNode! : at, $"{what}: {binding.Problem}");
             return null;
         }
-        return new ListenerPlan(target, script, binding.Method, binding.Value);
+        return new ListenerPlan(target, script, binding.Method, binding.Value, problems.OriginOf(at));
     }
 
     /// <summary>An arg that is a list or a mapping: no operation takes one.</summary>

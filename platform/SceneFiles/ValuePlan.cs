@@ -28,6 +28,8 @@ internal sealed class ObjectPlan(ObjectDef target) : ValuePlan
 
 internal sealed class ComponentPlan(ComponentDef target) : ValuePlan
 {
+    public ComponentDef Target => target;
+
     public override object? Create(BuildContext build) => build.Components.GetValueOrDefault(target);
 }
 
@@ -77,12 +79,21 @@ internal sealed class RecordPlan(Type type, (FieldInfo Field, ValuePlan Value)[]
 
 internal sealed class EventListPlan(ListenerPlan[] listeners) : ValuePlan
 {
+    public IReadOnlyList<ListenerPlan> Listeners => listeners;
+
     public override object? Create(BuildContext build) => new EventList(listeners.Select(l => l.Create(build)));
 }
 
 /// <summary>One control binding: an operation on a script of the target object (or SetActive on the object), with its argument.</summary>
-internal sealed class ListenerPlan(ObjectDef target, ComponentDef? script, MethodInfo? method, object? argument)
+internal sealed class ListenerPlan(ObjectDef target, ComponentDef? script, MethodInfo? method, object? argument, NodeOrigin at)
 {
+    public ComponentDef? Script => script;
+
+    public MethodInfo? Method => method;
+
+    /// <summary>Where the binding was written.</summary>
+    public NodeOrigin At => at;
+
     public Listener Create(BuildContext build)
     {
         if (script is null)
