@@ -45,6 +45,22 @@ public class LoopTests
     }
 
     [Fact]
+    public void A_tune_played_once_rings_on_past_its_end_where_the_loop_brings_that_back_at_its_start()
+    {
+        var loop = Tune(1).Render(22050);
+        var once = Tune(1).RenderOnce(22050);
+
+        // The longest release is 0.4 s: that much more clip, and the loop is the jingle folded back onto itself.
+        Assert.Equal(loop.Length + 8820, once.Length);
+        Assert.True(once.Samples[loop.Length..].Max(MathF.Abs) > 0.01f);
+        for (var i = 0; i < loop.Length; i++)
+        {
+            var folded = once.Samples[i] + (i + loop.Length < once.Length ? once.Samples[i + loop.Length] : 0f);
+            Assert.Equal(loop.Samples[i], folded, 1e-4f);
+        }
+    }
+
+    [Fact]
     public void Patterns_that_do_not_divide_the_longest_are_refused()
     {
         var song = new ChipSong { Bpm = 120, Channels = [new(Wave.Pulse, "C4 . . . . .", 1f), new(Wave.Pulse, "C4 . . .", 1f)] };

@@ -57,11 +57,30 @@ public sealed class ChipSong
 
     public int LengthSamples(int rate) => Steps * StepSamples(rate);
 
-    public Signal Render(int rate)
+    /// <summary>The tune as a loop: notes and drums that ring past the end come in again at the start.</summary>
+    public Signal Render(int rate) => Render(rate, loops: true);
+
+    /// <summary>
+    /// The tune played once, as a jingle: what rings past the last step runs on after it (the clip is
+    /// that much longer) instead of coming back at the start.
+    /// </summary>
+    public Signal RenderOnce(int rate) => Render(rate, loops: false);
+
+    /// <summary>How long the longest note's release or drum rings past its step, at most.</summary>
+    private double Tail => Channels.Select(c => c.Release).Append(0.2).Max();
+
+    private Signal Render(int rate, bool loops)
     {
         var steps = Steps;
         var stepSamples = StepSamples(rate);
-        var loop = new Signal(rate, steps * stepSamples);
+        var loop = new Signal(rate, steps * stepSamples + (loops ? 0 : (int)Math.Ceiling(Tail * rate)));
+        void Place(Signal sound, int at, float gain = 1f)
+        {
+            if (loops)
+                loop.MixWrapped(sound, at, gain);
+            else
+                loop.Mix(sound, at, gain);
+        }
         var stepSeconds = (double)stepSamples / rate;
         foreach (var channel in Channels)
         {
@@ -80,7 +99,7 @@ public sealed class ChipSong
                         frequency = Synth.Vibrato(frequency, channel.VibratoDepth, channel.VibratoSpeed);
                     var note = Synth.Tone(rate, gate + channel.Release, channel.Wave, frequency, envelope, channel.Volume, channel.Duty,
                         seed: (uint)(start * 7919 + 13));
-                    loop.MixWrapped(note, (repeat * tokens.Length + start) * stepSamples);
+                    Place(note, (repeat * tokens.Length + start) * stepSamples);
                 }
             }
         }
@@ -101,7 +120,7 @@ public sealed class ChipSong
                     var other => throw new FormatException($"unknown drum \"{other}\" (k, s, h, o, . or -)"),
                 };
                 if (hit is not null)
-                    loop.MixWrapped(hit, step * stepSamples, drums.Volume);
+                    Place(hit, step * stepSamples, drums.Volume);
             }
         }
         return loop;

@@ -175,7 +175,7 @@ public sealed class SoundMaker(Manifest manifest, SoundKit kit)
             { Growl: { } g } => kit.Growl(g.Seconds, g.Bright, g.Throb, g.Seed + seed),
             { Tone: { } t } => Tone(entry, t),
             { Noise: { } n } => Noise(entry, n, seed),
-            { Song: { } s } => Song(entry, s).Render(kit.Rate),
+            { Song: { } s } => Song(entry, s).RenderOnce(kit.Rate),
             { Rise: { } r } => Rise(r, into),
             { Group: { } g } => Group(entry, g, into),
             { Sting: { } name } => Sting(entry, Named(entry, name), master: false).Normalize(0),
