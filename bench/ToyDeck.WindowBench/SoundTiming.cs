@@ -86,6 +86,11 @@ internal static class SoundTiming
 
         engine.ScheduleInput(0, () => engine.Scenes.Load("RyukoNoGeki"), "bench: load the twin-blade weapon");
         RunFor(3.0);
+        // The look-ahead takes its first value once it has seen a full set of frame periods.
+        var settle = Stopwatch.GetTimestamp() + 15 * Stopwatch.Frequency;
+        while (device.Mix.Output.LookAhead.Changes == 0 && Stopwatch.GetTimestamp() < settle && !window.ShouldStop)
+            Frame();
+        RunFor(0.5);
         var trigger = engine.Find(TriggerPath, out var problem) ?? throw new InvalidOperationException(problem);
 
         // Spacing: presses through the engine at the moment they are made, 200 to 330 ms apart.
@@ -149,7 +154,16 @@ internal static class SoundTiming
         var peaks = capture.Peaks();
         var frameZero = capture.FrameZeroStamp();
         var onsets = Onsets(peaks);
-        double OnsetStamp(long frame) => frameZero + frame * (double)Stopwatch.Frequency / Capture.Rate;
+        // Each frame is placed by the chunks that arrived within 4 s of it: on a loaded machine the sink's
+        // clock runs off the stopwatch's by several milliseconds over a run.
+        var zeroNear = new Dictionary<long, double>();
+        double OnsetStamp(long frame)
+        {
+            var span = 4L * Capture.Rate;
+            if (!zeroNear.TryGetValue(frame / Capture.Rate, out var zero))
+                zeroNear[frame / Capture.Rate] = zero = capture.FrameZeroStamp(frame - span, frame + span);
+            return (double.IsFinite(zero) ? zero : frameZero) + frame * (double)Stopwatch.Frequency / Capture.Rate;
+        }
         double StampOfLogical(long micros) => logicalZero + micros * (Stopwatch.Frequency / 1e6);
         double Ms(double ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
@@ -269,12 +283,13 @@ internal static class SoundTiming
     /// <summary>
     /// For each expected stamp, its onset: the delay from the stamps to the onsets is the same for all
     /// (what the measurement is about), so it is found as the shift, from 0 to 1 s, that lines up the most
-    /// stamps with an onset within 3 ms; then each stamp gets the onset nearest to it plus that shift, or
-    /// null when none is that close.
+    /// stamps with an onset within 3 ms. The shift is followed from one matched stamp to the next, since on
+    /// a loaded machine the sink's clock runs off the stopwatch's (by 3 to 10 ms over a run); sounds come
+    /// 200 ms apart or more, so that cannot take a neighbour's onset. A stamp with no onset that close gets
+    /// null.
     /// </summary>
     private static List<long?> Match(List<double> expected, List<long> onsets, Func<long, double> stampOf)
     {
-        var matched = new List<long?>();
         if (expected.Count == 0 || onsets.Count == 0)
             return expected.Select(_ => (long?)null).ToList();
         var stamps = onsets.Select(stampOf).ToArray();
@@ -291,7 +306,25 @@ internal static class SoundTiming
                 return stamps.Length - 1;
             return at - stamps[index - 1] <= stamps[index] - at ? index - 1 : index;
         }
-        var bestShift = 0.0;
+        List<long?> Walk(double shift)
+        {
+            var found = new List<long?>();
+            foreach (var e in expected)
+            {
+                var best = Nearest(e + shift);
+                if (Math.Abs(stamps[best] - e - shift) <= tolerance)
+                {
+                    found.Add(onsets[best]);
+                    shift = stamps[best] - e;
+                }
+                else
+                {
+                    found.Add(null);
+                }
+            }
+            return found;
+        }
+        List<long?> bestMatch = [];
         var bestCount = -1;
         foreach (var e in expected.Take(5))
         {
@@ -300,17 +333,13 @@ internal static class SoundTiming
                 var shift = stamp - e;
                 if (shift < 0 || shift > Stopwatch.Frequency)
                     continue;
-                var count = expected.Count(x => Math.Abs(stamps[Nearest(x + shift)] - x - shift) <= tolerance);
+                var match = Walk(shift);
+                var count = match.Count(m => m is not null);
                 if (count > bestCount)
-                    (bestShift, bestCount) = (shift, count);
+                    (bestMatch, bestCount) = (match, count);
             }
         }
-        foreach (var e in expected)
-        {
-            var best = Nearest(e + bestShift);
-            matched.Add(Math.Abs(stamps[best] - e - bestShift) <= tolerance ? onsets[best] : null);
-        }
-        return matched;
+        return bestMatch;
     }
 
     private static void XDoTool(params string[] arguments)

@@ -16,8 +16,10 @@ namespace ToyDeck.Desktop;
 /// when what it must cover grows past it (the frame rate drops, the device's lead grows; the margin is
 /// there to be eaten into by a wobble, which moves nothing), and down only when
 /// what it must cover has stayed well below it (3 ms, or a fifth of it) for five seconds. A frame slower than the look-ahead
-/// still makes its sounds late; they start at once and are counted, as before. Until enough frames
-/// have been seen, it stays at <see cref="InitialMicros"/>. Main thread only.
+/// still makes its sounds late; they start at once and are counted, as before. Until a full set of
+/// periods has been seen (some four seconds at 60 frames a second; the slow frames of the start and of
+/// a scene's loading are then too few to count), it stays at <see cref="InitialMicros"/>, and then
+/// takes what they need at once. Main thread only.
 /// </summary>
 internal sealed class LookAhead
 {
@@ -40,10 +42,8 @@ internal sealed class LookAhead
     /// <summary>How often it is worked out again.</summary>
     public const long EvaluateEveryMicros = 250_000;
 
-    /// <summary>Frame periods kept, and the least that are needed before they count.</summary>
+    /// <summary>Frame periods kept; until there are this many, the look-ahead stays at <see cref="InitialMicros"/>.</summary>
     public const int Periods = 256;
-
-    public const int LeastPeriods = 30;
 
     /// <summary>The share of the kept periods that the look-ahead covers.</summary>
     public const double Percentile = 0.98;
@@ -55,6 +55,7 @@ internal sealed class LookAhead
     private long lastFrame = long.MinValue;
     private long evaluateAt = long.MinValue;
     private long belowSince = -1;
+    private bool known;
 
     public long Micros { get; private set; } = InitialMicros;
 
@@ -79,7 +80,7 @@ internal sealed class LookAhead
             count = Math.Min(count + 1, Periods);
         }
         lastFrame = nowMicros;
-        if (count < LeastPeriods || nowMicros < evaluateAt)
+        if (count < Periods || nowMicros < evaluateAt)
             return false;
         evaluateAt = nowMicros + EvaluateEveryMicros;
 
@@ -89,6 +90,11 @@ internal sealed class LookAhead
         var lead = deviceLeadMicros >= 0 ? deviceLeadMicros : UnknownDeviceLeadMicros;
         var needed = Math.Min(MaximumMicros, RoundUp(period + lead + MarginMicros));
         Needed = needed;
+        if (!known)
+        {
+            known = true;
+            return Set(needed);
+        }
         if (Math.Min(MaximumMicros, period + lead) > Micros)
             return Set(needed);
         if (needed >= Micros - Math.Max(HysteresisMicros, Micros / 5))

@@ -28,10 +28,12 @@ public sealed class LookAheadTests
     public void It_covers_a_frame_period_and_its_jitter_and_the_devices_lead(long period, long lead, int slowEvery, long slow, long expected)
     {
         var lookAhead = new LookAhead();
-        Run(lookAhead, 0, LookAhead.LeastPeriods - 1, period, lead);
+        // The start's slow frames, then frames at the rate: until the periods are a full set, nothing moves.
+        var now = Run(lookAhead, 0, 4, 300_000, lead);
+        now = Run(lookAhead, now, LookAhead.Periods - 5, period, lead);
         Assert.Equal(LookAhead.InitialMicros, lookAhead.Micros);
 
-        Run(lookAhead, 10_000_000, 1000, period, lead, slowEvery, slow);
+        Run(lookAhead, now, 1000, period, lead, slowEvery, slow);
 
         Assert.Equal(expected, lookAhead.Micros);
     }
