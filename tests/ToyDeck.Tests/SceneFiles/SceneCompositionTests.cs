@@ -170,6 +170,12 @@ public class SceneCompositionTests
             "templates/slot.yaml:15 (placed at Test.yaml:15, row 1 at Test.yaml:7, row 1 at Test.yaml:11): $(colour) names nothing here (in reach: figure, later, picture, slot, then, x)",
             "templates/slot.yaml:15 (placed at Test.yaml:17): $(colour) names nothing here (in reach: figure, later, picture, slot, then, x)",
         ] },
+        // Arithmetic in $(...): on numbers only, and with a value.
+        { "objects:\n  - each: { columns: [n, word], rows: [[2, two]] }\n    do: { name: A$(n / (n - 2)), children: [{ name: B$(word * 2) }, { name: C$(n + ) }] }\n", new(), [
+            "Test.yaml:3 (row 1 at Test.yaml:2): $(n / (n - 2)) has no value (attempted to divide by zero)",
+            "Test.yaml:3 (row 1 at Test.yaml:2): $(word * 2): word is \"two\", not a number",
+            "Test.yaml:3 (row 1 at Test.yaml:2): $(n +): a number or a name is missing at the end",
+        ] },
         // Expansion is bounded: a template that places itself, a table that explodes, a base that comes back.
         { "objects:\n  - use: templates/loop.yaml\n", new() { ["templates/loop.yaml"] = "template:\n  name: Loop\n  children:\n    - use: templates/loop.yaml\n" }, [
             "templates/loop.yaml:4 (placed at Test.yaml:2): the template \"templates/loop.yaml\" places itself (templates/loop.yaml → templates/loop.yaml)",
