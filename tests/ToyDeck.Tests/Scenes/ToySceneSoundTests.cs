@@ -6,6 +6,7 @@ public class ToySceneSoundTests
     [Theory]
     [InlineData("MagiRanger", 48)]
     [InlineData("DonBlaster", 19)]
+    [InlineData("DonMurasame", 2)]
     public void Every_sound_source_of_the_toy_plays_a_clip_of_its_own(string scene, int sources)
     {
         var engine = ToyScene.Loaded(scene);
