@@ -15,6 +15,8 @@ public static class Drawings
         ["ryuko_axe"] = TwinBladeDrawings.Axe,
         ["crown_sword"] = CrownSwordDrawings.Sword,
         ["crown_sword_socket"] = c => CrownSwordDrawings.Socket(c, c.Centre),
+        ["crown_sword_zero"] = CrownSwordDrawings.ZeroSword,
+        ["crown_sword_zero_socket"] = c => CrownSwordDrawings.ZeroSocket(c, c.Centre),
     }.Concat(RingSwordDrawings.Named).ToDictionary(StringComparer.Ordinal);
 
     public static IEnumerable<string> Names => All.Keys.Order(StringComparer.Ordinal);

@@ -12,10 +12,14 @@ public static class CreatureEmblems
     private static readonly Color Gold = Palette.Shared["gold"];
 
     /// <summary>A stag beetle from above in gold: great toothed jaws, a split wing case, six legs.</summary>
-    public static void Beetle(Canvas c, Place place)
+    public static void Beetle(Canvas c, Place place) => Beetle(c, place, Hex("#ffcf3f"), Hex("#ffd86b"), 1f);
+
+    /// <summary>A stag beetle in silver: QuaGod's shape with jaws half as long again and a red glow.</summary>
+    public static void StagBeetle(Canvas c, Place place) => Beetle(c, new Place(place.P(0, 14), place.Scale * 0.9f), Hex("#dfe3ea"), Hex("#ff4d5e"), 1.5f);
+
+    private static void Beetle(Canvas c, Place place, Color gold, Color glow, float jaw)
     {
         var at = new Place(place.P(0, 12), place.Scale * 0.94f);
-        var gold = Hex("#ffcf3f");
         var legs = new List<Shape>();
         foreach (var side in new[] { -1f, 1f })
         {
@@ -26,14 +30,14 @@ public static class CreatureEmblems
         var jaws = new List<Shape>();
         foreach (var side in new[] { -1f, 1f })
         {
-            jaws.Add(Tapered(at.P(side * 16, -60), at.P(side * 80, -100), at.P(side * 12, -136), 22, 5));
-            jaws.Add(Tapered(at.P(side * 44, -100), at.P(side * 34, -104), at.P(side * 24, -100), 10, 3, 6));
+            jaws.Add(Tapered(at.P(side * 16, -60), at.P(side * 80 * jaw, -60 - 40 * jaw), at.P(side * 12, -60 - 76 * jaw), 22, 5));
+            jaws.Add(Tapered(at.P(side * 44 * jaw, -60 - 40 * jaw), at.P(side * 34 * jaw, -64 - 40 * jaw), at.P(side * 24 * jaw, -60 - 40 * jaw), 10, 3, 6));
         }
         var head = Shapes.Ellipse(at.P(0, -52), at.S(30), at.S(19));
         var thorax = Shapes.Ellipse(at.P(0, -22), at.S(40), at.S(22));
         var wings = Shapes.Ellipse(at.P(0, 42), at.S(44), at.S(58));
         var beetle = Shape.UnionOf(legs) | Shape.UnionOf(jaws) | head | thorax | wings;
-        c.Glow(beetle, Hex("#ffd86b"), 10, 0.45f);
+        c.Glow(beetle, glow, 10, 0.45f);
         c.Fill(beetle.Grow(4), Hex("#3a1404"));
         foreach (var part in legs.Concat(jaws))
             c.Fill(part, Lit(part, gold, 0.35f, 0.35f));

@@ -19,6 +19,7 @@ public static class Emblems
         var kinds = new Dictionary<string, Kind>(StringComparer.Ordinal)
         {
             ["beetle"] = new(125, (c, at, _) => CreatureEmblems.Beetle(c, at)),
+            ["stag_beetle"] = new(125, (c, at, _) => CreatureEmblems.StagBeetle(c, at)),
             ["dragonfly"] = new(125, (c, at, _) => CreatureEmblems.Dragonfly(c, at)),
             ["grasshopper"] = new(125, (c, at, _) => CreatureEmblems.Grasshopper(c, at)),
             ["spider"] = new(125, (c, at, _) => CreatureEmblems.Spider(c, at)),
