@@ -59,9 +59,11 @@ public class CrownSwordSoundTests
     {
         var catalog = AssetCatalog.Parse(File.ReadAllText(Path.Combine(Repository.Content, "assets.yaml")), "assets.yaml", Repository.Content);
 
-        var figures = Sword.Data.Pictures.Where(p => p.Value.Token is not null).Select(p => p.Key[..^"_token".Length]).ToList();
+        var tokens = Sword.Data.Pictures.Where(p => p.Value.Token is not null).Select(p => p.Key[..^"_token".Length]).ToList();
 
-        Assert.Equal(["quagod", "toneboy", "comeandkickit", "putiton", "hatchit"], figures);
+        // Ohkuwagata, the Zero sword's slot-1 figure, has a token of its own but sounds QuaGod's calls.
+        Assert.Equal(["quagod", "ohkuwagata", "toneboy", "comeandkickit", "putiton", "hatchit"], tokens);
+        var figures = tokens.Where(t => t != "ohkuwagata").ToList();
         foreach (var figure in figures)
         {
             Assert.Contains($"{figure}_on", catalog.Clips.Keys);
