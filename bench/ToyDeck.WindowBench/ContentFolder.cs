@@ -1,3 +1,7 @@
+using ToyDeck.Desktop.Window;
+using ToyDeck.Platform;
+using ToyDeck.Scripts;
+
 namespace ToyDeck.WindowBench;
 
 /// <summary>The app's content folder: $TOYDECK_CONTENT, else the first content/scenes.yaml above the program or the working folder.</summary>
@@ -13,5 +17,17 @@ internal static class ContentFolder
                 if (File.Exists(Path.Combine(folder.FullName, "content", "scenes.yaml")))
                     return Path.Combine(folder.FullName, "content");
         throw new DirectoryNotFoundException("No content folder (content/scenes.yaml) found; set TOYDECK_CONTENT.");
+    }
+
+    /// <summary>The app's scene library from <paramref name="folder"/>, with the app's scripts.</summary>
+    public static SceneLibrary Library(string folder) => SceneLibrary.Open(folder, new ScriptCatalog(typeof(GameManager).Assembly));
+
+    /// <summary>True, with a message, when there is no display for a window bench.</summary>
+    public static bool NoDisplay()
+    {
+        if (DisplayProbe.HasDisplay())
+            return false;
+        Console.Error.WriteLine("windowbench: no display (run it under xvfb-run)");
+        return true;
     }
 }

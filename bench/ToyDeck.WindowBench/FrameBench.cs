@@ -29,13 +29,10 @@ internal static class FrameBench
 
     public static int Run(Options options)
     {
-        if (!DisplayProbe.HasDisplay())
-        {
-            Console.Error.WriteLine("windowbench: no display (run it under xvfb-run)");
+        if (ContentFolder.NoDisplay())
             return 1;
-        }
         var content = ContentFolder.Find();
-        var library = SceneLibrary.Open(content, new ScriptCatalog(typeof(GameManager).Assembly));
+        var library = ContentFolder.Library(content);
         using var sound = WindowSound.Open(library.Assets);
         var settingsFolder = Directory.CreateTempSubdirectory("toydeck-windowbench-").FullName;
         try

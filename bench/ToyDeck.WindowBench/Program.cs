@@ -6,6 +6,7 @@ using ToyDeck.WindowBench;
 //                 (bench/sound-timing.sh starts the sound server and runs this)
 //   device-start  how long after raylib's audio device opens its first request for a stream's samples comes
 //   clip-memory   the sound clips' decoded samples held on each scene, against the whole catalogue's
+//   scenes        the window's resident memory by part on each scene, and the switch from Home to each toy
 Options options;
 try
 {
@@ -22,6 +23,7 @@ return options.Mode switch
     "sound-timing" => SoundTiming.Run(options),
     "device-start" => DeviceStart.Run(options),
     "clip-memory" => ClipMemory.Run(options),
+    "scenes" => SceneMemory.Run(options),
     _ => Usage(),
 };
 
@@ -31,5 +33,6 @@ static int Usage()
     Console.Error.WriteLine("       ToyDeck.WindowBench sound-timing --out FOLDER [--sink NAME] [--spacing-presses N] [--clicks N] [--no-calls]");
     Console.Error.WriteLine("       ToyDeck.WindowBench device-start [--wait SECONDS]");
     Console.Error.WriteLine("       ToyDeck.WindowBench clip-memory");
+    Console.Error.WriteLine("       ToyDeck.WindowBench scenes [--seconds S]");
     return 2;
 }

@@ -64,6 +64,10 @@ internal sealed class FontBook : IDisposable
         Reload();
     }
 
+    /// <summary>The bytes of the faces' atlases, mipmaps included.</summary>
+    public long AtlasBytes =>
+        (regular.Owned ? TextureCache.TextureBytes(regular.Font.Texture) : 0) + (bold.Owned ? TextureCache.TextureBytes(bold.Font.Texture) : 0);
+
     public Vector2 Measure(string text, float size, bool isBold) =>
         Raylib.MeasureTextEx(Pick(isBold).Font, text, size, Spacing(isBold, size));
 

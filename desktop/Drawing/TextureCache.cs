@@ -4,50 +4,112 @@ using ToyDeck.Platform;
 namespace ToyDeck.Desktop.Drawing;
 
 /// <summary>
-/// The pictures' textures, each loaded once by picture name: premultiplied, with mipmaps and trilinear
-/// filtering so that they stay clean at any size. A picture whose file is not given, is missing or
-/// cannot be read has no texture; it is reported once, with its name and file, and drawn as a placeholder.
+/// The pictures' textures by picture name: premultiplied, with mipmaps and trilinear filtering so that
+/// they stay clean at any size. A picture whose file is not given, is missing or cannot be read has no
+/// texture; it is reported once, with its name and file, and drawn as a placeholder.
 ///
-/// Reading a picture (decoding the file, premultiplying, measuring its lightness, making its mipmaps) is
-/// work for the CPU, which <see cref="Preload"/> shares among the cores, a picture each; only handing
-/// the result to GL is done on the window's thread, which owns the GL context.
+/// The pictures a scene needs are made ready when it loads (<see cref="Prepare"/>), before its first
+/// frame is drawn, so that none is read during its play. Textures the scene does not use stay for a
+/// later visit while all of them fit in <see cref="BudgetBytes"/>; beyond that, those used longest
+/// ago go first. Reading a picture (decoding the file, premultiplying, measuring its lightness, making
+/// its mipmaps) is work for the CPU, shared among the cores, a picture each; only handing the result to
+/// GL is done on the window's thread, which owns the GL context. The CPU's copy is freed once GL has it.
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
-    private readonly Dictionary<string, Texture2D?> byName = new(StringComparer.Ordinal);
+    /// <summary>Texture bytes (mipmaps included) kept for pictures the current scene does not use.</summary>
+    public const long DefaultBudgetBytes = 48L * 1024 * 1024;
+
+    private readonly Dictionary<string, Entry> byName = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> lightness = new(StringComparer.Ordinal);
     private readonly string? contentFolder;
     private readonly Action<string> warn;
+    private long preparation;
 
-    public TextureCache(string? contentFolder, Action<string> warn)
+    public TextureCache(string? contentFolder, Action<string> warn, long budgetBytes = DefaultBudgetBytes)
     {
         this.contentFolder = contentFolder;
         this.warn = warn;
+        BudgetBytes = budgetBytes;
     }
 
-    /// <summary>Loads every picture now, so that none is read in the middle of a scene. Call on the window's thread.</summary>
-    public void Preload(IEnumerable<Picture> pictures)
+    public long BudgetBytes { get; }
+
+    /// <summary>The bytes of every texture held, mipmaps included.</summary>
+    public long Bytes { get; private set; }
+
+    public int Count => byName.Count;
+
+    /// <summary>Pictures read because something drew one that no <see cref="Prepare"/> had made ready.</summary>
+    public int LateReads { get; private set; }
+
+    /// <summary>
+    /// Makes every picture of <paramref name="pictures"/> ready now (reading those not held, a picture per
+    /// core), then lets go of the others, those used longest ago first, until what is not wanted fits in
+    /// the budget. Call on the window's thread, when a scene has loaded and before it is drawn.
+    /// </summary>
+    public void Prepare(IEnumerable<Picture> pictures)
     {
-        var wanted = new List<Picture>();
-        var names = new HashSet<string>(StringComparer.Ordinal);
+        preparation++;
+        var missing = new List<Picture>();
         foreach (var picture in pictures)
-            if (!byName.ContainsKey(picture.Name) && names.Add(picture.Name))
-                wanted.Add(picture);
-        var read = new Read[wanted.Count];
-        Parallel.For(0, wanted.Count, i => read[i] = ReadPicture(wanted[i]));
-        for (var i = 0; i < wanted.Count; i++)
-            byName[wanted[i].Name] = Upload(wanted[i], read[i]);
+        {
+            if (byName.TryGetValue(picture.Name, out var held))
+                byName[picture.Name] = held with { UsedBy = preparation };
+            else if (!missing.Exists(p => p.Name == picture.Name))
+                missing.Add(picture);
+        }
+        var read = new Read[missing.Count];
+        Parallel.For(0, missing.Count, i => read[i] = ReadPicture(missing[i]));
+        for (var i = 0; i < missing.Count; i++)
+            Keep(missing[i], Upload(missing[i], read[i]));
+
+        var unused = byName.Where(pair => pair.Value.UsedBy != preparation).OrderBy(pair => pair.Value.UsedBy).ToList();
+        var unusedBytes = unused.Sum(pair => pair.Value.Bytes);
+        var dropped = false;
+        foreach (var (name, entry) in unused)
+        {
+            if (unusedBytes <= BudgetBytes)
+                break;
+            if (entry.Texture is { } texture)
+                Raylib.UnloadTexture(texture);
+            byName.Remove(name);
+            lightness.Remove(name);
+            Bytes -= entry.Bytes;
+            unusedBytes -= entry.Bytes;
+            dropped = true;
+        }
+        if (dropped || missing.Count > 0)
+            NativeMemory.GiveBack();
     }
 
     /// <summary>The picture's texture; null when it has none and a placeholder stands for it.</summary>
     public Texture2D? Get(Picture picture)
     {
-        if (!byName.TryGetValue(picture.Name, out var texture))
-        {
-            texture = Upload(picture, ReadPicture(picture));
-            byName[picture.Name] = texture;
-        }
+        if (byName.TryGetValue(picture.Name, out var entry))
+            return entry.Texture;
+        LateReads++;
+        return Keep(picture, Upload(picture, ReadPicture(picture)));
+    }
+
+    /// <summary>True when the picture's texture (or its want of one) is held.</summary>
+    public bool Holds(Picture picture) => byName.ContainsKey(picture.Name);
+
+    private Texture2D? Keep(Picture picture, Texture2D? texture)
+    {
+        var bytes = texture is { } t ? TextureBytes(t) : 0;
+        byName[picture.Name] = new Entry(texture, bytes, preparation);
+        Bytes += bytes;
         return texture;
+    }
+
+    /// <summary>The bytes of an RGBA texture with its mipmaps.</summary>
+    public static long TextureBytes(Texture2D texture)
+    {
+        long bytes = 0;
+        for (int level = 0, w = texture.Width, h = texture.Height; level < Math.Max(1, texture.Mipmaps); level++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+            bytes += (long)w * h * 4;
+        return bytes;
     }
 
     /// <summary>How light the picture's visible pixels are on average, 0 (black) to 1 (white); null without a texture.</summary>
@@ -122,6 +184,8 @@ internal sealed class TextureCache : IDisposable
         return coverage <= 0 ? 0f : (float)Math.Clamp(luma / coverage, 0.0, 1.0);
     }
 
+    private readonly record struct Entry(Texture2D? Texture, long Bytes, long UsedBy);
+
     private readonly record struct Read(Image Image, float Lightness, string? Problem)
     {
         public static Read Failed(string problem) => new(default, 0f, problem);
@@ -129,9 +193,10 @@ internal sealed class TextureCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var texture in byName.Values)
-            if (texture is { } loaded)
+        foreach (var entry in byName.Values)
+            if (entry.Texture is { } loaded)
                 Raylib.UnloadTexture(loaded);
         byName.Clear();
+        Bytes = 0;
     }
 }

@@ -225,7 +225,7 @@ internal sealed class DesktopWindow : IDisposable
     /// <summary>Gets the first frame ready: every picture loaded, the frame rate set, logical time 0 tied to now and to the sound's clock.</summary>
     internal void Start()
     {
-        textures.Preload(engine.Scenes.Library.Assets.Pictures.Values);
+        textures.Prepare(ScenePictures.Of(engine));
         StartupTimes.Mark(StartupTimes.PicturesLoaded);
         ApplyFrameRate();
         notice.Show("F1: keys", 0, 4.0);
@@ -251,8 +251,12 @@ internal sealed class DesktopWindow : IDisposable
         engine.RunFrame(frameMicros);
         if (engine.Scenes.ActiveSceneName != soundScene)
         {
+            // A new scene: its pictures and clips are made ready before its first frame is drawn (the
+            // last frame of the scene before stays on the screen meanwhile), so none is read in its play.
             soundScene = engine.Scenes.ActiveSceneName;
             sound.SceneLoaded(engine);
+            textures.Prepare(ScenePictures.Of(engine));
+            SceneSwitches++;
         }
 
         ApplyFrameRate();
@@ -279,6 +283,15 @@ internal sealed class DesktopWindow : IDisposable
         }
         WaitForNextFrame(frameStart);
     }
+
+    /// <summary>Scene loads the window has made ready, for measurements.</summary>
+    internal int SceneSwitches { get; private set; }
+
+    /// <summary>The pictures' textures, for measurements.</summary>
+    internal TextureCache Textures => textures;
+
+    /// <summary>The fonts, for measurements.</summary>
+    internal FontBook Fonts => fonts;
 
     /// <summary>For measurements: every frame is drawn, also when it would look as the last one did.</summary>
     internal bool AlwaysDraw { get; set; }

@@ -1,0 +1,114 @@
+using System.Diagnostics;
+using System.Globalization;
+using Raylib_cs;
+using ToyDeck.Desktop;
+using ToyDeck.Desktop.Drawing;
+using ToyDeck.Desktop.Window;
+using ToyDeck.Platform;
+
+namespace ToyDeck.WindowBench;
+
+/// <summary>
+/// The window's resident memory on each scene, by part, and how long switching from Home to each toy
+/// takes: the real window (uncapped), Home first, then each toy in turn from Home. A switch's time is the
+/// window frame that applies the load: the engine's frame, making the toy's pictures and clips ready,
+/// and drawing its first frame. Each scene then runs for --seconds (default 2) before its memory is read.
+/// </summary>
+internal static class SceneMemory
+{
+    public static int Run(Options options)
+    {
+        if (ContentFolder.NoDisplay())
+            return 1;
+        var content = ContentFolder.Find();
+        var library = ContentFolder.Library(content);
+        var baseline = Resident();
+        using var sound = WindowSound.Open(library.Assets);
+        var settingsFolder = Directory.CreateTempSubdirectory("toydeck-windowbench-").FullName;
+        try
+        {
+            var engine = DesktopApp.CreateEngine(new DesktopOptions { Library = library, Sound = sound, SettingsFolder = settingsFolder });
+            var beforeWindow = Resident();
+            using var window = DesktopWindow.Open(engine, sound, WindowSettingsFile.InFolder(settingsFolder, engine.Log.Warning), uncapped: true);
+            if (window is null)
+            {
+                Console.Error.WriteLine("windowbench: the window could not be opened");
+                return 1;
+            }
+            var windowOpen = Resident();
+            window.Start();
+            var seconds = options.Double("seconds", 2);
+            var start = library.StartScene;
+            Console.WriteLine($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, uncapped; sound: {(sound.IsAudible ? "the mixer on the audio device" : "silent (no audio device)")}; " +
+                $"picture budget for scenes not showing {TextureCache.DefaultBudgetBytes / (1024 * 1024)} MiB; {seconds} s on each scene before reading its memory.");
+            Console.WriteLine($"Resident before the sound opens (runtime, content read): {MB(baseline)} MB; with the sound open and Home built: {MB(beforeWindow)} MB; " +
+                $"with the window open (GL, fonts, glow), before any picture: {MB(windowOpen)} MB.");
+            Console.WriteLine();
+            Console.WriteLine("| Scene | Switch from Home (ms) | Resident (MB) | of it anonymous (MB) | file-backed (MB) | Managed heap, live, clips included (MB) | Pictures (MB, count) | Font atlases (MB) | Sound clips (MB) | Framebuffer, estimated (MB) | The rest: runtime, libraries, GL driver (MB) | Late picture reads |");
+            Console.WriteLine("| --- | ---: | ---: | ---: | ---: | ---: | ---: | ---: | ---: | ---: | ---: | ---: |");
+            Run(window, seconds);
+            Console.WriteLine(Row(start, null, window, sound));
+            foreach (var scene in library.Scenes.Select(s => s.Name).Where(name => name != start))
+            {
+                var took = Switch(engine, window, scene);
+                Run(window, seconds);
+                Console.WriteLine(Row(scene, took, window, sound));
+                Switch(engine, window, start);
+                Run(window, 0.3);
+            }
+            return 0;
+        }
+        finally
+        {
+            Directory.Delete(settingsFolder, recursive: true);
+        }
+    }
+
+    /// <summary>Asks for <paramref name="scene"/> and runs frames until the window has made it ready and drawn it; the milliseconds of that frame.</summary>
+    private static double Switch(Engine engine, DesktopWindow window, string scene)
+    {
+        var switches = window.SceneSwitches;
+        engine.ScheduleInput(engine.NowMicros, () => engine.Scenes.Load(scene), "bench: load the scene");
+        for (var i = 0; i < 100; i++)
+        {
+            var started = Stopwatch.GetTimestamp();
+            window.RunFrame();
+            if (window.SceneSwitches != switches)
+                return Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        }
+        throw new InvalidOperationException($"The scene {scene} did not load");
+    }
+
+    private static void Run(DesktopWindow window, double seconds)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < seconds)
+            window.RunFrame();
+    }
+
+    private static long Resident() => Status("VmRSS");
+
+    /// <summary>A line of /proc/self/status, in bytes.</summary>
+    private static long Status(string key) =>
+        long.Parse(File.ReadLines("/proc/self/status").First(l => l.StartsWith(key + ":", StringComparison.Ordinal)).Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture) * 1024;
+
+    private static string Row(string scene, double? switchMs, DesktopWindow window, ISoundSystem sound)
+    {
+        var managed = GC.GetTotalMemory(forceFullCollection: true);
+        var resident = Resident();
+        long Kb(string key) => Status(key);
+        var pictures = window.Textures.Bytes;
+        var fonts = window.Fonts.AtlasBytes;
+        var clips = sound is RaylibSoundSystem device ? device.Mix.Clips.Bytes : 0;
+        // Colour and depth-stencil, 4 bytes each per sample at 4x multisampling, and the two shown buffers it resolves into.
+        var pixels = (long)Raylib.GetRenderWidth() * Raylib.GetRenderHeight();
+        var framebuffer = pixels * 4 * 8 + pixels * 4 * 2;
+        var rest = resident - managed - pictures - fonts - framebuffer;
+        return $"| {scene} | {(switchMs is { } ms ? F(ms, "0") : "(start)")} | {MB(resident)} | {MB(Kb("RssAnon"))} | {MB(Kb("RssFile"))} | {MB(managed)} | " +
+            $"{MB(pictures)} ({window.Textures.Count}) | {MB(fonts)} | {MB(clips)} | {MB(framebuffer)} | {MB(rest)} | {window.Textures.LateReads} |";
+    }
+
+    private static string MB(long bytes) => F(bytes / 1e6, "0.0");
+
+    private static string F(double value, string format) => value.ToString(format, CultureInfo.InvariantCulture);
+}
