@@ -17,7 +17,7 @@ public static class Drawings
         ["crown_sword_socket"] = c => CrownSwordDrawings.Socket(c, c.Centre),
         ["crown_sword_zero"] = CrownSwordDrawings.ZeroSword,
         ["crown_sword_zero_socket"] = c => CrownSwordDrawings.ZeroSocket(c, c.Centre),
-    }.Concat(RingSwordDrawings.Named).ToDictionary(StringComparer.Ordinal);
+    }.Concat(RingSwordDrawings.Named).Concat(MagiPhoneDrawings.Named).Concat(GearBlasterDrawings.Named).Concat(NinjaSwordDrawings.Named).ToDictionary(StringComparer.Ordinal);
 
     public static IEnumerable<string> Names => All.Keys.Order(StringComparer.Ordinal);
 

@@ -1,28 +1,25 @@
 using ToyDeck.AssetTool.Imaging;
 using static ToyDeck.AssetTool.Pictures.Art;
 
-namespace ToyDeck.AssetTool.Pictures;
+namespace ToyDeck.AssetTool.Pictures.Drawings;
 
 /// <summary>
 /// The ninja sword's scene: a night of teal mist with a full moon and bamboo, and the sword laid across
 /// it (900 × 220 on the canvas): a long curved blade, a four-pointed throwing-star guard, and a
 /// teal-wrapped grip with two lamp windows on its guard, one for each loop, where the scene lights them.
 /// </summary>
-public sealed class NinjaSwordPictures : PictureSet
+public static class NinjaSwordDrawings
 {
     private const int Width = 1800;
     private const int Height = 440;
     private const float Mid = Height / 2f;
     private static readonly Color Teal = Hex("#11a3a0");
 
-    public override string Title => "ninja sword (DonMurasame)";
-
-    public override int Order => 34;
-
-    public override IEnumerable<PictureRecipe> Pictures() =>
+    /// <summary>The drawings by the names the manifest gives them.</summary>
+    public static IEnumerable<KeyValuePair<string, Action<Canvas>>> Named =>
     [
-        new("murasame_background", 2560, 1440, Background),
-        new("murasame_sword", Width, Height, Sword),
+        new("murasame_background", Background),
+        new("murasame_sword", Sword),
     ];
 
     private static void Background(Canvas c)

@@ -1,7 +1,7 @@
 using ToyDeck.AssetTool.Imaging;
 using static ToyDeck.AssetTool.Pictures.Art;
 
-namespace ToyDeck.AssetTool.Pictures;
+namespace ToyDeck.AssetTool.Pictures.Drawings;
 
 /// <summary>
 /// The number-dial phones' scene: a background of fire and a magic circle, and two open flip phones of
@@ -10,7 +10,7 @@ namespace ToyDeck.AssetTool.Pictures;
 /// below with a recessed well for every key, where the scene lays its key buttons: three columns 96
 /// apart, four rows 60 apart from 10 below the phone's centre, and the wide enter key at 255.
 /// </summary>
-public sealed class MagiPhonePictures : PictureSet
+public static class MagiPhoneDrawings
 {
     private const int Width = 680;
     private const int Height = 1240;
@@ -19,15 +19,12 @@ public sealed class MagiPhonePictures : PictureSet
     /// <summary>A phone's colours: its shell, its trim, the glow of its screen.</summary>
     private sealed record Scheme(Color Shell, Color Trim, Color Screen, Color Sigil);
 
-    public override string Title => "number-dial phones (MagiRanger)";
-
-    public override int Order => 32;
-
-    public override IEnumerable<PictureRecipe> Pictures() =>
+    /// <summary>The drawings by the names the manifest gives them.</summary>
+    public static IEnumerable<KeyValuePair<string, Action<Canvas>>> Named =>
     [
-        new("magi_background", 2560, 1440, Background),
-        new("maji_phone", Width, Height, c => Phone(c, new(Hex("#d8321e"), Hex("#f5c542"), Hex("#ff9a3c"), Hex("#fff0a8")))),
-        new("majic_phone", Width, Height, c => Phone(c, new(Hex("#2346b8"), Hex("#d6dde8"), Hex("#4fb7ff"), Hex("#e6f6ff")))),
+        new("magi_background", Background),
+        new("maji_phone", c => Phone(c, new(Hex("#d8321e"), Hex("#f5c542"), Hex("#ff9a3c"), Hex("#fff0a8")))),
+        new("majic_phone", c => Phone(c, new(Hex("#2346b8"), Hex("#d6dde8"), Hex("#4fb7ff"), Hex("#e6f6ff")))),
     ];
 
     /// <summary>Deep red to black, flames of light rising from the foot, a faint magic circle behind the phone.</summary>

@@ -1,7 +1,7 @@
 using ToyDeck.AssetTool.Imaging;
 using static ToyDeck.AssetTool.Pictures.Art;
 
-namespace ToyDeck.AssetTool.Pictures;
+namespace ToyDeck.AssetTool.Pictures.Drawings;
 
 /// <summary>
 /// The gear blaster's scene: a festival background of lanterns, the blaster side on (pink with gold,
@@ -9,28 +9,25 @@ namespace ToyDeck.AssetTool.Pictures;
 /// gear, the two moving parts themselves, and a gear token for each of the five gears, each a toothed disc
 /// in its own colour with its emblem (a peach, horns, a banana, a feather, a paw) and an empty socket.
 /// </summary>
-public sealed class GearBlasterPictures : PictureSet
+public static class GearBlasterDrawings
 {
     private static readonly Color Pink = Hex("#ef3f7a");
     private static readonly Color Gold = Hex("#f7c948");
     private static readonly Color Dark = Hex("#2a1a22");
 
-    public override string Title => "gear blaster (DonBlaster)";
-
-    public override int Order => 33;
-
-    public override IEnumerable<PictureRecipe> Pictures() =>
+    /// <summary>The drawings by the names the manifest gives them.</summary>
+    public static IEnumerable<KeyValuePair<string, Action<Canvas>>> Named =>
     [
-        new("donblaster_background", 2560, 1440, Background),
-        new("donblaster_body", 1520, 600, Body),
-        new("donblaster_wheel", 320, 320, Wheel),
-        new("donblaster_changegear", 240, 240, ChangeGear),
+        new("donblaster_background", Background),
+        new("donblaster_body", Body),
+        new("donblaster_wheel", Wheel),
+        new("donblaster_changegear", ChangeGear),
         Token("momotaro_gear", Hex("#e8322f"), Peach),
         Token("oni_gear", Hex("#2d6be0"), Horns),
         Token("saru_gear", Hex("#1f1f24"), Banana),
         Token("kiji_gear", Hex("#f06bb0"), Feather),
         Token("inu_gear", Hex("#f2a30f"), Paw),
-        new("donblaster_socket", 240, 240, Socket),
+        new("donblaster_socket", Socket),
     ];
 
     /// <summary>Deep plum, warm light from below, rows of glowing paper lanterns strung across the top.</summary>
@@ -126,8 +123,8 @@ public sealed class GearBlasterPictures : PictureSet
         Piece(c, arrow, Color.White, outline: 3, shadow: 0);
     }
 
-    private static PictureRecipe Token(string name, Color colour, Action<Canvas, Place> emblem) =>
-        new(name, 240, 240, c =>
+    private static KeyValuePair<string, Action<Canvas>> Token(string name, Color colour, Action<Canvas, Place> emblem) =>
+        new(name, c =>
         {
             var centre = c.Centre;
             var gear = Shapes.Gear(centre, 12, 110, 16);
