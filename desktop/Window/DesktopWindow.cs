@@ -11,33 +11,26 @@ namespace ToyDeck.Desktop.Window;
 
 /// <summary>
 /// The window and its frame loop. Each frame: the logical time is read from a stopwatch started at the
-/// first frame; the pointer and keys are turned into inputs at that time (hit against what the last
-/// frame showed); the engine runs the frame; the canvas is drawn into its texture, saved if a
-/// screenshot is due, and shown letterboxed. The window's own keys: Escape (back to the start scene,
-/// or closes the help), F1 (help), F11 (full screen), M (mute), + and − (volume), F12 (screenshot, when
-/// screenshots are on).
-///
-/// Every press and release the system delivers is its own input, in order, at the logical time the window
-/// received it (<see cref="GlfwInputEvents"/>), so a click within one frame, or two, are each a click.
-///
-/// The loop runs at the frame rate the app asks for, else the monitor's, with vsync; between frames it
-/// sleeps until the next one is due, waking for input as it comes. An uncapped window (for measurements)
-/// runs as fast as it can. TOYDECK_EXIT_AFTER_FRAMES=N ends the loop after N frames, and
-/// TOYDECK_REPORT_STARTUP=1 reports the start-up once the first frame is shown (<see cref="StartupTimes"/>).
-/// For tests only, TOYDECK_TEST_FRAME_FLOOR_MS=N makes every frame's work take at least N ms, as a slow
-/// machine's would (input that comes meanwhile waits for the frame's end).
+/// first frame; every press and release received since the last frame becomes its input, in order, at
+/// the logical time the window received it (<see cref="GlfwInputEvents"/>; hit against what the last
+/// frame showed), so a click within one frame, or two, are each a click; the engine runs the frame; a
+/// new scene's pictures and clips are made ready; the canvas is drawn into the window's letterbox, saved
+/// if a screenshot is due, and shown, unless it would look as the frame showing does. The window's own
+/// keys: Escape (back to the start scene, or closes the help), F1 (help), F11 (full screen), M (mute),
+/// + and − (volume), F12 (screenshot, when screenshots are on); the window's controls and settings are
+/// <see cref="WindowChrome"/>'s, the frames' pacing <see cref="FramePacer"/>'s.
+/// TOYDECK_EXIT_AFTER_FRAMES=N ends the loop after N frames, and TOYDECK_REPORT_STARTUP=1 reports the
+/// start-up once the first frame is shown (<see cref="StartupTimes"/>).
 /// </summary>
 internal sealed class DesktopWindow : IDisposable
 {
     private const string Title = "ToyDeck";
-    private const int DefaultFrameRate = 60;
-    private const long SizeSaveDelayMicros = 500_000;
     public const string ExitAfterFramesVariable = "TOYDECK_EXIT_AFTER_FRAMES";
-    public const string FrameFloorVariable = "TOYDECK_TEST_FRAME_FLOOR_MS";
 
     private readonly Engine engine;
     private readonly ISoundSystem sound;
-    private readonly WindowSettingsFile settingsFile;
+    private readonly WindowChrome chrome;
+    private readonly FramePacer pacer;
     private readonly CanvasTarget canvas;
     private readonly TextureCache textures;
     private readonly FontBook fonts;
@@ -47,27 +40,18 @@ internal sealed class DesktopWindow : IDisposable
     private readonly KeyPresses keys;
     private readonly KeyBindings bindings;
     private readonly Notice notice = new();
-    private readonly ScreenshotSchedule? screenshots;
+    private readonly Screenshots screenshots;
     private readonly HashSet<UiButton> pressed = new();
     private readonly IInputSource input;
     private readonly List<InputEvent> events = new();
-    private readonly bool uncapped;
-    private readonly long frameFloorTicks;
     private long startTimestamp;
-    private WindowSettings settings;
-    private WindowSettings saved;
-    private long sizeChangedAt = -1;
     private bool helpVisible;
     private bool adDrawn;
-    private bool screenshotAsked;
-    private bool screenshotFailureReported;
-    private int? appliedFrameRate;
     private string scratch = "";
     private MouseCursor cursor = MouseCursor.Default;
     private long frameMicros;
     private string? soundScene;
     private volatile bool stopAsked;
-    private bool? paced;
     private ulong drawnPrint;
     private long drawnAt;
 
@@ -79,10 +63,8 @@ internal sealed class DesktopWindow : IDisposable
         this.input = input;
         this.engine = engine;
         this.sound = sound;
-        this.settingsFile = settingsFile;
-        this.settings = settings;
-        this.uncapped = uncapped;
-        saved = settings;
+        chrome = new WindowChrome(sound, settingsFile, settings, notice);
+        pacer = new FramePacer(engine, input, uncapped, FramePacer.FrameFloor(Environment.GetEnvironmentVariable(FramePacer.FrameFloorVariable)));
         canvas = new CanvasTarget();
         textures = new TextureCache(engine.Scenes.Library.Assets.ContentFolder, engine.Log.Warning);
         fonts = new FontBook(engine.Log.Warning);
@@ -90,8 +72,7 @@ internal sealed class DesktopWindow : IDisposable
         pointer = new PointerTracker(engine);
         keys = new KeyPresses(engine);
         bindings = new KeyBindings(engine.Log.Warning);
-        screenshots = ScreenshotSchedule.FromEnvironment(Environment.GetEnvironmentVariable, engine.Log.Warning);
-        frameFloorTicks = FrameFloor(Environment.GetEnvironmentVariable(FrameFloorVariable)) * Stopwatch.Frequency / 1000;
+        screenshots = new Screenshots(ScreenshotSchedule.FromEnvironment(Environment.GetEnvironmentVariable, engine.Log.Warning), engine.Log.Warning);
     }
 
     /// <summary>
@@ -114,10 +95,7 @@ internal sealed class DesktopWindow : IDisposable
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
-        FitOnMonitor(settings);
-
-        sound.Volume = settings.Volume;
-        sound.Muted = settings.Muted;
+        WindowChrome.Apply(settings, sound);
         DesktopWindow window;
         IInputSource? input = null;
         try
@@ -167,10 +145,6 @@ internal sealed class DesktopWindow : IDisposable
         return new PolledInput();
     }
 
-    /// <summary>The frame floor TOYDECK_TEST_FRAME_FLOOR_MS asks for, in ms; 0 without it or when it is not a whole number.</summary>
-    internal static long FrameFloor(string? setting) =>
-        long.TryParse(setting?.Trim(), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var ms) ? Math.Min(ms, 10_000) : 0;
-
     private static void DeleteScratch(string scratch)
     {
         try
@@ -205,7 +179,7 @@ internal sealed class DesktopWindow : IDisposable
                     StartupTimes.WriteReport(Console.Error);
             }
         }
-        SaveSettings();
+        chrome.Save();
     }
 
     /// <summary>The frames TOYDECK_EXIT_AFTER_FRAMES asks for: a whole number above 0; without it, no limit.</summary>
@@ -227,7 +201,7 @@ internal sealed class DesktopWindow : IDisposable
     {
         textures.Prepare(ScenePictures.Of(engine));
         StartupTimes.Mark(StartupTimes.PicturesLoaded);
-        ApplyFrameRate();
+        pacer.Apply();
         notice.Show("F1: keys", 0, 4.0);
         soundScene = engine.Scenes.ActiveSceneName;
         sound.SceneLoaded(engine);
@@ -245,7 +219,7 @@ internal sealed class DesktopWindow : IDisposable
         sound.FrameStarting();
         var frameStart = Stopwatch.GetTimestamp();
         frameMicros = Math.Max(Math.Max(frameMicros, MicrosAt(frameStart)), engine.NowMicros);
-        TrackWindowSize(frameMicros);
+        chrome.TrackWindowSize(frameMicros);
         HandleInput(frameMicros);
 
         engine.RunFrame(frameMicros);
@@ -259,29 +233,29 @@ internal sealed class DesktopWindow : IDisposable
             SceneSwitches++;
         }
 
-        ApplyFrameRate();
+        pacer.Apply();
         fonts.Refresh();
         drawList.Rebuild(engine);
         bindings.Refresh(drawList.Items);
         var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var states = CurrentStates();
-        var screenshotDue = ScreenshotDue(frameMicros);
+        var screenshotDue = screenshots.TakeDue(frameMicros);
         if (MustDraw(box, states, frameMicros) || screenshotDue)
         {
             DrawCanvas(box, states, frameMicros);
             if (screenshotDue)
-                SaveScreenshot();
-            HoldFrameFloor(frameStart);
+                screenshots.Save(canvas);
+            pacer.HoldFloor(frameStart);
             LastShownTicks = Stopwatch.GetTimestamp();
             canvas.Present();
         }
         else
         {
             // Nothing would look different: the window keeps showing the last frame, and only takes its input.
-            HoldFrameFloor(frameStart);
+            pacer.HoldFloor(frameStart);
             Raylib.PollInputEvents();
         }
-        WaitForNextFrame(frameStart);
+        pacer.WaitForNextFrame(frameStart);
     }
 
     /// <summary>Scene loads the window has made ready, for measurements.</summary>
@@ -338,25 +312,6 @@ internal sealed class DesktopWindow : IDisposable
         return draw;
     }
 
-    /// <summary>Makes the frame's work last the test's floor; input that comes meanwhile is received when the frame is shown.</summary>
-    private void HoldFrameFloor(long frameStart)
-    {
-        if (frameFloorTicks <= 0)
-            return;
-        for (var left = frameStart + frameFloorTicks - Stopwatch.GetTimestamp(); left > 0; left = frameStart + frameFloorTicks - Stopwatch.GetTimestamp())
-            Thread.Sleep(TimeSpan.FromTicks(Math.Max(1, left * TimeSpan.TicksPerSecond / Stopwatch.Frequency)));
-    }
-
-    /// <summary>Sleeps until the next frame is due, receiving input meanwhile; raylib paces the loop where the input source cannot.</summary>
-    private void WaitForNextFrame(long frameStart)
-    {
-        if (appliedFrameRate is not > 0 || paced is false)
-            return;
-        paced = input.WaitUntil(frameStart + Stopwatch.Frequency / appliedFrameRate.Value);
-        if (paced is false)
-            Raylib.SetTargetFPS(appliedFrameRate.Value);
-    }
-
     /// <summary>The house ads that the window shows over the canvas while one is on screen.</summary>
     public HouseAdService? HouseAds { get; set; }
 
@@ -408,7 +363,7 @@ internal sealed class DesktopWindow : IDisposable
                     break;
             }
         }
-        ChangeVolume(TypedVolumeSteps() is var typed and not 0 ? typed : keypadSteps, frameMicros);
+        chrome.ChangeVolume(TypedVolumeSteps() is var typed and not 0 ? typed : keypadSteps, frameMicros / 1e6);
 
         if (helpVisible || AdOnScreen)
         {
@@ -439,16 +394,13 @@ internal sealed class DesktopWindow : IDisposable
                 BackToStartScene(at);
                 break;
             case KeyboardKey.F11:
-                ToggleFullScreen();
+                chrome.ToggleFullScreen();
                 break;
-            case KeyboardKey.F12 when screenshots is not null:
-                screenshotAsked = true;
+            case KeyboardKey.F12:
+                screenshots.Ask();
                 break;
             case KeyboardKey.M:
-                sound.Muted = !sound.Muted;
-                settings = settings with { Muted = sound.Muted };
-                notice.Show(sound.Muted ? "Sound off" : $"Sound on \u2022 volume {Percent(sound.Volume)}", at / 1e6);
-                SaveSettings();
+                chrome.ToggleMute(at / 1e6);
                 break;
         }
         if (!helpVisible && !AdOnScreen && key != KeyboardKey.F1)
@@ -486,17 +438,6 @@ internal sealed class DesktopWindow : IDisposable
         return steps;
     }
 
-    private void ChangeVolume(int steps, long frameMicros)
-    {
-        if (steps == 0)
-            return;
-        sound.Volume = WindowSettings.StepVolume(sound.Volume, steps);
-        sound.Muted = false;
-        settings = settings with { Volume = sound.Volume, Muted = false };
-        notice.Show($"Volume {Percent(sound.Volume)}", frameMicros / 1e6);
-        SaveSettings();
-    }
-
     private void SetHelp(bool visible, long frameMicros)
     {
         if (visible == helpVisible)
@@ -518,7 +459,7 @@ internal sealed class DesktopWindow : IDisposable
         {
             var library = engine.Scenes.Library;
             var sheet = HelpSheet.Build(engine.Scenes.ActiveSceneName, bindings.All,
-                engine.Scenes.ActiveSceneName == library.StartScene, screenshots is not null);
+                engine.Scenes.ActiveSceneName == library.StartScene, screenshots.Enabled);
             HelpOverlay.Draw(sheet, fonts);
         }
         if (sound.Muted)
@@ -560,86 +501,8 @@ internal sealed class DesktopWindow : IDisposable
         return null;
     }
 
-    private bool ScreenshotDue(long frameMicros)
-    {
-        if (screenshots is null)
-            return false;
-        var due = screenshots.TakeDue(frameMicros) || screenshotAsked;
-        screenshotAsked = false;
-        return due;
-    }
-
-    private void SaveScreenshot()
-    {
-        var path = screenshots!.NextPath();
-        if (!canvas.SaveAsPng(path) && !screenshotFailureReported)
-        {
-            screenshotFailureReported = true;
-            engine.Log.Warning($"The screenshot {path} could not be written");
-        }
-    }
-
     /// <summary>When the last frame went to the screen (a <see cref="Stopwatch"/> timestamp, as <c>EndDrawing</c> began), for measurements.</summary>
     internal long LastShownTicks { get; private set; }
-
-    /// <summary>The frame rate the loop keeps: the window waits for each frame itself, or, where it cannot, leaves it to raylib.</summary>
-    private void ApplyFrameRate()
-    {
-        var requested = uncapped ? 0 : engine.App.RequestedFrameRate is int rate and > 0 ? rate : MonitorRate();
-        if (requested == appliedFrameRate)
-            return;
-        appliedFrameRate = requested;
-        Raylib.SetTargetFPS(paced is false ? requested : 0);
-    }
-
-    private static int MonitorRate()
-    {
-        var rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        return rate > 0 ? rate : DefaultFrameRate;
-    }
-
-    private static bool IsFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowState(ConfigFlags.FullscreenMode);
-
-    private void ToggleFullScreen()
-    {
-        var leaving = IsFullScreen;
-        Raylib.ToggleBorderlessWindowed();
-        if (leaving)
-            Raylib.SetWindowSize(settings.Width, settings.Height);
-        settings = settings with { FullScreen = !leaving };
-        SaveSettings();
-    }
-
-    /// <summary>Remembers the size of the window while it is not full screen, and saves it once it has settled.</summary>
-    private void TrackWindowSize(long frameMicros)
-    {
-        if (!IsFullScreen)
-        {
-            var width = Raylib.GetScreenWidth();
-            var height = Raylib.GetScreenHeight();
-            if (width >= WindowSettings.MinWidth && height >= WindowSettings.MinHeight && (width != settings.Width || height != settings.Height))
-            {
-                settings = settings with { Width = width, Height = height };
-                sizeChangedAt = frameMicros;
-            }
-        }
-        if (sizeChangedAt >= 0 && frameMicros - sizeChangedAt >= SizeSaveDelayMicros)
-        {
-            sizeChangedAt = -1;
-            SaveSettings();
-        }
-    }
-
-    private static void FitOnMonitor(WindowSettings settings)
-    {
-        var monitor = Raylib.GetCurrentMonitor();
-        var width = Raylib.GetMonitorWidth(monitor);
-        var height = Raylib.GetMonitorHeight(monitor);
-        if (width <= 0 || height <= 0 || (settings.Width <= width && settings.Height <= height))
-            return;
-        var box = Letterbox.Fit(Math.Max(WindowSettings.MinWidth, width - 80), Math.Max(WindowSettings.MinHeight, height - 120));
-        Raylib.SetWindowSize((int)box.Width, (int)box.Height);
-    }
 
     private void SetCursor(MouseCursor wanted)
     {
@@ -648,17 +511,6 @@ internal sealed class DesktopWindow : IDisposable
         cursor = wanted;
         Raylib.SetMouseCursor(wanted);
     }
-
-    private void SaveSettings()
-    {
-        var current = settings.Normalized();
-        if (current == saved)
-            return;
-        settingsFile.Save(current);
-        saved = current;
-    }
-
-    private static string Percent(float volume) => $"{MathF.Round(volume * 100f):0}%";
 
     public void Dispose()
     {

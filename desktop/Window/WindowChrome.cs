@@ -1,0 +1,107 @@
+using Raylib_cs;
+
+namespace ToyDeck.Desktop.Window;
+
+/// <summary>
+/// The window's own controls and what it remembers of them: mute (M), volume (+ and −), full screen
+/// (F11), and the window's size, each saved to the window's settings file (the size once it has settled
+/// for half a second, full screen left out), with a notice for the sound's changes.
+/// </summary>
+internal sealed class WindowChrome
+{
+    private const long SizeSaveDelayMicros = 500_000;
+
+    private readonly ISoundSystem sound;
+    private readonly WindowSettingsFile settingsFile;
+    private readonly Notice notice;
+    private WindowSettings settings;
+    private WindowSettings saved;
+    private long sizeChangedAt = -1;
+
+    public WindowChrome(ISoundSystem sound, WindowSettingsFile settingsFile, WindowSettings settings, Notice notice)
+    {
+        this.sound = sound;
+        this.settingsFile = settingsFile;
+        this.settings = settings;
+        this.notice = notice;
+        saved = settings;
+    }
+
+    /// <summary>Sets the sound's volume and mute from the saved settings, and sizes a window too big for its monitor to fit.</summary>
+    public static void Apply(WindowSettings settings, ISoundSystem sound)
+    {
+        sound.Volume = settings.Volume;
+        sound.Muted = settings.Muted;
+        var monitor = Raylib.GetCurrentMonitor();
+        var width = Raylib.GetMonitorWidth(monitor);
+        var height = Raylib.GetMonitorHeight(monitor);
+        if (width <= 0 || height <= 0 || (settings.Width <= width && settings.Height <= height))
+            return;
+        var box = Letterbox.Fit(Math.Max(WindowSettings.MinWidth, width - 80), Math.Max(WindowSettings.MinHeight, height - 120));
+        Raylib.SetWindowSize((int)box.Width, (int)box.Height);
+    }
+
+    public void ToggleMute(double nowSeconds)
+    {
+        sound.Muted = !sound.Muted;
+        settings = settings with { Muted = sound.Muted };
+        notice.Show(sound.Muted ? "Sound off" : $"Sound on \u2022 volume {Percent(sound.Volume)}", nowSeconds);
+        Save();
+    }
+
+    /// <summary>Moves the volume by <paramref name="steps"/> tenths (none: nothing), unmuting.</summary>
+    public void ChangeVolume(int steps, double nowSeconds)
+    {
+        if (steps == 0)
+            return;
+        sound.Volume = WindowSettings.StepVolume(sound.Volume, steps);
+        sound.Muted = false;
+        settings = settings with { Volume = sound.Volume, Muted = false };
+        notice.Show($"Volume {Percent(sound.Volume)}", nowSeconds);
+        Save();
+    }
+
+    private static bool IsFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowState(ConfigFlags.FullscreenMode);
+
+    public void ToggleFullScreen()
+    {
+        var leaving = IsFullScreen;
+        Raylib.ToggleBorderlessWindowed();
+        if (leaving)
+            Raylib.SetWindowSize(settings.Width, settings.Height);
+        settings = settings with { FullScreen = !leaving };
+        Save();
+    }
+
+    /// <summary>Remembers the size of the window while it is not full screen, and saves it once it has settled.</summary>
+    public void TrackWindowSize(long frameMicros)
+    {
+        if (!IsFullScreen)
+        {
+            var width = Raylib.GetScreenWidth();
+            var height = Raylib.GetScreenHeight();
+            if (width >= WindowSettings.MinWidth && height >= WindowSettings.MinHeight && (width != settings.Width || height != settings.Height))
+            {
+                settings = settings with { Width = width, Height = height };
+                sizeChangedAt = frameMicros;
+            }
+        }
+        if (sizeChangedAt >= 0 && frameMicros - sizeChangedAt >= SizeSaveDelayMicros)
+        {
+            sizeChangedAt = -1;
+            Save();
+        }
+    }
+
+    /// <summary>Writes the settings if they differ from what was saved last.</summary>
+    public void Save()
+    {
+        var current = settings.Normalized();
+        if (current == saved)
+            return;
+        settingsFile.Save(current);
+        saved = current;
+    }
+
+    private static string Percent(float volume) => $"{MathF.Round(volume * 100f):0}%";
+}
