@@ -1,6 +1,6 @@
 namespace ToyDeck.Tests.Cli;
 
-/// <summary>Home as a person uses it: a picked card stays picked and plays on a second click; a coming toy does not play; quitting asks first.</summary>
+/// <summary>Home as a person uses it: a picked card stays picked and plays on a second click; ‹ and › step round the toys from the one shown; a coming toy does not play; quitting asks first.</summary>
 public class HomeSceneTests
 {
     [Theory]
@@ -17,6 +17,59 @@ public class HomeSceneTests
         var lines = result.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries)
             .Where(l => !l.StartsWith("0.000 ") && (l.Contains(" scene ") || l.Contains(" quit") || l.Contains("Quit_Confirm")));
         Assert.Equal(expected, string.Join("|", lines));
+    }
+
+    [Fact]
+    public void The_arrows_step_round_the_toys_in_a_ring_and_go_on_from_a_picked_card_whose_mark_follows()
+    {
+        var input = """
+            1 click MapManager/Next
+            2 click MapManager/Next
+            3 click MapManager/Previous
+            4 click Cards/Gozyuger
+            5 click MapManager/Next
+            6 click MapManager/Previous
+            7 click Details/Gozyuger/Mark/Play_Again
+            """;
+        var result = Toydeck.Run(input, "trace", "--scene", "Home", "--input", "-", "--only", "on,off,picture,scene", "--until", "7");
+
+        // Replays the lines of the toys' groups and the preview: at each time, the groups of Details that are on and the preview's picture, until another scene is loaded.
+        Assert.Equal(0, result.ExitCode);
+        var on = new SortedSet<string>(StringComparer.Ordinal);
+        var picture = "";
+        var shown = new List<string>();
+        var lines = result.Output.Replace("\r", "").Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.Split(' '))
+            .Where(l => l[1] == "scene" || l[2] == "MapManager/Preview" || (l[2].StartsWith("Details/", StringComparison.Ordinal) && l[2].Count(c => c == '/') == 1));
+        foreach (var time in lines.GroupBy(l => l[0]))
+        {
+            foreach (var line in time)
+            {
+                if (line[1] == "scene")
+                {
+                    shown.Add($"{time.Key} scene {line[2]}");
+                    on.Clear();
+                }
+                else if (line[1] == "picture")
+                    picture = line[3];
+                else if (line[1] == "on")
+                    on.Add(line[2]["Details/".Length..]);
+                else
+                    on.Remove(line[2]["Details/".Length..]);
+            }
+            if (on.Count > 0)
+                shown.Add($"{time.Key} {string.Join(",", on)} {picture}");
+        }
+        Assert.Equal([
+            "0.000 scene Home",
+            "0.000 KingOhger card_kingohger",
+            "1.000 KingOhgerZero card_kingohgerzero",
+            "2.000 KumonoSlayer card_kumonoslayer",
+            "3.000 KingOhgerZero card_kingohgerzero",
+            "4.000 Gozyuger card_gozyuger",
+            "5.000 KingOhger card_kingohger",
+            "6.000 Gozyuger card_gozyuger",
+            "7.000 scene Gozyuger",
+        ], shown);
     }
 
     [Fact]
