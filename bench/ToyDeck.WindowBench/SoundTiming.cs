@@ -71,11 +71,13 @@ internal static class SoundTiming
         long NowMicros() => (long)Stopwatch.GetElapsedTime(logicalZero).TotalMicroseconds;
         var shown = new Dictionary<long, long>();
         var began = new Dictionary<long, long>();
+        var flashTime = new Dictionary<long, long>(); // the logical time a frame drew a click's flash at
         void Frame()
         {
             began[engine.FrameCount] = Stopwatch.GetTimestamp();
             window.RunFrame();
             shown[engine.FrameCount - 1] = window.LastShownTicks;
+            flashTime[engine.FrameCount - 1] = engine.NowMicros - sound.OutputDelayMicros;
         }
         void RunFor(double seconds)
         {
@@ -222,7 +224,11 @@ internal static class SoundTiming
             waits.Add(Ms(frameBegan - release.After));
             outputs.Add(Ms(OnsetStamp(onset) - playStamp));
             xdotool.Add(Ms(release.After - release.Before));
-            if (shown.TryGetValue(plays.FrameOf(latencyPlays[i]), out var shownAt))
+            // The first frame that drew the click's flash: the flash waits for the sound's output delay.
+            var flashFrame = plays.FrameOf(latencyPlays[i]);
+            while (flashTime.TryGetValue(flashFrame, out var drawnAt) && drawnAt < latencyPlays[i].Micros)
+                flashFrame++;
+            if (shown.TryGetValue(flashFrame, out var shownAt))
                 lampToSound.Add(Ms(OnsetStamp(onset) - shownAt));
         }
         foreach (var (name, values) in new[]
@@ -231,7 +237,7 @@ internal static class SoundTiming
             ("Click-to-sound latency: xdotool mouseup started → onset at the sink (ms)", fromStart),
             ("  of which: mouseup exited → the frame that ran the click began", waits),
             ("  of which: the play's logical time → onset at the sink (look-ahead + device and server buffers)", outputs),
-            ("Light to sound: the frame that ran the click (its button's flash) to the screen → onset (ms)", lampToSound),
+            ("Light to sound: the first frame with the click's flash to the screen → onset (ms)", lampToSound),
             ("xdotool mouseup's own run time (start to exit, ms)", xdotool),
             ("Window frame period while clicking (ms)", periods),
         })
@@ -283,8 +289,9 @@ internal static class SoundTiming
     /// <summary>
     /// For each expected stamp, its onset: the delay from the stamps to the onsets is the same for all
     /// (what the measurement is about), so it is found as the shift, from 0 to 1 s, that lines up the most
-    /// stamps with an onset within 3 ms. The shift is followed from one matched stamp to the next, since on
-    /// a loaded machine the sink's clock runs off the stopwatch's (by 3 to 10 ms over a run); sounds come
+    /// stamps with an onset within 15 ms of the shift of the stamp matched before: it is followed from one
+    /// to the next, since on a loaded machine the sink's clock runs off the stopwatch's (by 3 to 15 ms over
+    /// a run) and a change of the look-ahead moves every later sound by a few milliseconds. Sounds come
     /// 200 ms apart or more, so that cannot take a neighbour's onset. A stamp with no onset that close gets
     /// null.
     /// </summary>
@@ -293,7 +300,7 @@ internal static class SoundTiming
         if (expected.Count == 0 || onsets.Count == 0)
             return expected.Select(_ => (long?)null).ToList();
         var stamps = onsets.Select(stampOf).ToArray();
-        var tolerance = 0.003 * Stopwatch.Frequency;
+        var tolerance = 0.015 * Stopwatch.Frequency;
         int Nearest(double at)
         {
             var index = Array.BinarySearch(stamps, at);

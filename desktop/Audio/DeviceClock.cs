@@ -40,7 +40,8 @@ namespace ToyDeck.Desktop;
 /// The lead: how far past the start's frame (plus the real time since the start) the device has had the
 /// mixer render, at the end of each of its requests; the look-ahead must cover it, since a command must
 /// reach the mixer before the request that renders its frame. <see cref="LeadFrames"/> is the most it
-/// reached over the last two to four seconds.
+/// reached over the last ten to twenty seconds (a long memory: the look-ahead built on it should not
+/// follow each lull of a busy machine down and back up).
 ///
 /// Threads: <see cref="Start"/> and <see cref="StartFrame"/> are the main thread's, <see cref="Observe"/>
 /// the callback's. Each start is a new generation: the main thread writes its time and frame, then its
@@ -60,7 +61,7 @@ internal sealed class DeviceClock
     public const double SameRequestSeconds = 0.001;
 
     /// <summary>The lead is the most of the current window of this length and the one before.</summary>
-    public const double LeadWindowSeconds = 2.0;
+    public const double LeadWindowSeconds = 10.0;
 
     private readonly int sampleRate;
     private readonly double ticksPerSecond;

@@ -32,6 +32,13 @@ public interface ISoundSystem : IDisposable
     /// </summary>
     void StartClock();
 
+    /// <summary>
+    /// How long after its logical time a sound starts at the device (the look-ahead; the sound server's
+    /// few milliseconds come on top); 0 for the silent system. What is drawn to go with a sound (a
+    /// click's flash) waits this long, so that the two come together.
+    /// </summary>
+    long OutputDelayMicros { get; }
+
     /// <summary>Called as each window frame begins: the sound's look-ahead follows the frame rate.</summary>
     void FrameStarting();
 

@@ -69,6 +69,8 @@ internal sealed class MixerSoundSystem : ISoundSystem
         Output.StartClock(Stopwatch.GetTimestamp());
     }
 
+    public long OutputDelayMicros => Output.LookAhead.Micros;
+
     public void FrameStarting() => Output.FrameStarting(Stopwatch.GetTimestamp());
 
     public void SceneLoaded(Engine engine) => Clips.Retain(SceneClips.Of(engine));

@@ -77,6 +77,8 @@ internal sealed unsafe class RaylibSoundSystem : ISoundSystem
 
     public void StartClock() => mix.StartClock();
 
+    public long OutputDelayMicros => mix.OutputDelayMicros;
+
     public void FrameStarting() => mix.FrameStarting();
 
     public void SceneLoaded(Engine engine) => mix.SceneLoaded(engine);

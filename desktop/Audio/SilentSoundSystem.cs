@@ -31,6 +31,8 @@ internal sealed class SilentSoundSystem : ISoundSystem
 
     public bool Muted { get; set; }
 
+    public long OutputDelayMicros => 0;
+
     public void StartClock()
     {
     }

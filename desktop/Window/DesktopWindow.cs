@@ -490,7 +490,8 @@ internal sealed class DesktopWindow : IDisposable
         if (pointer.Pressing && ButtonOf(engine.Pointer.Pressed) is { } held && pointer.Hover?.Button == held)
             pressed.Add(held);
         var hovered = helpVisible ? null : pointer.Hover?.Button;
-        return new ControlStates(hovered, pressed, pointer.Dragging, engine.NowMicros);
+        // A click's flash waits for the click's sound, which starts the sound's output delay after it.
+        return new ControlStates(hovered, pressed, pointer.Dragging, engine.NowMicros - sound.OutputDelayMicros);
     }
 
     private static UiButton? ButtonOf(SceneObject? item)
