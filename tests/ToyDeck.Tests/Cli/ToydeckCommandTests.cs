@@ -59,6 +59,7 @@ public class ToydeckCommandTests
 
         Assert.Equal(0, result.ExitCode);
         Assert.Equal("""
+            0.500 play UiSound/ui_click ui_click
             0.500 off KingOhgerController/Trays/Open_Crown
             0.500 on KingOhgerController/Trays/First_Button
             1.000 off KingOhgerController/Trays/First_Button
