@@ -41,7 +41,7 @@ internal sealed class KeyBindings
                 known = new Found(button.Key, Parse(item.Owner, button.Key), null);
             if (known.Key is { } key)
             {
-                var label = string.IsNullOrWhiteSpace(button.Label) ? item.Owner.Name : button.Label;
+                var label = string.IsNullOrWhiteSpace(button.Label) ? UnlabelledName(item.Owner) : button.Label;
                 var binding = known.Binding;
                 if (binding is null || binding.Owner != item.Owner || binding.Label != label || binding.Centre != item.Centre)
                     known = known with { Binding = binding = new KeyBinding(key, button, item.Owner, label, item.Centre) };
@@ -52,6 +52,19 @@ internal sealed class KeyBindings
             }
             found[button] = known;
         }
+    }
+
+    /// <summary>
+    /// What the help calls a button without a label of its own (a token, a card): the text shown on one of
+    /// its children (a caption under it), else its object's name.
+    /// </summary>
+    private static string UnlabelledName(SceneObject owner)
+    {
+        var children = owner.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i].GetComponent<TextLabel>() is { Text: { Length: > 0 } text })
+                return text;
+        return owner.Name;
     }
 
     /// <summary>The button <paramref name="key"/> presses: the topmost interactable one bound to it.</summary>

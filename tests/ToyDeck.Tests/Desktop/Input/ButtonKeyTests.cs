@@ -62,6 +62,11 @@ public class ButtonKeyTests
           - name: Odd
             position: [1100, 600]
             components: [ { type: UiButton, key: Hyperspace } ]
+          - name: Red_Token
+            position: [300, 300]
+            components: [ { type: UiButton, key: R } ]
+            children:
+              - { name: Caption, position: [0, 60], components: [ { type: TextLabel, text: Red car } ] }
         """;
 
     [Fact]
@@ -118,7 +123,8 @@ public class ButtonKeyTests
                 "Button Odd: \"Hyperspace\" is not a key name; no key presses it",
             ],
             warnings);
-        Assert.Equal(["Loop", "Hold", "Under", "Over", "Greyed"], rig.Bindings.All.Select(b => b.Label));
+        // A button without a label of its own goes by its caption.
+        Assert.Equal(["Loop", "Hold", "Under", "Over", "Greyed", "Red car"], rig.Bindings.All.Select(b => b.Label));
         Assert.Empty(rig.Log());
     }
 }
