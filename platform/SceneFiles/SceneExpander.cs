@@ -265,9 +265,11 @@ internal sealed partial class SceneExpander
                 return Substitute(scalar, context);
             case YamlSequenceNode sequence:
             {
-                var items = new List<YamlNode>();
+                var items = new List<YamlNode>(sequence.Children.Count);
                 foreach (var item in sequence.Children)
                     ExpandItem(item, context.Deeper(), items);
+                if (Unchanged(context, items, sequence.Children))
+                    return sequence;
                 return Made(new YamlSequenceNode(items) { Style = sequence.Style }, sequence, context);
             }
             case YamlMappingNode mapping:
@@ -279,11 +281,20 @@ internal sealed partial class SceneExpander
                     case "each":
                         return Made(new YamlSequenceNode(Repeat(mapping, context)), mapping, context);
                 }
-                var copy = Made(new YamlMappingNode { Style = mapping.Style }, mapping, context);
+                var entries = new List<(YamlNode Key, YamlNode? NewKey, YamlNode? NewValue)>(mapping.Children.Count);
+                var same = context.Via is null;
                 foreach (var (key, value) in mapping.Children)
                 {
                     var newKey = ExpandValue(key, context.Deeper());
                     var newValue = ExpandValue(value, context.Deeper());
+                    same &= ReferenceEquals(newKey, key) && ReferenceEquals(newValue, value);
+                    entries.Add((key, newKey, newValue));
+                }
+                if (same)
+                    return mapping;
+                var copy = Made(new YamlMappingNode { Style = mapping.Style }, mapping, context);
+                foreach (var (key, newKey, newValue) in entries)
+                {
                     if (newKey is null || newValue is null)
                         continue;
                     if (copy.Children.ContainsKey(newKey))
@@ -295,6 +306,20 @@ internal sealed partial class SceneExpander
             }
         }
         return null;
+    }
+
+    /// <summary>
+    /// Whether a list of the scene's own file came out as it went in: outside templates, rows and bases,
+    /// a part with nothing to put in is kept as it was read, not copied.
+    /// </summary>
+    private static bool Unchanged(Context context, List<YamlNode> items, IList<YamlNode> original)
+    {
+        if (context.Via is not null || items.Count != original.Count)
+            return false;
+        for (var i = 0; i < items.Count; i++)
+            if (!ReferenceEquals(items[i], original[i]))
+                return false;
+        return true;
     }
 
     private static string? Directive(YamlMappingNode mapping)

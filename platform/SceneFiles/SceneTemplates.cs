@@ -489,7 +489,7 @@ internal sealed partial class SceneExpander
     {
         var text = scalar.Value;
         if (text is null || !text.Contains('$'))
-            return Made(new YamlScalarNode(text) { Style = scalar.Style }, scalar, context);
+            return context.Via is null ? scalar : Made(new YamlScalarNode(text) { Style = scalar.Style }, scalar, context);
         if (WholeReference(scalar) is { } whole)
         {
             if (context.Values.Find(whole) is { } value)
