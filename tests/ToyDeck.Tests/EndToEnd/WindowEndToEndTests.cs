@@ -9,29 +9,12 @@ namespace ToyDeck.Tests.EndToEnd;
 /// goes away and the window is closed.
 /// </summary>
 [Collection(WindowCollection.Name)]
-public sealed class WindowEndToEndTests : IDisposable
+public sealed class WindowEndToEndTests() : WindowTest("toydeck-e2e-")
 {
     private static readonly string[] Tools = ["Xvfb", "xdotool", "pulseaudio", "pactl", "parec"];
 
     /// <summary>Each frame's work takes this long, so that several presses and releases come within one frame.</summary>
     private const int FrameFloorMs = 100;
-
-    private readonly string folder = Directory.CreateTempSubdirectory("toydeck-e2e-").FullName;
-
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
-
-    private static string Dotnet => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
-
-    private static string App => Path.Combine(AppContext.BaseDirectory, "toydeck.dll");
 
     [SkippableFact]
     public void Home_to_the_twin_blade_weapon_by_quick_clicks_on_slow_frames_counts_every_press_and_exits_without_its_sound_server()
@@ -41,12 +24,12 @@ public sealed class WindowEndToEndTests : IDisposable
             Assert.Fail($"CI must have {string.Join(", ", missing)} (test.sh installs them)");
         Skip.If(missing.Length > 0, $"needs {string.Join(", ", missing)}");
 
-        var shots = Path.Combine(folder, "shots");
+        var shots = Path.Combine(Folder, "shots");
         Directory.CreateDirectory(shots);
-        var capture = Path.Combine(folder, "capture.wav");
-        var trace = Path.Combine(folder, "trace.txt");
+        var capture = Path.Combine(Folder, "capture.wav");
+        var trace = Path.Combine(Folder, "trace.txt");
         using var display = VirtualDisplay.Start();
-        using var sound = SoundServer.Start(Path.Combine(folder, "pulse"));
+        using var sound = SoundServer.Start(Path.Combine(Folder, "pulse"));
         using var recorder = sound.Record(capture);
         var clock = Stopwatch.StartNew();
         Thread.Sleep(2500);
@@ -54,14 +37,14 @@ public sealed class WindowEndToEndTests : IDisposable
         var environment = new Dictionary<string, string>(sound.Environment)
         {
             ["DISPLAY"] = display.Name,
-            ["XDG_CONFIG_HOME"] = Path.Combine(folder, "config"),
+            ["XDG_CONFIG_HOME"] = Path.Combine(Folder, "config"),
             ["TOYDECK_SCREENSHOT_DIR"] = shots,
             ["TOYDECK_TEST_FRAME_FLOOR_MS"] = $"{FrameFloorMs}",
             ["TOYDECK_TEST_TRACE_FILE"] = trace,
         };
         // A returning user: the news panel of this version was closed before.
-        Directory.CreateDirectory(Path.Combine(folder, "config", "toydeck"));
-        File.WriteAllText(Path.Combine(folder, "config", "toydeck", "settings.json"), "{ \"GameVersion\": \"0.4\", \"IsClosed\": 1 }");
+        Directory.CreateDirectory(Path.Combine(Folder, "config", "toydeck"));
+        File.WriteAllText(Path.Combine(Folder, "config", "toydeck", "settings.json"), "{ \"GameVersion\": \"0.4\", \"IsClosed\": 1 }");
         using var app = ExternalProcess.Start(Dotnet, [App], environment);
         display.XDoTool("search", "--sync", "--onlyvisible", "--name", "^ToyDeck$");
         // The launch's interstitial comes about a second in; close it as a person would, with Esc.
@@ -133,8 +116,8 @@ public sealed class WindowEndToEndTests : IDisposable
         var environment = new Dictionary<string, string>
         {
             ["DISPLAY"] = display.Name,
-            ["XDG_CONFIG_HOME"] = Path.Combine(folder, "config"),
-            ["PULSE_SERVER"] = $"unix:{Path.Combine(folder, "no-server")}",
+            ["XDG_CONFIG_HOME"] = Path.Combine(Folder, "config"),
+            ["PULSE_SERVER"] = $"unix:{Path.Combine(Folder, "no-server")}",
             ["TOYDECK_EXIT_AFTER_FRAMES"] = "3",
         };
         var (code, output) = ExternalProcess.Run(Dotnet, [App], environment);
@@ -153,31 +136,13 @@ public sealed class WindowEndToEndTests : IDisposable
         {
             ["DISPLAY"] = "",
             ["WAYLAND_DISPLAY"] = "",
-            ["XDG_CONFIG_HOME"] = Path.Combine(folder, "config"),
-            ["PULSE_SERVER"] = $"unix:{Path.Combine(folder, "no-server")}",
+            ["XDG_CONFIG_HOME"] = Path.Combine(Folder, "config"),
+            ["PULSE_SERVER"] = $"unix:{Path.Combine(Folder, "no-server")}",
         };
         var (code, output) = ExternalProcess.Run(Dotnet, [App], environment);
 
         Assert.Equal(1, code);
         Assert.Equal(ToyDeck.Desktop.DesktopApp.NoDisplayMessage, output.Trim());
-    }
-
-    private static bool WaitFor(Func<bool> condition, int timeoutMs)
-    {
-        var waited = Stopwatch.StartNew();
-        while (waited.ElapsedMilliseconds < timeoutMs)
-        {
-            try
-            {
-                if (condition())
-                    return true;
-            }
-            catch (IOException)
-            {
-            }
-            Thread.Sleep(100);
-        }
-        return false;
     }
 
     private static Screenshot Shot(VirtualDisplay display, string folder, string what)
