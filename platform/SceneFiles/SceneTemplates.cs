@@ -436,10 +436,10 @@ internal sealed partial class SceneExpander
         var axes = YamlFile.Entries(table)
             .Select(e => (e.Key, e.KeyNode, Values: e.Value is YamlSequenceNode list ? list.Children.ToArray() : [e.Value]))
             .ToArray();
-        long count = axes.Aggregate(1L, (total, axis) => Math.Min(total * axis.Values.Length, long.MaxValue / 1024));
+        long count = axes.Aggregate(1L, (total, axis) => Math.Min(total * axis.Values.Length, YamlLimits.MaxExpandedNodes + 1L));
         if (count > YamlLimits.MaxExpandedNodes)
         {
-            problems.Add(table, $"the table has {count:N0} rows, more than a scene can hold");
+            problems.Add(table, $"the table has more than {YamlLimits.MaxExpandedNodes:N0} rows, more than a scene can hold");
             overBudget = true;
             return;
         }

@@ -181,7 +181,10 @@ public class SceneCompositionTests
             "templates/loop.yaml:4 (placed at Test.yaml:2): the template \"templates/loop.yaml\" places itself (templates/loop.yaml → templates/loop.yaml)",
         ] },
         { "objects:\n  - each: { a: [1,2,3,4,5,6,7,8,9,10], b: [1,2,3,4,5,6,7,8,9,10], c: [1,2,3,4,5,6,7,8,9,10], d: [1,2,3,4,5,6,7,8,9,10], e: [1,2,3,4,5,6,7,8,9,10], f: [1,2,3,4,5,6,7,8,9,10] }\n    do: { name: X$(a)$(b)$(c)$(d)$(e)$(f) }\n", new(), [
-            "Test.yaml:2: the table has 1,000,000 rows, more than a scene can hold",
+            "Test.yaml:2: the table has more than 500,000 rows, more than a scene can hold",
+        ] },
+        { "objects:\n  - each: { a: [" + string.Join(", ", Enumerable.Range(0, 100)) + "] }\n    do:\n      each: { b: [" + string.Join(", ", Enumerable.Range(0, 100)) + "] }\n      do: { each: { c: [" + string.Join(", ", Enumerable.Range(0, 100)) + "] }, do: { name: X$(a)_$(b)_$(c) } }\n", new(), [
+            "Test.yaml:5: the scene grows past 500,000 nodes here (a table or a template repeats too much)",
         ] },
         { "base: Test.yaml\n", new(), [
             "Test.yaml:1 (base of Test.yaml): the base \"Test.yaml\" comes back to itself (Test.yaml → Test.yaml)",
