@@ -257,6 +257,22 @@ internal static class SoundTiming
             long FrameOfLogical(long micros, long lookAheadMicros) =>
                 (long)Math.Round((StampOfLogical(micros) + (delayMs + lookAheadMicros / 1000.0) / 1000.0 * Stopwatch.Frequency - frameZero) * Capture.Rate / Stopwatch.Frequency);
             CallsOverMusic.Report(passes, band, library.Assets, FrameOfLogical);
+
+            // The crown's lamp, switched on by the controller with You Are The King's sound: its first
+            // drawn frame (what is switched on waits for the sound's output delay) against where the
+            // sound starts, from the engine presses' logical time → onset.
+            var lampOffsets = new List<double>();
+            foreach (var pass in passes.Where(p => p.Name != "calls alone"))
+            {
+                if (pass.Lines.FirstOrDefault(l => l.Word == "on" && l.Fields.EndsWith("Light_YouAreTheKing", StringComparison.Ordinal)) is not { Word: not null } lamp)
+                    continue;
+                var frame = plays.FrameOf(lamp);
+                while (flashTime.TryGetValue(frame, out var drawnAt) && drawnAt < lamp.Micros)
+                    frame++;
+                if (shown.TryGetValue(frame, out var lampShown))
+                    lampOffsets.Add(Ms(StampOfLogical(lamp.Micros) + (delayMs + pass.LookAheadMicros / 1000.0) / 1000.0 * Stopwatch.Frequency - lampShown));
+            }
+            Console.WriteLine($"The crown's lamp with You Are The King's sound: the sound starts {string.Join(" and ", lampOffsets.Select(o => F(o, "0.0")))} ms after the lamp's first frame is shown.");
         }
         File.WriteAllLines(Path.Combine(output, "plays.txt"), plays.All.Select(p => p.ToString()));
         return spacing.Count > 0 && latencies.Count > 0 ? 0 : 1;
@@ -377,7 +393,10 @@ internal static class SoundTiming
             lock (Lines)
             {
                 if (line.Word is "play" or "stop" or "scene" or "on")
+                {
                     All.Add(line);
+                    frames[line] = frameIndex();
+                }
                 if (line.Word == "play" && line.Fields.Contains("_Attack", StringComparison.Ordinal))
                 {
                     Lines.Add(line);

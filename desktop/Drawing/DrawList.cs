@@ -21,6 +21,8 @@ internal sealed class DrawList
     private readonly List<DrawItem> rest = new();
     private readonly List<DrawItem> lifted = new();
     private readonly List<Draggable> dragged = new();
+    private long drawnAt = long.MaxValue;
+    private long rootShownAt;
 
     /// <summary>Seconds a dropped object takes to slide back to its place.</summary>
     public const double SlideBackSeconds = 0.18;
@@ -28,14 +30,21 @@ internal sealed class DrawList
     public IReadOnlyList<DrawItem> Items => items;
 
     /// <summary>
-    /// Rebuilds the list from the engine's world (survivors first) at the engine's time. It runs every
-    /// frame, so it allocates nothing once its lists have grown to the scene: lists are walked by index.
+    /// Rebuilds the list from the engine's world (survivors first) at the engine's time less
+    /// <paramref name="soundDelayMicros"/>, how long after their time sounds are heard: an object
+    /// switched on after its scene came in is left out until then, and what moves, blinks or flashes is
+    /// drawn as at that time, so a lamp switched on with a sound appears with the sound. A scene's own
+    /// objects are drawn as soon as it is in. It runs every frame, so it allocates nothing once its lists
+    /// have grown to the scene: lists are walked by index.
     /// </summary>
-    public void Rebuild(Engine engine)
+    public void Rebuild(Engine engine, long soundDelayMicros = 0)
     {
         Clear();
-        VisitAll(engine.SurvivingRoots, engine.NowMicros);
-        VisitAll(engine.SceneRoots, engine.NowMicros);
+        var at = engine.NowMicros - Math.Max(0, soundDelayMicros);
+        drawnAt = soundDelayMicros > 0 ? at : long.MaxValue;
+        VisitAll(engine.SurvivingRoots, at);
+        VisitAll(engine.SceneRoots, at);
+        drawnAt = long.MaxValue;
         Finish();
     }
 
@@ -57,6 +66,11 @@ internal sealed class DrawList
 
     private void VisitAll(IReadOnlyList<SceneObject> roots, long nowMicros)
     {
+        // When the roots came in: the earliest that any active one was shown.
+        rootShownAt = long.MaxValue;
+        for (var i = 0; i < roots.Count; i++)
+            if (!roots[i].IsDestroyed && roots[i].ActiveInHierarchy)
+                rootShownAt = Math.Min(rootShownAt, roots[i].ShownSinceMicros);
         for (var i = 0; i < roots.Count; i++)
             Visit(roots[i], Matrix4x4.Identity, 1f, false, nowMicros);
     }
@@ -100,6 +114,9 @@ internal sealed class DrawList
     private void Visit(SceneObject item, Matrix4x4 parentWorld, float parentAlpha, bool inLifted, long nowMicros)
     {
         if (item.IsDestroyed || !item.ActiveInHierarchy)
+            return;
+        // Switched on since its scene came in, at a time whose sound is not heard yet.
+        if (drawnAt != long.MaxValue && item.ShownSinceMicros > drawnAt && item.ShownSinceMicros > rootShownAt)
             return;
         var pose = item.GetComponent<AnimationPlayer>() is { } player ? AnimationPoses.Of(player, nowMicros) : Pose.Rest;
         var drag = Vector2.Zero;

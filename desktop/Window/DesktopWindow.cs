@@ -235,7 +235,7 @@ internal sealed class DesktopWindow : IDisposable
 
         pacer.Apply();
         fonts.Refresh();
-        drawList.Rebuild(engine);
+        drawList.Rebuild(engine, sound.OutputDelayMicros);
         bindings.Refresh(drawList.Items);
         var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var states = CurrentStates();

@@ -165,4 +165,41 @@ public class DrawListTests
     {
         Assert.True(Vector2.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
     }
+
+    [Fact]
+    public void With_a_sound_delay_what_is_switched_on_later_waits_for_its_sound_and_the_scene_itself_does_not()
+    {
+        var world = TestWorld.Load("""
+            objects:
+              - name: Panel
+                components: [ { type: ImageView, picture: pic_a } ]
+              - name: Lamp
+                active: false
+                components:
+                  - { type: ImageView, picture: pic_b }
+                  - { type: LightPattern, pattern: Blink, period: 0.1, duty: 0.5, low: 0 }
+            """, fps: 1000);
+        const long delay = 20_000;
+        string[] DrawnWith(long soundDelay)
+        {
+            var list = new DrawList();
+            list.Rebuild(world.Engine, soundDelay);
+            return list.Items.Select(i => $"{i.Owner.Name}@{i.Alpha}").ToArray();
+        }
+
+        world.RunUntil(0.001);
+        Assert.Equal(["Panel@1"], DrawnWith(delay)); // the scene is drawn at once
+        world.At(1.0, () => world.Obj("Lamp").SetActive(true));
+        world.RunUntil(1.019);
+        Assert.Equal(["Panel@1"], DrawnWith(delay));
+        Assert.Equal(["Panel@1", "Lamp@1"], DrawnWith(0));
+        world.RunUntil(1.020);
+        Assert.Equal(["Panel@1", "Lamp@1"], DrawnWith(delay));
+        // Its blink runs from when it is first seen: on for 50 ms, then off.
+        world.RunUntil(1.055);
+        Assert.Equal(["Panel@1", "Lamp@1"], DrawnWith(delay));
+        Assert.Equal(["Panel@1", "Lamp@0"], DrawnWith(0));
+        world.RunUntil(1.071);
+        Assert.Equal(["Panel@1", "Lamp@0"], DrawnWith(delay));
+    }
 }
