@@ -239,6 +239,8 @@ internal static class FrameBench
         /// <summary>Schedules the next input when one is due; true when the coming frame runs one.</summary>
         public bool BeforeFrame()
         {
+            if (presses.Length == 0)
+                return false;
             frame++;
             var phase = frame % every;
             if (phase == 0)
