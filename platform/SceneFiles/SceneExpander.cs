@@ -148,14 +148,14 @@ internal sealed partial class SceneExpander
         public Context Deeper() => this with { Depth = Depth + 1 };
     }
 
-    private bool Spend(YamlNode at)
+    private bool Spend(YamlNode at, string? via = null)
     {
         if (overBudget)
             return false;
         if (++made <= YamlLimits.MaxExpandedNodes)
             return true;
         overBudget = true;
-        problems.Add(at, $"the scene grows past {YamlLimits.MaxExpandedNodes:N0} nodes here (a table or a template repeats too much)");
+        Report(via, at, $"the scene grows past {YamlLimits.MaxExpandedNodes:N0} nodes here (a table or a template repeats too much)");
         return false;
     }
 
@@ -251,7 +251,7 @@ internal sealed partial class SceneExpander
 
     private YamlNode? ExpandValue(YamlNode node, Context context)
     {
-        if (overBudget || !Spend(node))
+        if (overBudget || !Spend(node, context.Via))
             return null;
         if (context.Depth > YamlLimits.MaxDepth)
         {

@@ -184,7 +184,7 @@ public class SceneCompositionTests
             "Test.yaml:2: the table has more than 500,000 rows, more than a scene can hold",
         ] },
         { "objects:\n  - each: { a: [" + string.Join(", ", Enumerable.Range(0, 100)) + "] }\n    do:\n      each: { b: [" + string.Join(", ", Enumerable.Range(0, 100)) + "] }\n      do: { each: { c: [" + string.Join(", ", Enumerable.Range(0, 100)) + "] }, do: { name: X$(a)_$(b)_$(c) } }\n", new(), [
-            "Test.yaml:5: the scene grows past 500,000 nodes here (a table or a template repeats too much)",
+            "Test.yaml:5 (row 38 at Test.yaml:4, row 13 at Test.yaml:2): the scene grows past 500,000 nodes here (a table or a template repeats too much)",
         ] },
         { "base: Test.yaml\n", new(), [
             "Test.yaml:1 (base of Test.yaml): the base \"Test.yaml\" comes back to itself (Test.yaml → Test.yaml)",
