@@ -26,7 +26,8 @@ internal static class CallsOverMusic
 
     private const double PassSeconds = 16.0 + 13.0;
 
-    public sealed record Pass(string Name, List<TraceLine> Lines, long LookAheadMicros);
+    /// <summary>A pass: its engine lines, the look-ahead then, and the share of its frames the limiter turned down.</summary>
+    public sealed record Pass(string Name, List<TraceLine> Lines, long LookAheadMicros, double Limited);
 
     /// <summary>Plays the three passes; the window runs through <paramref name="runFor"/>.</summary>
     public static List<Pass> Play(Engine engine, MixerSoundSystem mix, AssetCatalog assets, Action<double> runFor, Func<IReadOnlyList<TraceLine>> linesSoFar)
@@ -49,13 +50,15 @@ internal static class CallsOverMusic
             runFor(1.5);
             var start = engine.NowMicros;
             var before = linesSoFar().Count;
+            var (limitedBefore, renderedBefore) = (mix.Mixer.LimitedFrames, mix.Mixer.FramesRendered);
             foreach (var (at, path) in Clicks)
             {
                 var target = engine.Find(path, out var problem) ?? throw new InvalidOperationException(problem);
                 engine.ScheduleInput(start + LogicalTime.FromSeconds(at), () => engine.Pointer.Click(target), $"bench: click {path}");
             }
             runFor(PassSeconds);
-            passes.Add(new Pass(name, linesSoFar().Skip(before).ToList(), mix.Output.LookAhead.Micros));
+            var limited = (mix.Mixer.LimitedFrames - limitedBefore) / (double)Math.Max(1, mix.Mixer.FramesRendered - renderedBefore);
+            passes.Add(new Pass(name, linesSoFar().Skip(before).ToList(), mix.Output.LookAhead.Micros, limited));
             engine.ScheduleInput(engine.NowMicros, () => engine.Scenes.Load("Home"), "bench: back to Home");
             runFor(1.0);
         }
@@ -99,6 +102,7 @@ internal static class CallsOverMusic
             var heard = Level(mixed, clip, 0, length);
             Console.WriteLine($"| {clip} ({length:0.0} s) | {F(call, "0.0")} | {F(under, "0.0")} | **{F(call - under, "0.0")}** | {F(heard - alone, "0.0")} |");
         }
-        Console.WriteLine($"Music alone before the calls: {F(alone, "0.0")} dB in the speech band.");
+        Console.WriteLine($"Music alone before the calls: {F(alone, "0.0")} dB in the speech band. The limiter turned down " +
+            string.Join(", ", passes.Select(p => $"{F(100 * p.Limited, "0.00")} % of the frames of the {p.Name} pass")) + ".");
     }
 }

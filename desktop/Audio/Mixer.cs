@@ -88,6 +88,7 @@ internal sealed class Mixer
     private long lateCommands;
     private long droppedVoices;
     private long droppedCommands;
+    private long limitedFrames;
 
     public Mixer(int ringCapacity = RingCapacity) => ring = new CommandRing<MixerCommand>(ringCapacity);
 
@@ -102,6 +103,9 @@ internal sealed class Mixer
 
     /// <summary>Commands refused because the ring was full (main thread's count).</summary>
     public long DroppedCommands => droppedCommands;
+
+    /// <summary>Frames the limiter turned down (by more than a hundredth of a decibel): how often the sum peaked past its threshold.</summary>
+    public long LimitedFrames => Volatile.Read(ref limitedFrames);
 
     /// <summary>Voices sounding after the last block (callback's count, a snapshot elsewhere).</summary>
     public int ActiveVoices => Volatile.Read(ref activeCount);
@@ -292,6 +296,7 @@ internal sealed class Mixer
     private void ApplyLevel(Span<float> output)
     {
         var target = Volatile.Read(ref masterTarget);
+        var limited = 0;
         for (var i = 0; i < output.Length; i += 2)
         {
             if (master != target)
@@ -317,9 +322,12 @@ internal sealed class Mixer
             }
 
             var gain = 1f - reduction;
+            if (reduction > 0.00115f)
+                limited++;
             output[i] = SoftKnee(left * gain);
             output[i + 1] = SoftKnee(right * gain);
         }
+        Volatile.Write(ref limitedFrames, limitedFrames + limited);
     }
 
     /// <summary>The identity up to the knee; above it, a tanh curve that meets it smoothly and never reaches 1.</summary>
