@@ -1,15 +1,17 @@
 #!/usr/bin/env bash
 # Start-up of toydeck, from process start to the first frame shown on Home, under Xvfb.
 # Usage: bench/startup.sh [RUNS]   (default 10; run it under bench/null-sink.sh to have a sound device)
-# Each run is `dotnet app/bin/Release/net10.0/toydeck.dll` under its own xvfb-run with
-# TOYDECK_EXIT_AFTER_FRAMES=1 and TOYDECK_REPORT_STARTUP=1, which print the milliseconds from the
-# process's start to each step; a fresh settings folder each time. `toydeck --help` (the runtime's
-# start, System.CommandLine, no content) is timed from outside for comparison.
+# Each run is `./toydeck` (the launcher's check that the build is current, then the shipped program)
+# under its own xvfb-run with TOYDECK_EXIT_AFTER_FRAMES=1 and TOYDECK_REPORT_STARTUP=1, which print the
+# milliseconds from the process's start (the launcher's: it execs the program) to each step; a fresh
+# settings folder each time. `toydeck --help` (the runtime's start, System.CommandLine, no content) is
+# timed from outside, and a bare Raylib-cs window's first textured frame is measured, for comparison.
 set -euo pipefail
 root="$(cd "$(dirname "$0")/.." && pwd)"
 runs="${1:-10}"
-dotnet build "$root/app/toydeck.csproj" -c Release --nologo -v quiet >/dev/null
-app="$root/app/bin/Release/net10.0/toydeck.dll"
+"$root/toydeck" --help >/dev/null
+dotnet build "$root/bench/ToyDeck.WindowBench" -c Release --nologo -v quiet >/dev/null
+bench="$root/bench/ToyDeck.WindowBench/bin/Release/net10.0/ToyDeck.WindowBench.dll"
 work="$(mktemp -d /tmp/toydeck-startup-XXXXXX)"
 trap 'rm -rf "$work"' EXIT
 
@@ -18,7 +20,7 @@ steps=(sound-opening sound-ready scene-ready gl-ready window-open pictures-loade
 for run in $(seq "$runs"); do
     config="$work/config-$run"
     line=$(XDG_CONFIG_HOME="$config" TOYDECK_EXIT_AFTER_FRAMES=1 TOYDECK_REPORT_STARTUP=1 \
-        xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$app" 2>&1 | grep '^toydeck: startup:' || true)
+        xvfb-run -a -s "-screen 0 1280x720x24" "$root/toydeck" 2>&1 | grep '^toydeck: startup:' || true)
     if [ -z "$line" ]; then
         echo "run $run: no startup line" >&2
         exit 1
@@ -31,9 +33,10 @@ for run in $(seq "$runs"); do
 done
 for run in $(seq "$runs"); do
     start=$(date +%s%N)
-    dotnet "$app" --help >/dev/null
+    "$root/toydeck" --help >/dev/null
     end=$(date +%s%N)
     echo $(( (end - start) / 1000 )) | awk '{ printf "%.1f\n", $1 / 1000 }' >>"$work/help"
+    xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$bench" bare-start | sed -n 's/^bare: \([0-9.]*\) ms.*/\1/p' >>"$work/bare"
 done
 
 summary() {
@@ -47,3 +50,4 @@ echo "| Step (ms from process start) | Median | Min | Max | Quartiles | Runs |"
 echo "| --- | ---: | ---: | ---: | ---: | ---: |"
 for step in "${steps[@]}"; do summary "$work/$step" "$step"; done
 summary "$work/help" "toydeck --help, start to exit (timed outside)"
+summary "$work/bare" "bare Raylib-cs window, first textured frame"

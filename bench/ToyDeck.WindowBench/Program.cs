@@ -7,6 +7,7 @@ using ToyDeck.WindowBench;
 //   device-start  how long after raylib's audio device opens its first request for a stream's samples comes
 //   clip-memory   the sound clips' decoded samples held on each scene, against the whole catalogue's
 //   scenes        the window's resident memory by part on each scene, and the switch from Home to each toy
+//   bare-start    a bare Raylib-cs window's start-up to its first textured frame, beside the app's
 Options options;
 try
 {
@@ -24,6 +25,7 @@ return options.Mode switch
     "device-start" => DeviceStart.Run(options),
     "clip-memory" => ClipMemory.Run(options),
     "scenes" => SceneMemory.Run(options),
+    "bare-start" => BareStart.Run(options),
     _ => Usage(),
 };
 
@@ -34,5 +36,6 @@ static int Usage()
     Console.Error.WriteLine("       ToyDeck.WindowBench device-start [--wait SECONDS]");
     Console.Error.WriteLine("       ToyDeck.WindowBench clip-memory");
     Console.Error.WriteLine("       ToyDeck.WindowBench scenes [--seconds S]");
+    Console.Error.WriteLine("       ToyDeck.WindowBench bare-start");
     return 2;
 }
