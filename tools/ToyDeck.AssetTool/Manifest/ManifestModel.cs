@@ -16,10 +16,10 @@ public sealed class ManifestFile
     public Dictionary<string, string> Colours { get; set; } = [];
 
     /// <summary>Named speaking voices.</summary>
-    public Dictionary<string, VoiceSpec> Voices { get; set; } = [];
+    public Dictionary<string, VoiceSettings> Voices { get; set; } = [];
 
     /// <summary>Named stings, put under calls with <c>over:</c> or into other stings with a <c>sting:</c> layer.</summary>
-    public Dictionary<string, StingSpec> Stings { get; set; } = [];
+    public Dictionary<string, StingSettings> Stings { get; set; } = [];
 
     /// <summary>Named patterns for chip channels, used as <c>$name</c> in a pattern.</summary>
     public Dictionary<string, string> Patterns { get; set; } = [];
@@ -27,13 +27,13 @@ public sealed class ManifestFile
     /// <summary>Anything at all, for YAML anchors (<c>&amp;name</c>) that entries take up with <c>&lt;&lt;: *name</c>.</summary>
     public object? Templates { get; set; }
 
-    public Dictionary<string, PictureSpec> Pictures { get; set; } = [];
+    public Dictionary<string, PictureSettings> Pictures { get; set; } = [];
 
-    public Dictionary<string, SoundSpec> Sounds { get; set; } = [];
+    public Dictionary<string, SoundSettings> Sounds { get; set; } = [];
 }
 
 /// <summary>An espeak-ng voice: its name, speed in words a minute, pitch 0..99, amplitude.</summary>
-public sealed class VoiceSpec
+public sealed class VoiceSettings
 {
     public string Voice { get; set; } = "en-us+m3";
     public int Speed { get; set; } = 150;
@@ -45,7 +45,7 @@ public sealed class VoiceSpec
 }
 
 /// <summary>A picture: exactly one generator, an optional size and an optional range of numbered copies.</summary>
-public sealed class PictureSpec
+public sealed class PictureSettings
 {
     /// <summary>The file's size in pixels, [width, height] (twice its size on the canvas); each generator has its own default.</summary>
     public int[]? Size { get; set; }
@@ -53,21 +53,21 @@ public sealed class PictureSpec
     /// <summary>[first, last]: one picture for each number n, the entry's name and texts holding {n}.</summary>
     public int[]? Range { get; set; }
 
-    public TokenSpec? Token { get; set; }
-    public RingSpec? Ring { get; set; }
-    public LampSpec? Lamp { get; set; }
-    public GlowSpec? Glow { get; set; }
-    public ButtonSpec? Button { get; set; }
-    public GemSpec? Gem { get; set; }
-    public CardSpec? Card { get; set; }
-    public BackgroundSpec? Background { get; set; }
+    public TokenSettings? Token { get; set; }
+    public RingSettings? Ring { get; set; }
+    public LampSettings? Lamp { get; set; }
+    public GlowSettings? Glow { get; set; }
+    public ButtonSettings? Button { get; set; }
+    public GemSettings? Gem { get; set; }
+    public CardSettings? Card { get; set; }
+    public BackgroundSettings? Background { get; set; }
 
     /// <summary>A drawing kept in code (a toy's own body, which no generator makes), by its name.</summary>
     public string? Drawing { get; set; }
 }
 
 /// <summary>A figure's round token: a rim, a disc in the figure's colour lit from above, the emblem on it.</summary>
-public sealed class TokenSpec
+public sealed class TokenSettings
 {
     public string? Emblem { get; set; }
     public string Light { get; set; } = "#d8283f";
@@ -82,7 +82,7 @@ public sealed class TokenSpec
 }
 
 /// <summary>A ring seen from above: a band in its colour, a jewel face, an emblem and/or a number on the face.</summary>
-public sealed class RingSpec
+public sealed class RingSettings
 {
     /// <summary>The band's colour; "spread" gives each number of a range its own hue.</summary>
     public string Colour { get; set; } = "gold";
@@ -95,32 +95,32 @@ public sealed class RingSpec
 }
 
 /// <summary>A lamp in greys for the renderer to tint: "on" (lit, with a bright core), "off" (dim glass) or "lens" (plain white lens).</summary>
-public sealed class LampSpec
+public sealed class LampSettings
 {
     public string State { get; set; } = "on";
 }
 
 /// <summary>A soft white glow, all its strength in its alpha.</summary>
-public sealed class GlowSpec
+public sealed class GlowSettings
 {
     /// <summary>How fast it fades from the middle: higher is tighter.</summary>
     public float Falloff { get; set; } = 3f;
 }
 
 /// <summary>A raised button face in greys for the renderer to tint: "round" or "wide".</summary>
-public sealed class ButtonSpec
+public sealed class ButtonSettings
 {
     public string Shape { get; set; } = "round";
 }
 
 /// <summary>A cut gem in white and greys, a table on top and facets round it.</summary>
-public sealed class GemSpec
+public sealed class GemSettings
 {
     public int Sides { get; set; } = 6;
 }
 
 /// <summary>A home-screen card: a gradient, faint stripes, a glow behind the emblem, a darker foot, a border.</summary>
-public sealed class CardSpec
+public sealed class CardSettings
 {
     public string Top { get; set; } = "#444444";
     public string Bottom { get; set; } = "#111111";
@@ -134,7 +134,7 @@ public sealed class CardSpec
 }
 
 /// <summary>A scene background: a vertical gradient, soft coloured glows, a faint pattern, lines and circles, a vignette.</summary>
-public sealed class BackgroundSpec
+public sealed class BackgroundSettings
 {
     /// <summary>The gradient's colours from top to bottom, evenly spaced (or [colour, at] pairs via <see cref="Stops"/>).</summary>
     public string[] Gradient { get; set; } = ["#14213f", "#05070f"];
@@ -236,7 +236,7 @@ public sealed class WatermarkLayer
 /// A sound: a loop, a sting, a spoken call, or a call over a sting (named with <c>over</c> or written
 /// out with <c>sting</c>).
 /// </summary>
-public sealed class SoundSpec
+public sealed class SoundSettings
 {
     /// <summary>[first, last]: one sound for each number n, the entry's name and texts holding {n}.</summary>
     public int[]? Range { get; set; }
@@ -247,8 +247,8 @@ public sealed class SoundSpec
 
     /// <summary>The name of a sting of the manifest to play the call over.</summary>
     public string? Over { get; set; }
-    public StingSpec? Sting { get; set; }
-    public LoopSpec? Loop { get; set; }
+    public StingSettings? Sting { get; set; }
+    public LoopSettings? Loop { get; set; }
 
     /// <summary>When the voice starts, in seconds from the clip's start.</summary>
     public double At { get; set; } = 0.12;
@@ -267,17 +267,17 @@ public sealed class SoundSpec
 }
 
 /// <summary>Layers mixed into a clip of a length, then driven, given a room, and mastered.</summary>
-public sealed class StingSpec
+public sealed class StingSettings
 {
     public double Length { get; set; } = 1.5;
-    public List<LayerSpec> Layers { get; set; } = [];
+    public List<LayerSettings> Layers { get; set; } = [];
 
     /// <summary>Soft clipping of the whole, after the layers: 1 is none.</summary>
     public float Saturate { get; set; }
-    public ReverbSpec? Reverb { get; set; }
+    public ReverbSettings? Reverb { get; set; }
 }
 
-public sealed class ReverbSpec
+public sealed class ReverbSettings
 {
     public float Wet { get; set; } = 0.25f;
     public float Feedback { get; set; } = 0.78f;
@@ -288,7 +288,7 @@ public sealed class ReverbSpec
 /// One sound in a sting: exactly one generator, placed at a time with a gain, optionally filtered,
 /// driven, and repeated.
 /// </summary>
-public sealed class LayerSpec
+public sealed class LayerSettings
 {
     public double At { get; set; }
     public float Gain { get; set; } = 1f;
@@ -307,28 +307,28 @@ public sealed class LayerSpec
 
     /// <summary>[in, out] in seconds: raised-cosine fades at the layer's two ends.</summary>
     public double[]? Fade { get; set; }
-    public RepeatSpec? Repeat { get; set; }
+    public RepeatSettings? Repeat { get; set; }
 
-    public WhooshSpec? Whoosh { get; set; }
-    public BoomSpec? Boom { get; set; }
-    public CrackSpec? Crack { get; set; }
-    public ChimeSpec? Chime { get; set; }
-    public RiserSpec? Riser { get; set; }
-    public NotesSpec? Arpeggio { get; set; }
-    public NotesSpec? Chord { get; set; }
-    public GrowlSpec? Growl { get; set; }
-    public ToneSpec? Tone { get; set; }
-    public NoiseSpec? Noise { get; set; }
-    public LoopSpec? Song { get; set; }
-    public RiseSpec? Rise { get; set; }
-    public List<LayerSpec>? Group { get; set; }
+    public WhooshSettings? Whoosh { get; set; }
+    public BoomSettings? Boom { get; set; }
+    public CrackSettings? Crack { get; set; }
+    public ChimeSettings? Chime { get; set; }
+    public RiserSettings? Riser { get; set; }
+    public NotesSettings? Arpeggio { get; set; }
+    public NotesSettings? Chord { get; set; }
+    public GrowlSettings? Growl { get; set; }
+    public ToneSettings? Tone { get; set; }
+    public NoiseSettings? Noise { get; set; }
+    public LoopSettings? Song { get; set; }
+    public RiseSettings? Rise { get; set; }
+    public List<LayerSettings>? Group { get; set; }
 
     /// <summary>A named sting of the manifest, brought to full level.</summary>
     public string? Sting { get; set; }
 }
 
 /// <summary>The layer again, times in all, every so many seconds, its gain growing from gain to gain + grow; noises reseeded each time.</summary>
-public sealed class RepeatSpec
+public sealed class RepeatSettings
 {
     public int Times { get; set; } = 2;
     public double Every { get; set; } = 0.25;
@@ -338,7 +338,7 @@ public sealed class RepeatSpec
     public int Transpose { get; set; }
 }
 
-public sealed class WhooshSpec
+public sealed class WhooshSettings
 {
     public double Seconds { get; set; } = 0.3;
     public double From { get; set; } = 1000;
@@ -348,7 +348,7 @@ public sealed class WhooshSpec
     public uint Seed { get; set; } = 11;
 }
 
-public sealed class BoomSpec
+public sealed class BoomSettings
 {
     public double Seconds { get; set; } = 0.6;
     public double From { get; set; } = 120;
@@ -356,7 +356,7 @@ public sealed class BoomSpec
     public double Fall { get; set; } = 0.15;
 }
 
-public sealed class CrackSpec
+public sealed class CrackSettings
 {
     public double Seconds { get; set; } = 0.1;
     public double Bright { get; set; } = 5000;
@@ -365,7 +365,7 @@ public sealed class CrackSpec
 }
 
 /// <summary>Struck metal: a chime or an edge's ring.</summary>
-public sealed class ChimeSpec
+public sealed class ChimeSettings
 {
     public double Seconds { get; set; } = 1;
     public double Hz { get; set; } = 1174;
@@ -373,7 +373,7 @@ public sealed class ChimeSpec
     public float Shimmer { get; set; } = 0.08f;
 }
 
-public sealed class RiserSpec
+public sealed class RiserSettings
 {
     public double Seconds { get; set; } = 1;
     public double From { get; set; } = 220;
@@ -384,7 +384,7 @@ public sealed class RiserSpec
 }
 
 /// <summary>Notes (MIDI numbers or names such as D4, F#5): an arpeggio steps through them, a chord holds them together.</summary>
-public sealed class NotesSpec
+public sealed class NotesSettings
 {
     public string[] Notes { get; set; } = [];
     public string Wave { get; set; } = "pulse";
@@ -399,7 +399,7 @@ public sealed class NotesSpec
     public double Fall { get; set; } = 0.2;
 }
 
-public sealed class GrowlSpec
+public sealed class GrowlSettings
 {
     public double Seconds { get; set; } = 1;
     public double Bright { get; set; } = 500;
@@ -408,7 +408,7 @@ public sealed class GrowlSpec
 }
 
 /// <summary>One oscillator: a fixed pitch or a glide, with an envelope (a hit, a swell or a constant level).</summary>
-public sealed class ToneSpec
+public sealed class ToneSettings
 {
     public double Seconds { get; set; } = 0.3;
     public string Wave { get; set; } = "sine";
@@ -423,14 +423,14 @@ public sealed class ToneSpec
 
     /// <summary>[depth in semitones, speed in Hz].</summary>
     public double[]? Vibrato { get; set; }
-    public EnvelopeSpec Envelope { get; set; } = new();
+    public EnvelopeSettings Envelope { get; set; } = new();
     public float Level { get; set; } = 1f;
 }
 
-public sealed class NoiseSpec
+public sealed class NoiseSettings
 {
     public double Seconds { get; set; } = 0.3;
-    public EnvelopeSpec Envelope { get; set; } = new();
+    public EnvelopeSettings Envelope { get; set; } = new();
 
     /// <summary>[rate in Hz, depth 0..1]: the level throbbing.</summary>
     public double[]? Tremolo { get; set; }
@@ -438,7 +438,7 @@ public sealed class NoiseSpec
 }
 
 /// <summary>A hit ([attack, half-life]), a swell ([rise, hold, fall, curve]) or a constant level.</summary>
-public sealed class EnvelopeSpec
+public sealed class EnvelopeSettings
 {
     public double[]? Hit { get; set; }
     public double[]? Swell { get; set; }
@@ -446,7 +446,7 @@ public sealed class EnvelopeSpec
 }
 
 /// <summary>A tone that seems to rise for ever, as long as the clip, throbbing a number of times over it.</summary>
-public sealed class RiseSpec
+public sealed class RiseSettings
 {
     public double Lowest { get; set; } = 55;
     public int Octaves { get; set; } = 6;
@@ -458,24 +458,24 @@ public sealed class RiseSpec
 /// A chip tune: a tempo, melodic channels and drums, one token a step. As a sound it loops; as a
 /// layer it plays once. Chords name what R, O and C stand for in each bar of a <c>bar</c> pattern.
 /// </summary>
-public sealed class LoopSpec
+public sealed class LoopSettings
 {
     public double Bpm { get; set; } = 120;
     public int StepsPerBeat { get; set; } = 4;
 
     /// <summary>Symbols of a bar pattern, each with its value in bar 1, 2, …: R: [D3, B2, G2, A2].</summary>
     public Dictionary<string, string[]> Chords { get; set; } = [];
-    public List<ChannelSpec> Channels { get; set; } = [];
-    public List<DrumSpec> Drums { get; set; } = [];
+    public List<ChannelSettings> Channels { get; set; } = [];
+    public List<DrumSettings> Drums { get; set; } = [];
 
     /// <summary>Soft clipping of the whole loop (seamless, sample by sample): 1 is none.</summary>
     public float Drive { get; set; }
 
     /// <summary>Layers mixed in wrapping round the loop's seam.</summary>
-    public List<LayerSpec> Layers { get; set; } = [];
+    public List<LayerSettings> Layers { get; set; } = [];
 }
 
-public sealed class ChannelSpec
+public sealed class ChannelSettings
 {
     public string Wave { get; set; } = "pulse";
 
@@ -501,7 +501,7 @@ public sealed class ChannelSpec
 }
 
 /// <summary>Drums, one token a step: k kick, s snare, h closed hat, o open hat, "." or "-" nothing.</summary>
-public sealed class DrumSpec
+public sealed class DrumSettings
 {
     public string Pattern { get; set; } = "";
     public float Volume { get; set; } = 0.6f;

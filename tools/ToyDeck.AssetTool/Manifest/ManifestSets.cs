@@ -28,13 +28,13 @@ public sealed class ManifestPictureSet(Manifest manifest) : PictureSet
     public override IEnumerable<PictureRecipe> Pictures() =>
         Manifests.Expand(manifest, manifest.Data.Pictures, p => p.Range).Select(e => Recipe(e.Name, e.Entry));
 
-    private PictureRecipe Recipe(string name, PictureSpec spec)
+    private PictureRecipe Recipe(string name, PictureSettings settings)
     {
         var colours = new ColourBook(manifest, name);
-        var generators = new object?[] { spec.Token, spec.Ring, spec.Lamp, spec.Glow, spec.Button, spec.Gem, spec.Card, spec.Background, spec.Drawing };
+        var generators = new object?[] { settings.Token, settings.Ring, settings.Lamp, settings.Glow, settings.Button, settings.Gem, settings.Card, settings.Background, settings.Drawing };
         if (generators.Count(g => g is not null) != 1)
             throw colours.Problem("a picture needs exactly one of token, ring, lamp, glow, button, gem, card, background or drawing");
-        (int Width, int Height, Action<Canvas> Draw) made = spec switch
+        (int Width, int Height, Action<Canvas> Draw) made = settings switch
         {
             { Token: { } t } => (TokenPicture.Size, TokenPicture.Size, c => TokenPicture.Draw(c, t, colours)),
             { Ring: { } r } => (RingPicture.Size, RingPicture.Size, c => RingPicture.Draw(c, r, colours)),
@@ -44,15 +44,15 @@ public sealed class ManifestPictureSet(Manifest manifest) : PictureSet
             { Gem: { } g } => (140, 140, c => GemPicture.Draw(c, g, colours)),
             { Card: { } k } => (CardPicture.Width, CardPicture.Height, c => CardPicture.Draw(c, k, colours)),
             { Background: { } b } => (2560, 1440, c => BackgroundPicture.Draw(c, b, colours)),
-            _ => Drawn(spec.Drawing!, colours),
+            _ => Drawn(settings.Drawing!, colours),
         };
-        var (width, height) = spec.Size switch
+        var (width, height) = settings.Size switch
         {
             null => (made.Width, made.Height),
             [var w, var h] when w is > 0 and <= 4096 && h is > 0 and <= 4096 => (w, h),
             _ => throw colours.Problem("size is [width, height], each 1 to 4096 pixels"),
         };
-        if (spec.Drawing is not null && spec.Size is null)
+        if (settings.Drawing is not null && settings.Size is null)
             throw colours.Problem("a drawing needs its size, [width, height]");
         return new PictureRecipe(name, width, height, made.Draw);
     }

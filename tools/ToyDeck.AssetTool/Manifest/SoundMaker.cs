@@ -11,69 +11,69 @@ namespace ToyDeck.AssetTool.Manifest;
 public sealed class SoundMaker(Manifest manifest, SoundKit kit)
 {
     /// <summary>The clip of one sound entry, mastered and at its stored rate.</summary>
-    public Signal Make(string name, SoundSpec spec)
+    public Signal Make(string name, SoundSettings settings)
     {
-        var clip = spec.Loop is { } loop ? Loop(name, loop) : Spoken(name, spec);
-        if (spec.Rate is { } rate && rate != clip.Rate)
+        var clip = settings.Loop is { } loop ? Loop(name, loop) : Spoken(name, settings);
+        if (settings.Rate is { } rate && rate != clip.Rate)
             clip = Resampled(clip, rate);
         return clip;
     }
 
     /// <summary>Whether the sound needs the speech synthesizer.</summary>
-    public static bool Speaks(SoundSpec spec) => spec.Call is not null;
+    public static bool Speaks(SoundSettings settings) => settings.Call is not null;
 
     /// <summary>Whether the sound must come out a whole loop long.</summary>
-    public static bool Loops(SoundSpec spec) => spec.Loop is not null;
+    public static bool Loops(SoundSettings settings) => settings.Loop is not null;
 
-    private Signal Spoken(string name, SoundSpec spec)
+    private Signal Spoken(string name, SoundSettings settings)
     {
-        var bed = spec.Over is { } over ? Sting(name, Named(name, over), master: false)
-            : spec.Sting is { } sting ? Sting(name, sting, master: false)
+        var bed = settings.Over is { } over ? Sting(name, Named(name, over), master: false)
+            : settings.Sting is { } sting ? Sting(name, sting, master: false)
             : null;
-        if (spec.Call is not { } words)
+        if (settings.Call is not { } words)
             return bed is null ? throw manifest.Problem(name, "a sound needs one of call, sting, over or loop") : kit.Master(bed);
-        if (spec.Voice is not { } voiceName || !manifest.Data.Voices.TryGetValue(voiceName, out var voice))
+        if (settings.Voice is not { } voiceName || !manifest.Data.Voices.TryGetValue(voiceName, out var voice))
             throw manifest.Problem(name, $"the call needs a voice of the manifest's voices ({string.Join(", ", manifest.Data.Voices.Keys)})");
         var said = kit.Call(words, new SpeechStyle(voice.Voice, voice.Speed, voice.Pitch, voice.Amplitude), voice.Drive);
         if (bed is null)
-            return kit.Master(said.Slice(0, Math.Max(said.Length, kit.Silence(spec.Least).Length)));
-        return kit.Master(spec.Duck ? kit.Ducked(bed, said, spec.At, spec.Bed, spec.Least) : kit.Voiced(bed, said, spec.At, spec.Bed, spec.Least));
+            return kit.Master(said.Slice(0, Math.Max(said.Length, kit.Silence(settings.Least).Length)));
+        return kit.Master(settings.Duck ? kit.Ducked(bed, said, settings.At, settings.Bed, settings.Least) : kit.Voiced(bed, said, settings.At, settings.Bed, settings.Least));
     }
 
-    private StingSpec Named(string entry, string sting) =>
-        manifest.Data.Stings.TryGetValue(sting, out var spec) ? spec
+    private StingSettings Named(string entry, string sting) =>
+        manifest.Data.Stings.TryGetValue(sting, out var settings) ? settings
             : throw manifest.Problem(entry, $"no sting \"{sting}\" in the manifest's stings ({string.Join(", ", manifest.Data.Stings.Keys)})");
 
     /// <summary>The layers of a sting mixed into its length, driven, given a room; mastered when it is a clip of its own.</summary>
-    public Signal Sting(string entry, StingSpec spec, bool master = true)
+    public Signal Sting(string entry, StingSettings settings, bool master = true)
     {
-        var sting = kit.Silence(spec.Length);
-        foreach (var layer in spec.Layers)
+        var sting = kit.Silence(settings.Length);
+        foreach (var layer in settings.Layers)
             Mix(entry, sting, layer, wrapped: false);
-        if (spec.Saturate > 1)
-            Synth.Saturate(sting.Normalize(0), spec.Saturate);
-        if (spec.Reverb is { } room)
+        if (settings.Saturate > 1)
+            Synth.Saturate(sting.Normalize(0), settings.Saturate);
+        if (settings.Reverb is { } room)
             Reverb.Apply(sting, room.Wet, room.Feedback, room.Damping);
         return master ? kit.Master(sting) : sting;
     }
 
     /// <summary>A loop from a chip tune, its layers wrapped round the seam, driven, at -1 dBFS.</summary>
-    public Signal Loop(string entry, LoopSpec spec)
+    public Signal Loop(string entry, LoopSettings settings)
     {
-        var loop = Song(entry, spec).Render(kit.Rate);
-        foreach (var layer in spec.Layers)
+        var loop = Song(entry, settings).Render(kit.Rate);
+        foreach (var layer in settings.Layers)
             Mix(entry, loop, layer, wrapped: true);
-        if (spec.Drive > 1)
-            Synth.Saturate(loop.Normalize(0), spec.Drive);
+        if (settings.Drive > 1)
+            Synth.Saturate(loop.Normalize(0), settings.Drive);
         return loop.Normalize(-1f);
     }
 
     /// <summary>A loop's chip tune, its named patterns, bars and echoes written out.</summary>
-    public ChipSong Song(string entry, LoopSpec spec) => new()
+    public ChipSong Song(string entry, LoopSettings settings) => new()
     {
-        Bpm = spec.Bpm,
-        StepsPerBeat = spec.StepsPerBeat,
-        Channels = [.. spec.Channels.Select(c => new ChipChannel(WaveOf(entry, c.Wave), ChannelPattern(entry, spec, c), c.Volume)
+        Bpm = settings.Bpm,
+        StepsPerBeat = settings.StepsPerBeat,
+        Channels = [.. settings.Channels.Select(c => new ChipChannel(WaveOf(entry, c.Wave), ChannelPattern(entry, settings, c), c.Volume)
         {
             Duty = c.Duty,
             Attack = c.Attack,
@@ -85,10 +85,10 @@ public sealed class SoundMaker(Manifest manifest, SoundKit kit)
             VibratoSpeed = c.Vibrato is [_, var speed] ? speed : 5.5,
             ArpeggioRate = c.Arpeggio,
         })],
-        Drums = [.. spec.Drums.Select(d => new DrumChannel(Pattern(entry, d.Pattern), d.Volume))],
+        Drums = [.. settings.Drums.Select(d => new DrumChannel(Pattern(entry, d.Pattern), d.Volume))],
     };
 
-    private string ChannelPattern(string entry, LoopSpec song, ChannelSpec channel)
+    private string ChannelPattern(string entry, LoopSettings song, ChannelSettings channel)
     {
         string pattern;
         if (channel.Bar is { } bar)
@@ -141,9 +141,9 @@ public sealed class SoundMaker(Manifest manifest, SoundKit kit)
         return string.Join(' ', moved);
     }
 
-    private void Mix(string entry, Signal into, LayerSpec layer, bool wrapped)
+    private void Mix(string entry, Signal into, LayerSettings layer, bool wrapped)
     {
-        var repeat = layer.Repeat ?? new RepeatSpec { Times = 1 };
+        var repeat = layer.Repeat ?? new RepeatSettings { Times = 1 };
         for (var i = 0; i < repeat.Times; i++)
         {
             var sound = Layer(entry, layer, into, i, i * repeat.Transpose);
@@ -157,7 +157,7 @@ public sealed class SoundMaker(Manifest manifest, SoundKit kit)
     }
 
     /// <summary>One layer's sound, filtered, driven and faded, before it is placed and given its gain.</summary>
-    private Signal Layer(string entry, LayerSpec layer, Signal into, int repeat, int transpose)
+    private Signal Layer(string entry, LayerSettings layer, Signal into, int repeat, int transpose)
     {
         var seed = (uint)repeat;
         var generators = new object?[] { layer.Whoosh, layer.Boom, layer.Crack, layer.Chime, layer.Riser, layer.Arpeggio, layer.Chord, layer.Growl, layer.Tone, layer.Noise, layer.Song, layer.Rise, layer.Group, layer.Sting };
@@ -202,7 +202,7 @@ public sealed class SoundMaker(Manifest manifest, SoundKit kit)
         return sound;
     }
 
-    private Signal Tone(string entry, ToneSpec tone)
+    private Signal Tone(string entry, ToneSettings tone)
     {
         var from = Pitch(entry, tone.Hz);
         Func<double, double> frequency = tone.To is { } to ? Synth.Sweep(from, Pitch(entry, to), tone.Glide ?? tone.Seconds) : _ => from;
@@ -211,7 +211,7 @@ public sealed class SoundMaker(Manifest manifest, SoundKit kit)
         return Synth.Tone(kit.Rate, tone.Seconds, WaveOf(entry, tone.Wave), frequency, Envelope(entry, tone.Envelope), tone.Level, tone.Duty);
     }
 
-    private Signal Noise(string entry, NoiseSpec noise, uint seed)
+    private Signal Noise(string entry, NoiseSettings noise, uint seed)
     {
         var envelope = Envelope(entry, noise.Envelope);
         if (noise.Tremolo is [var rate, var depth])
@@ -219,7 +219,7 @@ public sealed class SoundMaker(Manifest manifest, SoundKit kit)
         return Synth.WhiteNoise(kit.Rate, noise.Seconds, envelope, 1f, noise.Seed + seed);
     }
 
-    private Signal Rise(RiseSpec rise, Signal into)
+    private Signal Rise(RiseSettings rise, Signal into)
     {
         var hum = EndlessRise.Loop(kit.Rate, into.Length, rise.Lowest, rise.Octaves, rise.Overtones);
         if (rise.Throb > 0)
@@ -228,7 +228,7 @@ public sealed class SoundMaker(Manifest manifest, SoundKit kit)
     }
 
     /// <summary>Layers mixed together as one, as long as the last of them lasts, to be filtered or placed as a whole.</summary>
-    private Signal Group(string entry, List<LayerSpec> layers, Signal into)
+    private Signal Group(string entry, List<LayerSettings> layers, Signal into)
     {
         var length = layers.Select(l => into.At(l.At) + Layer(entry, l, into, 0, 0).Length).DefaultIfEmpty(0).Max();
         var group = new Signal(kit.Rate, length);
@@ -237,7 +237,7 @@ public sealed class SoundMaker(Manifest manifest, SoundKit kit)
         return group;
     }
 
-    private Envelope Envelope(string entry, EnvelopeSpec spec) => spec switch
+    private Envelope Envelope(string entry, EnvelopeSettings settings) => settings switch
     {
         { Hit: [var attack, var half] } => Envelopes.Hit(attack, half),
         { Swell: [var rise, var hold, var fall] } => Envelopes.Swell(rise, hold, fall),

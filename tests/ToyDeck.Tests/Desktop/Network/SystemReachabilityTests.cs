@@ -14,10 +14,10 @@ public sealed class SystemReachabilityTests : IDisposable
     private NetworkReachability Read(string[] interfaces, params string[] routes)
     {
         var net = Directory.CreateDirectory(Path.Combine(root.FullName, "net"));
-        foreach (var spec in interfaces)
+        foreach (var line in interfaces)
         {
             // "name flags [wwan]"
-            var parts = spec.Split(' ');
+            var parts = line.Split(' ');
             var folder = Directory.CreateDirectory(Path.Combine(net.FullName, parts[0]));
             File.WriteAllText(Path.Combine(folder.FullName, "flags"), parts[1] + "\n");
             File.WriteAllText(Path.Combine(folder.FullName, "uevent"), $"INTERFACE={parts[0]}\n{(parts.Length > 2 ? "DEVTYPE=wwan\n" : "")}");

@@ -12,15 +12,15 @@ namespace ToyDeck.AssetTool.Pictures.Generators;
 /// </summary>
 public static class BackgroundPicture
 {
-    public static void Draw(Canvas c, BackgroundSpec spec, ColourBook colours)
+    public static void Draw(Canvas c, BackgroundSettings settings, ColourBook colours)
     {
         var all = Shapes.Rect(0, 0, c.Width, c.Height);
-        var stops = spec.Stops ?? [.. Enumerable.Range(0, spec.Gradient.Length).Select(i => spec.Gradient.Length == 1 ? 0f : (float)i / (spec.Gradient.Length - 1))];
-        if (stops.Length != spec.Gradient.Length)
+        var stops = settings.Stops ?? [.. Enumerable.Range(0, settings.Gradient.Length).Select(i => settings.Gradient.Length == 1 ? 0f : (float)i / (settings.Gradient.Length - 1))];
+        if (stops.Length != settings.Gradient.Length)
             throw colours.Problem("a background needs one stop for each gradient colour");
-        c.Fill(all, Paint.Linear(new(0, 0), new(0, c.Height), [.. spec.Gradient.Select((colour, i) => (stops[i], colours[colour]))]));
+        c.Fill(all, Paint.Linear(new(0, 0), new(0, c.Height), [.. settings.Gradient.Select((colour, i) => (stops[i], colours[colour]))]));
 
-        if (spec.Rays is { } rays)
+        if (settings.Rays is { } rays)
         {
             var from = Point(rays.From, colours);
             var colour = colours[rays.Colour];
@@ -32,9 +32,9 @@ public static class BackgroundPicture
                 c.Fill(Shapes.Polygon(from, foot + across, foot - across), Paint.Linear(new(0, 0), new(0, c.Height), (0, colour.WithAlpha(rays.Alpha)), (1, colour.WithAlpha(0))));
             }
         }
-        if (spec.Pattern is { } pattern)
+        if (settings.Pattern is { } pattern)
             Pattern(c, pattern, colours);
-        foreach (var glow in spec.Glows)
+        foreach (var glow in settings.Glows)
         {
             var colour = colours[glow.Colour];
             var centre = Point(glow.At, colours);
@@ -44,7 +44,7 @@ public static class BackgroundPicture
                 : [(0, colour.WithAlpha(glow.Alpha)), (1, colour.WithAlpha(0))];
             c.Fill(all, Paint.Elliptic(centre, rx, ry, fade));
         }
-        if (spec.Watermark is { } mark)
+        if (settings.Watermark is { } mark)
         {
             if (!SimpleEmblems.Forms.TryGetValue(mark.Emblem, out var form))
                 throw colours.Problem($"a watermark is one of the simple emblems ({string.Join(", ", SimpleEmblems.Forms.Keys)})");
@@ -56,7 +56,7 @@ public static class BackgroundPicture
             c.Stroke(shape, 3, colour.Lighter(0.4f), mark.Alpha * 2);
             c.Stroke(shape.Grow(-14), 1.5f, colour.Lighter(0.4f), mark.Alpha);
         }
-        foreach (var line in spec.Lines)
+        foreach (var line in settings.Lines)
         {
             var shape = Shapes.Capsule(Point(line.From, colours), Point(line.To, colours), line.Width);
             if (line.Soft > 0)
@@ -64,11 +64,11 @@ public static class BackgroundPicture
             else
                 c.Fill(shape, colours[line.Colour], line.Alpha);
         }
-        foreach (var circle in spec.Circles)
+        foreach (var circle in settings.Circles)
             c.Stroke(Shapes.Circle(Point(circle.At, colours), circle.Radius), circle.Width, colours[circle.Colour], circle.Alpha);
-        foreach (var m in spec.Marks)
+        foreach (var m in settings.Marks)
             c.Fill(Shapes.RegularPolygon(Point(m.At, colours), m.Sides, m.Size), colours[m.Colour], m.Alpha);
-        if (spec.Vignette)
+        if (settings.Vignette)
             Vignette(c);
     }
 

@@ -10,9 +10,9 @@ namespace ToyDeck.AssetTool.Pictures.Generators;
 /// </summary>
 public static class ButtonPicture
 {
-    public static void Draw(Canvas c, ButtonSpec spec, ColourBook colours)
+    public static void Draw(Canvas c, ButtonSettings settings, ColourBook colours)
     {
-        switch (spec.Shape)
+        switch (settings.Shape)
         {
             case "round":
                 var radius = MathF.Min(c.Width, c.Height) * 0.4375f;
@@ -23,7 +23,7 @@ public static class ButtonPicture
                 Face(c, Shapes.RoundRect(new(c.Width / 2f, c.Height * 0.479f), new(c.Width - 20, height), MathF.Min(30, height / 2)), height / 2);
                 break;
             default:
-                throw colours.Problem($"a button is \"round\" or \"wide\", not \"{spec.Shape}\"");
+                throw colours.Problem($"a button is \"round\" or \"wide\", not \"{settings.Shape}\"");
         }
     }
 

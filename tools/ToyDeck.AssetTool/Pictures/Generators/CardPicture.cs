@@ -15,15 +15,15 @@ public static class CardPicture
     public const int Width = 480;
     public const int Height = 640;
 
-    public static void Draw(Canvas c, CardSpec spec, ColourBook colours)
+    public static void Draw(Canvas c, CardSettings settings, ColourBook colours)
     {
-        if (!Emblems.Emblems.Exists(spec.Emblem))
-            throw colours.Problem($"no emblem \"{spec.Emblem}\" (one of {string.Join(", ", Emblems.Emblems.Names)})");
+        if (!Emblems.Emblems.Exists(settings.Emblem))
+            throw colours.Problem($"no emblem \"{settings.Emblem}\" (one of {string.Join(", ", Emblems.Emblems.Names)})");
         var (w, h) = ((float)c.Width, (float)c.Height);
         var k = w / Width;
         var card = Shapes.RoundRect(new(w / 2, h / 2), new(w - 12 * k, h - 12 * k), 34 * k);
-        c.Fill(card, Paint.Linear(new(0, 0), new(0, h), (0, colours[spec.Top]), (1, colours[spec.Bottom])));
-        if (spec.Split is { } split)
+        c.Fill(card, Paint.Linear(new(0, 0), new(0, h), (0, colours[settings.Top]), (1, colours[settings.Bottom])));
+        if (settings.Split is { } split)
         {
             if (split.Length != 2)
                 throw colours.Problem("a card's split is [top, bottom] of its second gradient");
@@ -33,10 +33,10 @@ public static class CardPicture
         }
         c.Fill(Stripes(44 * k) & card, Color.White, 0.035f);
         var centre = new Vec2(w / 2, 275 * k);
-        var glow = colours[spec.Glow];
+        var glow = colours[settings.Glow];
         c.Fill(Shapes.Circle(centre, 250 * k), Paint.Radial(centre, 250 * k, (0, glow.WithAlpha(0.55f)), (0.5f, glow.WithAlpha(0.18f)), (1, glow.WithAlpha(0))));
-        var accent = colours[spec.Accent];
-        Emblems.Emblems.Draw(spec.Emblem, c, centre, 200 * k, colours.Or(spec.Ink, accent));
+        var accent = colours[settings.Accent];
+        Emblems.Emblems.Draw(settings.Emblem, c, centre, 200 * k, colours.Or(settings.Ink, accent));
         var foot = Shapes.Rect(0, 552 * k, w, h) & card;
         c.Fill(foot, Color.Black, 0.42f);
         c.Fill(Shapes.Rect(40 * k, 551 * k, w - 40 * k, 554 * k), accent, 0.6f);

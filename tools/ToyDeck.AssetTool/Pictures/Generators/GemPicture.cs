@@ -6,13 +6,13 @@ namespace ToyDeck.AssetTool.Pictures.Generators;
 /// <summary>A cut gem in white and light greys, for the renderer to tint: a table on top, facets lit from the upper right, a sparkle.</summary>
 public static class GemPicture
 {
-    public static void Draw(Canvas c, GemSpec spec, ColourBook colours)
+    public static void Draw(Canvas c, GemSettings settings, ColourBook colours)
     {
-        if (spec.Sides is < 3 or > 12)
-            throw colours.Problem($"a gem has 3 to 12 sides, not {spec.Sides}");
+        if (settings.Sides is < 3 or > 12)
+            throw colours.Problem($"a gem has 3 to 12 sides, not {settings.Sides}");
         var centre = c.Centre;
         var k = MathF.Min(c.Width, c.Height) / 140f;
-        var n = spec.Sides;
+        var n = settings.Sides;
         var turn = 180f / n; // a flat top
         var outline = Shapes.RegularPolygon(centre, n, 60 * k, turn);
         c.Shadow(outline, new(0, 4 * k), 6 * k, 0.35f);

@@ -6,7 +6,7 @@ namespace ToyDeck.AssetTool.Pictures.Generators;
 /// <summary>A soft round glow: white, fully bright in the middle and fading smoothly to nothing at the edge.</summary>
 public static class GlowPicture
 {
-    public static void Draw(Canvas c, GlowSpec spec)
+    public static void Draw(Canvas c, GlowSettings settings)
     {
         var centre = c.Centre;
         var radius = MathF.Min(c.Width, c.Height) / 2f;
@@ -14,7 +14,7 @@ public static class GlowPicture
         {
             var r = (p - centre).Length / radius;
             var fade = MathF.Max(0, 1 - r * r);
-            return Color.White.WithAlpha(MathF.Exp(-r * r * spec.Falloff) * fade);
+            return Color.White.WithAlpha(MathF.Exp(-r * r * settings.Falloff) * fade);
         }));
     }
 }

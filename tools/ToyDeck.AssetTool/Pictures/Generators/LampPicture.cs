@@ -9,18 +9,18 @@ namespace ToyDeck.AssetTool.Pictures.Generators;
 /// </summary>
 public static class LampPicture
 {
-    public static void Draw(Canvas c, LampSpec spec, ColourBook colours)
+    public static void Draw(Canvas c, LampSettings settings, ColourBook colours)
     {
-        switch (spec.State)
+        switch (settings.State)
         {
             case "on" or "off":
-                Lit(c, spec.State == "on");
+                Lit(c, settings.State == "on");
                 break;
             case "lens":
                 Lens(c);
                 break;
             default:
-                throw colours.Problem($"a lamp is \"on\", \"off\" or \"lens\", not \"{spec.State}\"");
+                throw colours.Problem($"a lamp is \"on\", \"off\" or \"lens\", not \"{settings.State}\"");
         }
     }
 

@@ -12,12 +12,12 @@ public static class RingPicture
 {
     public const int Size = 320;
 
-    public static void Draw(Canvas c, RingSpec spec, ColourBook colours)
+    public static void Draw(Canvas c, RingSettings settings, ColourBook colours)
     {
         var centre = c.Centre;
         var k = MathF.Min(c.Width, c.Height) / (float)Size;
-        var band = colours[spec.Colour];
-        var face = colours.Or(spec.Face, band.Darker(0.55f));
+        var band = colours[settings.Colour];
+        var face = colours.Or(settings.Face, band.Darker(0.55f));
         var outer = Shapes.Circle(centre, 150 * k);
         c.Shadow(outer, new(0, 6 * k), 10 * k, 0.5f);
         c.Fill(outer.Grow(3 * k), band.Darker(0.85f));
@@ -33,7 +33,7 @@ public static class RingPicture
         var jewel = Shapes.Circle(centre, 100 * k);
         c.Fill(jewel, Paint.Radial(centre + new Vec2(0, -30 * k), 140 * k, (0, face.Lighter(0.35f)), (0.6f, face), (1, face.Darker(0.6f))));
         c.FillSoft(jewel - jewel.Moved(new(0, 14 * k)), Color.Black, 8 * k, 0.4f);
-        Face.Draw(c, centre, 92 * k, spec.Emblem, spec.Label, colours.Or(spec.Ink, band.Lighter(0.5f)), colours);
+        Face.Draw(c, centre, 92 * k, settings.Emblem, settings.Label, colours.Or(settings.Ink, band.Lighter(0.5f)), colours);
         var gloss = Shapes.Ellipse(centre + new Vec2(0, -60 * k), 80 * k, 36 * k) & jewel;
         c.Fill(gloss, Paint.Linear(centre + new Vec2(0, -100 * k), centre + new Vec2(0, -24 * k), (0, Color.White.WithAlpha(0.35f)), (1, Color.White.WithAlpha(0))));
         Rim(c, outer, 3 * k, 0.45f);
