@@ -37,7 +37,7 @@ public sealed class HouseAdService : IInterstitialAdService
 
     public void Initialize(string appKey, string? userId, IReadOnlyList<AdFormat> adFormats)
     {
-        if (AdAccount.From(appKey, "house000000000ad", out _) is null)
+        if (!AdAccount.IsAppKey(appKey))
             After(0, () => InitializationFailed?.Invoke(new AdError("the app key is not configured in its form; no ads")));
         else
             After(StartSeconds, () => InitializationCompleted?.Invoke(new AdConfiguration("house ads, one interstitial unit")));

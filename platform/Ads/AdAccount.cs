@@ -23,11 +23,14 @@ public sealed partial class AdAccount
 
     public override string ToString() => "ad account (values withheld)";
 
+    /// <summary>True when the text has the app key's form: 9 lowercase hexadecimal digits.</summary>
+    public static bool IsAppKey(string? text) => text is not null && AppKeyForm().IsMatch(text);
+
     /// <summary>An account from its two values, when both have their forms; else null with the problems.</summary>
     public static AdAccount? From(string? appKey, string? adUnitId, out List<string> problems, string where = "")
     {
         problems = [];
-        if (appKey is null || !AppKeyForm().IsMatch(appKey))
+        if (!IsAppKey(appKey))
             problems.Add($"{where}appKey must be 9 lowercase hexadecimal digits (0-9, a-f)");
         if (adUnitId is null || !AdUnitForm().IsMatch(adUnitId))
             problems.Add($"{where}interstitialAdUnitId must be 16 lowercase letters and digits");

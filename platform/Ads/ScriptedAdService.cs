@@ -49,11 +49,6 @@ public sealed class ScriptedAdService : IInterstitialAdService
                 else
                     InitializationFailed?.Invoke(new AdError(text!));
                 return null;
-            case "info-changed":
-                if (ad is null || ad.Destroyed)
-                    return "there is no ad object";
-                ad.Raise(ad.InfoChangedEvent, new AdInfo(text!));
-                return null;
             default:
                 return ad is null || ad.Destroyed ? "there is no ad object" : ad.Answer(answer, text);
         }
@@ -90,8 +85,6 @@ public sealed class ScriptedAdService : IInterstitialAdService
 
         public event Action<AdInfo>? InfoChanged;
 
-        public Action<AdInfo>? InfoChangedEvent => InfoChanged;
-
         public void Load()
         {
             if (stage is Stage.Idle)
@@ -106,8 +99,6 @@ public sealed class ScriptedAdService : IInterstitialAdService
 
         public void Destroy() => Destroyed = true;
 
-        public void Raise<T>(Action<T>? handlers, T value) => handlers?.Invoke(value);
-
         public string? Answer(string answer, string? text)
         {
             var info = new AdInfo("scripted interstitial");
@@ -118,29 +109,32 @@ public sealed class ScriptedAdService : IInterstitialAdService
                         return "no ad is loading";
                     stage = answer == "loaded" ? Stage.Ready : Stage.Idle;
                     if (answer == "loaded")
-                        Raise(Loaded, info);
+                        Loaded?.Invoke(info);
                     else
-                        Raise(LoadFailed, new AdError(text!));
+                        LoadFailed?.Invoke(new AdError(text!));
                     return null;
                 case "displayed" or "display-failed":
                     if (stage != Stage.Showing)
                         return "no ad was asked to show";
                     stage = answer == "displayed" ? Stage.OnScreen : Stage.Idle;
                     if (answer == "displayed")
-                        Raise(Displayed, info);
+                        Displayed?.Invoke(info);
                     else
-                        Raise(DisplayFailed, new AdError(text!));
+                        DisplayFailed?.Invoke(new AdError(text!));
                     return null;
                 case "clicked":
                     if (stage != Stage.OnScreen)
                         return "no ad is on screen";
-                    Raise(Clicked, info);
+                    Clicked?.Invoke(info);
+                    return null;
+                case "info-changed":
+                    InfoChanged?.Invoke(new AdInfo(text!));
                     return null;
                 case "closed":
                     if (stage != Stage.OnScreen)
                         return "no ad is on screen";
                     stage = Stage.Idle;
-                    Raise(Closed, info);
+                    Closed?.Invoke(info);
                     return null;
                 default:
                     return $"unknown answer \"{answer}\"";
