@@ -9,6 +9,7 @@ internal static class WindowCommand
 {
     public static int Run()
     {
+        DesktopApp.SetUpProcess();
         SceneLibrary library;
         try
         {

@@ -31,6 +31,7 @@ internal static class FrameBench
     {
         if (ContentFolder.NoDisplay())
             return 1;
+        DesktopApp.SetUpProcess();
         var content = ContentFolder.Find();
         var library = ContentFolder.Library(content);
         using var sound = WindowSound.Open(library.Assets);

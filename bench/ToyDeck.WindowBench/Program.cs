@@ -35,7 +35,7 @@ static int Usage()
     Console.Error.WriteLine("       ToyDeck.WindowBench sound-timing --out FOLDER [--sink NAME] [--spacing-presses N] [--clicks N] [--no-calls]");
     Console.Error.WriteLine("       ToyDeck.WindowBench device-start [--wait SECONDS]");
     Console.Error.WriteLine("       ToyDeck.WindowBench clip-memory");
-    Console.Error.WriteLine("       ToyDeck.WindowBench scenes [--seconds S]");
+    Console.Error.WriteLine("       ToyDeck.WindowBench scenes [--seconds S] [--maps FOLDER]");
     Console.Error.WriteLine("       ToyDeck.WindowBench bare-start");
     return 2;
 }

@@ -20,6 +20,7 @@ internal static class SceneMemory
     {
         if (ContentFolder.NoDisplay())
             return 1;
+        DesktopApp.SetUpProcess();
         var content = ContentFolder.Find();
         var library = ContentFolder.Library(content);
         var baseline = Resident();
@@ -36,6 +37,8 @@ internal static class SceneMemory
                 return 1;
             }
             var windowOpen = Resident();
+            var maps = options.Text("maps");
+            Maps(maps, "window-open");
             window.Start();
             var seconds = options.Double("seconds", 2);
             var start = library.StartScene;
@@ -48,11 +51,13 @@ internal static class SceneMemory
             Console.WriteLine("| --- | ---: | ---: | ---: | ---: | ---: | ---: | ---: | ---: | ---: | ---: | ---: |");
             Run(window, seconds);
             Console.WriteLine(Row(start, null, window, sound));
+            Maps(maps, start);
             foreach (var scene in library.Scenes.Select(s => s.Name).Where(name => name != start))
             {
                 var took = Switch(engine, window, scene);
                 Run(window, seconds);
                 Console.WriteLine(Row(scene, took, window, sound));
+                Maps(maps, scene);
                 Switch(engine, window, start);
                 Run(window, 0.3);
             }
@@ -84,6 +89,15 @@ internal static class SceneMemory
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed.TotalSeconds < seconds)
             window.RunFrame();
+    }
+
+    /// <summary>With --maps FOLDER, keeps the process's memory map with each mapping's resident size (/proc/self/smaps) as FOLDER/STEP.smaps.</summary>
+    private static void Maps(string? folder, string step)
+    {
+        if (folder is null)
+            return;
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, step + ".smaps"), File.ReadAllText("/proc/self/smaps"));
     }
 
     private static long Resident() => Status("VmRSS");

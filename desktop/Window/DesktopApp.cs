@@ -21,6 +21,9 @@ public static class DesktopApp
     /// <summary>True when there seems to be a display to open the window on; ask before opening the sound, so that its absence is said first.</summary>
     public static bool HasDisplay() => DisplayProbe.HasDisplay();
 
+    /// <summary>Sets the process's native heap up for the window's textures and pictures; call first, before anything is read.</summary>
+    public static void SetUpProcess() => Drawing.NativeMemory.SetUp();
+
     /// <summary>Runs the window until it is closed or the app asks to quit: 0 then, 1 when there is no display.</summary>
     public static int Run(DesktopOptions options)
     {
