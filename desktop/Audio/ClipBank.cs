@@ -92,7 +92,7 @@ internal sealed class ClipBank
         var warning = Math.Abs(seconds - clip.LengthSeconds) > LengthTolerance
             ? $"Sound clip \"{clip.Name}\": \"{clip.File}\" lasts {seconds:0.000} s, but the asset list gives {clip.LengthSeconds:0.000} s"
             : null;
-        return (samples.Folded(ClipLevel.Measure(samples.Samples)), warning);
+        return (samples.Folded(ClipLevel.Measure(samples)), warning);
     }
 
     /// <summary>

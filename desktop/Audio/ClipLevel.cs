@@ -41,10 +41,13 @@ internal readonly record struct ClipLevel(float Loudness, float Peak)
         return Math.Min(TargetFor(category) / Loudness, PeakCeiling / Peak);
     }
 
-    /// <summary>Measures interleaved stereo samples.</summary>
-    public static ClipLevel Measure(ReadOnlySpan<float> interleavedStereo)
+    /// <summary>Measures interleaved stereo samples at the mixer's rate.</summary>
+    public static ClipLevel Measure(ReadOnlySpan<float> interleavedStereo) => Measure(new PcmClip(interleavedStereo.ToArray()));
+
+    /// <summary>Measures a clip as the mixer hears it: both sides of every frame at the mixer's rate.</summary>
+    public static ClipLevel Measure(PcmClip clip)
     {
-        var frames = interleavedStereo.Length / 2;
+        var frames = clip.Frames;
         var blocks = (frames + BlockFrames - 1) / BlockFrames;
         var powers = new double[blocks];
         var peak = 0f;
@@ -53,11 +56,12 @@ internal readonly record struct ClipLevel(float Loudness, float Peak)
             var from = block * BlockFrames;
             var to = Math.Min(frames, from + BlockFrames);
             var sum = 0.0;
-            for (var i = from * 2; i < to * 2; i++)
+            for (var frame = from; frame < to; frame++)
             {
-                var sample = interleavedStereo[i];
-                sum += sample * sample;
-                peak = Math.Max(peak, Math.Abs(sample));
+                var (left, right) = clip.At(frame);
+                sum += left * left;
+                sum += right * right;
+                peak = Math.Max(peak, Math.Max(Math.Abs(left), Math.Abs(right)));
             }
             powers[block] = sum / ((to - from) * 2);
         }

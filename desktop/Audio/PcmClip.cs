@@ -1,31 +1,74 @@
+using System.Runtime.CompilerServices;
+
 namespace ToyDeck.Desktop;
 
 /// <summary>
-/// A clip's samples, ready for the mixer: floats at the mixer's rate, interleaved stereo, or one channel
-/// for a clip whose two sides are the same (half the memory; the mixer plays it on both).
+/// A clip's samples, ready for the mixer: floats at the file's own rate, interleaved stereo, or one
+/// channel for a clip whose two sides are the same (half the memory; the mixer plays it on both). The
+/// mixer hears it at its own rate: frame <c>i</c> of the clip at the mixer's rate lies at
+/// <c>i × rate / mixer rate</c> in the samples held, between two of them by linear interpolation. A
+/// clip of 22,050 Hz takes less than half the memory it would at 48 kHz, and reading it takes less time.
 /// </summary>
 internal sealed class PcmClip
 {
+    private readonly double step;
+
+    /// <summary>Interleaved stereo already at the mixer's rate.</summary>
     public PcmClip(float[] interleavedStereo)
+        : this(interleavedStereo, 2, 1, 1)
     {
-        if (interleavedStereo.Length % 2 != 0)
-            throw new ArgumentException("Stereo samples come in pairs.", nameof(interleavedStereo));
-        Samples = interleavedStereo;
-        Channels = 2;
     }
 
-    private PcmClip(float[] samples, int channels)
+    /// <summary>
+    /// Interleaved samples of one or two channels at <paramref name="rate"/>, heard at
+    /// <paramref name="outputRate"/>: as many frames there as <c>frames × outputRate / rate</c>, rounded,
+    /// and at least one when there is any sound.
+    /// </summary>
+    public PcmClip(float[] samples, int channels, int rate, int outputRate)
     {
+        if (channels is not (1 or 2))
+            throw new ArgumentOutOfRangeException(nameof(channels), channels, "A clip has one or two channels.");
+        if (samples.Length % channels != 0)
+            throw new ArgumentException("Stereo samples come in pairs.", nameof(samples));
+        if (rate <= 0 || outputRate <= 0)
+            throw new ArgumentOutOfRangeException(nameof(rate), rate, "Rates are positive.");
         Samples = samples;
         Channels = channels;
+        Rate = rate;
+        OutputRate = outputRate;
+        SourceFrames = samples.Length / channels;
+        if (rate == outputRate)
+        {
+            step = 1;
+            Frames = SourceFrames;
+        }
+        else
+        {
+            step = rate / (double)outputRate;
+            Frames = SourceFrames == 0 ? 0 : (int)Math.Max(1, Math.Round(SourceFrames * (double)outputRate / rate));
+        }
     }
 
+    /// <summary>The samples as held, at <see cref="Rate"/>.</summary>
     public float[] Samples { get; }
 
     /// <summary>1 or 2.</summary>
     public int Channels { get; }
 
-    public int Frames => Samples.Length / Channels;
+    /// <summary>The rate the samples are held at.</summary>
+    public int Rate { get; }
+
+    /// <summary>The rate the clip is heard at: the mixer's.</summary>
+    public int OutputRate { get; }
+
+    /// <summary>True when the samples are held at the rate they are heard at, one for one.</summary>
+    public bool AtOutputRate => Rate == OutputRate;
+
+    /// <summary>The frames held, at <see cref="Rate"/>.</summary>
+    public int SourceFrames { get; }
+
+    /// <summary>The frames heard, at <see cref="OutputRate"/>.</summary>
+    public int Frames { get; }
 
     /// <summary>
     /// The same sound in one channel when its two sides are equal sample for sample, else this clip;
@@ -40,18 +83,33 @@ internal sealed class PcmClip
                 same = Samples[i] == Samples[i + 1];
             if (same)
             {
-                var mono = new float[Frames];
+                var mono = new float[SourceFrames];
                 for (var k = 0; k < mono.Length; k++)
                     mono[k] = Samples[2 * k];
-                return new PcmClip(mono, 1) { Level = level };
+                return new PcmClip(mono, 1, Rate, OutputRate) { Level = level };
             }
         }
-        return new PcmClip(Samples, Channels) { Level = level };
+        return new PcmClip(Samples, Channels, Rate, OutputRate) { Level = level };
     }
 
-    /// <summary>The left and right sample of frame <paramref name="frame"/>.</summary>
-    public (float Left, float Right) At(int frame) =>
-        Channels == 1 ? (Samples[frame], Samples[frame]) : (Samples[2 * frame], Samples[2 * frame + 1]);
+    /// <summary>The left and right sample of frame <paramref name="frame"/> at the mixer's rate.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public (float Left, float Right) At(int frame)
+    {
+        if (AtOutputRate)
+            return Channels == 1 ? (Samples[frame], Samples[frame]) : (Samples[2 * frame], Samples[2 * frame + 1]);
+        var position = frame * step;
+        var first = Math.Min((int)position, SourceFrames - 1);
+        var second = Math.Min(first + 1, SourceFrames - 1);
+        var weight = (float)(position - first);
+        if (Channels == 1)
+        {
+            var mono = Samples[first] + (Samples[second] - Samples[first]) * weight;
+            return (mono, mono);
+        }
+        return (Samples[2 * first] + (Samples[2 * second] - Samples[2 * first]) * weight,
+            Samples[2 * first + 1] + (Samples[2 * second + 1] - Samples[2 * first + 1]) * weight);
+    }
 
     /// <summary>How loud the clip is, for the mixer to bring it to its category's loudness; null for samples made in code, which play as they are.</summary>
     public ClipLevel? Level { get; init; }
@@ -59,5 +117,6 @@ internal sealed class PcmClip
     /// <summary>The bytes its samples take.</summary>
     public long Bytes => Samples.LongLength * sizeof(float);
 
+    /// <summary>How long it is heard, in seconds, at <paramref name="sampleRate"/> frames a second.</summary>
     public double Seconds(int sampleRate) => Frames / (double)sampleRate;
 }

@@ -4,8 +4,8 @@ using ToyDeck.Platform;
 namespace ToyDeck.Desktop;
 
 /// <summary>
-/// Reads QOA files into mixer-ready samples: mono played on both sides, stereo as it is, more channels
-/// by their first two; converted to the mixer's rate by linear interpolation. Anything else is refused
+/// Reads QOA files into mixer-ready samples at the file's rate: mono played on both sides, stereo as it
+/// is, more channels by their first two; heard at the mixer's rate by linear interpolation. Anything else is refused
 /// with an <see cref="InvalidDataException"/>.
 /// </summary>
 internal static class QoaReader
@@ -15,13 +15,11 @@ internal static class QoaReader
     {
         var (rate, channels, samples) = Qoa.Decode(bytes);
         var frames = samples.Length / channels;
-        var stereo = new float[frames * 2];
+        var kept = Math.Min(channels, 2);
+        var held = new float[frames * kept];
         for (var frame = 0; frame < frames; frame++)
-        {
-            var left = samples[frame * channels] / 32768f;
-            stereo[frame * 2] = left;
-            stereo[frame * 2 + 1] = channels == 1 ? left : samples[frame * channels + 1] / 32768f;
-        }
-        return new PcmClip(LinearResampler.Resample(stereo, rate, outputRate));
+            for (var side = 0; side < kept; side++)
+                held[frame * kept + side] = samples[frame * channels + side] / 32768f;
+        return new PcmClip(held, kept, rate, outputRate);
     }
 }

@@ -109,15 +109,25 @@ internal sealed class Voice
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void MixPlaying(Span<float> output, int from, int to)
     {
-        var samples = clip!.Samples;
-        var frames = clip.Frames;
-        var mono = clip.Channels == 1;
+        var playing = clip!;
+        var samples = playing.Samples;
+        var frames = playing.Frames;
+        var mono = playing.Channels == 1;
         var frame = from;
         while (frame < to)
         {
             var count = Math.Min(to - frame, frames - position);
             var target = output.Slice(frame * 2, count * 2);
-            if (mono)
+            if (!playing.AtOutputRate)
+            {
+                for (var i = 0; i < count; i++)
+                {
+                    var (left, right) = playing.At(position + i);
+                    target[2 * i] += left * gain;
+                    target[2 * i + 1] += right * gain;
+                }
+            }
+            else if (mono)
             {
                 var source = samples.AsSpan(position, count);
                 for (var i = 0; i < source.Length; i++)

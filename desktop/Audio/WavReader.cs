@@ -5,8 +5,8 @@ namespace ToyDeck.Desktop;
 /// <summary>
 /// Reads RIFF/WAVE files into mixer-ready samples: integer PCM of 8, 16, 24 or 32 bits and 32- or
 /// 64-bit float, plain or in the extensible header, any rate, mono (played on both sides), stereo, or
-/// more channels (the first two, front left and right, are kept). The samples are converted to the
-/// mixer's rate by linear interpolation. Anything else is refused with an <see cref="InvalidDataException"/>.
+/// more channels (the first two, front left and right, are kept). The samples are kept at the file's
+/// rate and heard at the mixer's by linear interpolation. Anything else is refused with an <see cref="InvalidDataException"/>.
 /// </summary>
 internal static class WavReader
 {
@@ -52,7 +52,7 @@ internal static class WavReader
         if (data is null)
             throw new InvalidDataException("no data chunk");
         var stereo = Decode(format.Value, data);
-        return new PcmClip(LinearResampler.Resample(stereo, format.Value.Rate, outputRate));
+        return new PcmClip(stereo, 2, format.Value.Rate, outputRate);
     }
 
     private readonly record struct Format(ushort Encoding, int Channels, int Rate, int BlockAlign, int Bits);

@@ -103,7 +103,8 @@ public sealed class QoaTests : IDisposable
 
         var mono = QoaReader.Read(Qoa.Encode(Chord(), 22050), Mixer.SampleRate);
         Assert.Equal(Math.Round(12_345 * 48_000 / 22_050.0), mono.Frames);
-        Assert.Equal(mono.Samples.Where((_, i) => i % 2 == 0), mono.Samples.Where((_, i) => i % 2 == 1));
+        Assert.Equal((1, 22050, 12_345), (mono.Channels, mono.Rate, mono.SourceFrames));
+        Assert.All(Enumerable.Range(0, mono.Frames), k => Assert.Equal(mono.At(k).Left, mono.At(k).Right));
     }
 
     [Fact]

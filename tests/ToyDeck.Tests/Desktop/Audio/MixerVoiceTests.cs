@@ -72,6 +72,38 @@ public sealed class MixerVoiceTests
     }
 
     [Theory]
+    [InlineData(24_000, 1, false)]
+    [InlineData(24_000, 2, true)]
+    [InlineData(11_025, 1, true)]
+    [InlineData(96_000, 2, false)]
+    public void A_clip_held_at_its_own_rate_is_heard_at_the_mixers_by_linear_interpolation_and_loops_on_its_length(int rate, int channels, bool loop)
+    {
+        var sourceFrames = rate / 100;
+        var held = Enumerable.Range(0, sourceFrames * channels)
+            .Select(i => (i % channels == 0 ? 1f : -1f) * (0.1f + 0.4f * (i / channels) / sourceFrames)).ToArray();
+        var clip = new PcmClip(held, channels, rate, Mixer.SampleRate);
+        var rig = new MixRig();
+        rig.Output.Play(MixRig.Source(loop), rig.Clip(clip), 0);
+
+        rig.Render((int)Start + 2 * clip.Frames + 100, block: 333);
+
+        Assert.Equal((int)Math.Round(sourceFrames * (double)Mixer.SampleRate / rate), clip.Frames);
+        var step = rate / (double)Mixer.SampleRate;
+        for (var k = 0; k < 2 * clip.Frames + 100; k++)
+        {
+            var frame = k % clip.Frames;
+            var position = frame * step;
+            var first = Math.Min((int)position, sourceFrames - 1);
+            var second = Math.Min(first + 1, sourceFrames - 1);
+            var weight = (float)(position - first);
+            float Side(int side) => held[first * channels + side] + (held[second * channels + side] - held[first * channels + side]) * weight;
+            var heard = loop || k < clip.Frames;
+            Assert.Equal(heard ? Side(0) : 0f, rig.Left(Start + k));
+            Assert.Equal(heard ? Side(channels - 1) : 0f, rig.Right(Start + k));
+        }
+    }
+
+    [Theory]
     [InlineData(1000, 512)]
     [InlineData(1000, 333)]
     [InlineData(7, 512)]

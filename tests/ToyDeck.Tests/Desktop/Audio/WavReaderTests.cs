@@ -50,8 +50,9 @@ public sealed class WavReaderTests
         var clip = WavReader.Read(new MemoryStream(WavBytes.Build(WavBytes.Float, 32, rate, [tone])), Mixer.SampleRate);
 
         Assert.Equal(Mixer.SampleRate / 10, clip.Frames);
+        Assert.Equal((rate, frames), (clip.Rate, clip.SourceFrames));
         for (var k = 0; k < clip.Frames - Mixer.SampleRate / rate - 1; k++)
-            Assert.Equal(0.5f * MathF.Sin(2 * MathF.PI * 100 * k / Mixer.SampleRate), clip.Samples[k * 2], 2e-4f);
+            Assert.Equal(0.5f * MathF.Sin(2 * MathF.PI * 100 * k / Mixer.SampleRate), clip.At(k).Left, 2e-4f);
     }
 
     [Fact]
