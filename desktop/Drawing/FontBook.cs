@@ -4,8 +4,9 @@ using Raylib_cs;
 namespace ToyDeck.Desktop.Drawing;
 
 /// <summary>
-/// The window's two typefaces, DejaVu Sans and DejaVu Sans Bold, rendered once at a generous size with
-/// mipmaps and drawn scaled. They hold Latin-1, the signs the window writes itself, and every character
+/// The window's two typefaces, DejaVu Sans and DejaVu Sans Bold, rendered once with mipmaps and drawn
+/// scaled: at the size the largest window on the screen shows a large text (a toy's title, 64 units)
+/// at, so as sharp as the screen can show it and no larger. They hold Latin-1, the signs the window writes itself, and every character
 /// the scenes have shown so far: text with a character not yet held is noted while drawing, and the faces
 /// are made again before the next frame. Where a file is missing, raylib's own font stands in.
 /// </summary>
@@ -13,7 +14,14 @@ internal sealed class FontBook : IDisposable
 {
     public const string RegularFile = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
     public const string BoldFile = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
-    private const int RenderSize = 96;
+    /// <summary>The canvas units of the largest text drawn often; larger text is drawn magnified.</summary>
+    public const float LargeText = 64f;
+
+    public const int MinRenderSize = 48;
+
+    public const int MaxRenderSize = 96;
+
+    private readonly int renderSize;
     private const int SeenLimit = 4096;
 
     private static readonly string WindowSigns = "\u2212\u2013\u2014\u2026\u00d7\u2022\u2190\u2191\u2192\u2193\u2018\u2019\u201c\u201d\u20ac";
@@ -26,9 +34,10 @@ internal sealed class FontBook : IDisposable
     private bool stale;
     private bool missingReported;
 
-    public FontBook(Action<string> warn)
+    public FontBook(Action<string> warn, int renderSize = MaxRenderSize)
     {
         this.warn = warn;
+        this.renderSize = Math.Clamp(renderSize, MinRenderSize, MaxRenderSize);
         for (var c = 32; c <= 126; c++)
             codepoints.Add(c);
         for (var c = 160; c <= 255; c++)
@@ -37,6 +46,12 @@ internal sealed class FontBook : IDisposable
             codepoints.Add(rune.Value);
         Reload();
     }
+
+    /// <summary>The pixel size to render the faces at for a window of <paramref name="largestCanvas"/> screen pixels per canvas unit at most.</summary>
+    public static int RenderSizeFor(float largestCanvas) =>
+        float.IsFinite(largestCanvas) ? Math.Clamp((int)MathF.Ceiling(LargeText * largestCanvas), MinRenderSize, MaxRenderSize) : MaxRenderSize;
+
+    public int RenderSize => renderSize;
 
     /// <summary>Notes the characters of a text about to be drawn.</summary>
     public void Require(string text)
@@ -94,7 +109,7 @@ internal sealed class FontBook : IDisposable
     {
         if (File.Exists(file))
         {
-            var font = Raylib.LoadFontEx(file, RenderSize, points, points.Length);
+            var font = Raylib.LoadFontEx(file, renderSize, points, points.Length);
             if (Raylib.IsFontValid(font) && font.GlyphCount > 0)
             {
                 AddMipmaps(ref font.Texture);

@@ -11,14 +11,16 @@ namespace ToyDeck.Desktop.Drawing;
 /// The pictures a scene needs are made ready when it loads (<see cref="Prepare"/>), before its first
 /// frame is drawn, so that none is read during its play. Textures the scene does not use stay for a
 /// later visit while all of them fit in <see cref="BudgetBytes"/>; beyond that, those used longest
-/// ago go first. Reading a picture (decoding the file, premultiplying, measuring its lightness, making
+/// ago go first. A picture is held at <see cref="Scale"/> of its file's width and height (what the
+/// largest window on the screen shows of it); one held smaller than that is read again when a scene
+/// that wants it loads. Reading a picture (decoding the file, premultiplying, measuring its lightness, making
 /// its mipmaps) is work for the CPU, shared among the cores, a picture each; only handing the result to
 /// GL is done on the window's thread, which owns the GL context. The CPU's copy is freed once GL has it.
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
     /// <summary>Texture bytes (mipmaps included) kept for pictures the current scene does not use.</summary>
-    public const long DefaultBudgetBytes = 48L * 1024 * 1024;
+    public const long DefaultBudgetBytes = 16L * 1024 * 1024;
 
     private readonly Dictionary<string, Entry> byName = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> lightness = new(StringComparer.Ordinal);
@@ -34,6 +36,15 @@ internal sealed class TextureCache : IDisposable
     }
 
     public long BudgetBytes { get; }
+
+    /// <summary>The share of a picture file's width and height that is held, at most 1 (<see cref="PictureScale"/>).</summary>
+    public float Scale
+    {
+        get => scale;
+        set => scale = value > 0f && value < 1f ? value : 1f;
+    }
+
+    private float scale = 1f;
 
     /// <summary>The bytes of every texture held, mipmaps included.</summary>
     public long Bytes { get; private set; }
@@ -54,13 +65,16 @@ internal sealed class TextureCache : IDisposable
         var missing = new List<Picture>();
         foreach (var picture in pictures)
         {
-            if (byName.TryGetValue(picture.Name, out var held))
+            if (byName.TryGetValue(picture.Name, out var held) && held.Scale < scale)
+                Drop(picture.Name, held);
+            if (byName.TryGetValue(picture.Name, out held))
                 byName[picture.Name] = held with { UsedBy = preparation };
             else if (!missing.Exists(p => p.Name == picture.Name))
                 missing.Add(picture);
         }
         var read = new Read[missing.Count];
-        Parallel.For(0, missing.Count, i => read[i] = ReadPicture(missing[i]));
+        var readScale = scale;
+        Parallel.For(0, missing.Count, i => read[i] = ReadPicture(missing[i], readScale));
         for (var i = 0; i < missing.Count; i++)
             Keep(missing[i], Upload(missing[i], read[i]));
 
@@ -71,16 +85,21 @@ internal sealed class TextureCache : IDisposable
         {
             if (unusedBytes <= BudgetBytes)
                 break;
-            if (entry.Texture is { } texture)
-                Raylib.UnloadTexture(texture);
-            byName.Remove(name);
-            lightness.Remove(name);
-            Bytes -= entry.Bytes;
+            Drop(name, entry);
             unusedBytes -= entry.Bytes;
             dropped = true;
         }
         if (dropped || missing.Count > 0)
             NativeMemory.GiveBack();
+    }
+
+    private void Drop(string name, Entry entry)
+    {
+        if (entry.Texture is { } texture)
+            Raylib.UnloadTexture(texture);
+        byName.Remove(name);
+        lightness.Remove(name);
+        Bytes -= entry.Bytes;
     }
 
     /// <summary>The picture's texture; null when it has none and a placeholder stands for it.</summary>
@@ -89,7 +108,7 @@ internal sealed class TextureCache : IDisposable
         if (byName.TryGetValue(picture.Name, out var entry))
             return entry.Texture;
         LateReads++;
-        return Keep(picture, Upload(picture, ReadPicture(picture)));
+        return Keep(picture, Upload(picture, ReadPicture(picture, scale)));
     }
 
     /// <summary>True when the picture's texture (or its want of one) is held.</summary>
@@ -98,18 +117,22 @@ internal sealed class TextureCache : IDisposable
     private Texture2D? Keep(Picture picture, Texture2D? texture)
     {
         var bytes = texture is { } t ? TextureBytes(t) : 0;
-        byName[picture.Name] = new Entry(texture, bytes, preparation);
+        byName[picture.Name] = new Entry(texture, bytes, preparation, scale);
         Bytes += bytes;
         return texture;
     }
 
-    /// <summary>The bytes of an RGBA texture with its mipmaps.</summary>
+    /// <summary>The bytes of a texture of 8-bit channels (RGBA for a picture, gray and alpha for a font's atlas) with its mipmaps.</summary>
     public static long TextureBytes(Texture2D texture)
     {
-        long bytes = 0;
-        for (int level = 0, w = texture.Width, h = texture.Height; level < Math.Max(1, texture.Mipmaps); level++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
-            bytes += (long)w * h * 4;
-        return bytes;
+        var channels = texture.Format switch
+        {
+            PixelFormat.UncompressedGrayscale => 1,
+            PixelFormat.UncompressedGrayAlpha => 2,
+            PixelFormat.UncompressedR8G8B8 => 3,
+            _ => 4,
+        };
+        return MipChain.Bytes(texture.Width, texture.Height, channels, Math.Max(1, texture.Mipmaps));
     }
 
     /// <summary>How light the picture's visible pixels are on average, 0 (black) to 1 (white); null without a texture.</summary>
@@ -117,7 +140,7 @@ internal sealed class TextureCache : IDisposable
         Get(picture) is not null && lightness.TryGetValue(picture.Name, out var value) ? value : null;
 
     /// <summary>A picture read into memory, ready for GL; or why it cannot be. Safe on any thread.</summary>
-    private Read ReadPicture(Picture picture)
+    private Read ReadPicture(Picture picture, float scale)
     {
         if (picture.File is null)
             return Read.Failed($"Picture \"{picture.Name}\" names no file; a placeholder is drawn");
@@ -127,6 +150,10 @@ internal sealed class TextureCache : IDisposable
         if (PictureDecoder.Load(path) is not { } image)
             return Read.Failed($"Picture \"{picture.Name}\": its file {picture.File} cannot be read as a picture; a placeholder is drawn");
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        // Made smaller before premultiplying: raylib's resampling weighs colour by alpha itself.
+        var (width, height) = PictureScale.Held(image.Width, image.Height, scale);
+        if (width != image.Width || height != image.Height)
+            Raylib.ImageResize(ref image, width, height);
         var meanLightness = PremultiplyAndMeasure(image);
         MipChain.Build(ref image);
         return new Read(image, meanLightness, null);
@@ -184,7 +211,7 @@ internal sealed class TextureCache : IDisposable
         return coverage <= 0 ? 0f : (float)Math.Clamp(luma / coverage, 0.0, 1.0);
     }
 
-    private readonly record struct Entry(Texture2D? Texture, long Bytes, long UsedBy);
+    private readonly record struct Entry(Texture2D? Texture, long Bytes, long UsedBy, float Scale);
 
     private readonly record struct Read(Image Image, float Lightness, string? Problem)
     {

@@ -67,7 +67,7 @@ internal sealed class DesktopWindow : IDisposable
         pacer = new FramePacer(engine, input, uncapped, FramePacer.FrameFloor(Environment.GetEnvironmentVariable(FramePacer.FrameFloorVariable)));
         canvas = new CanvasTarget();
         textures = new TextureCache(engine.Scenes.Library.Assets.ContentFolder, engine.Log.Warning);
-        fonts = new FontBook(engine.Log.Warning);
+        fonts = new FontBook(engine.Log.Warning, FontBook.RenderSizeFor(LargestCanvasOnScreen()));
         renderer = new SceneRenderer(textures, fonts);
         pointer = new PointerTracker(engine);
         keys = new KeyPresses(engine);
@@ -199,7 +199,7 @@ internal sealed class DesktopWindow : IDisposable
     /// <summary>Gets the first frame ready: every picture loaded, the frame rate set, logical time 0 tied to now and to the sound's clock.</summary>
     internal void Start()
     {
-        textures.Prepare(ScenePictures.Of(engine));
+        PrepareTextures();
         StartupTimes.Mark(StartupTimes.PicturesLoaded);
         pacer.Apply();
         notice.Show("F1: keys", 0, 4.0);
@@ -208,6 +208,20 @@ internal sealed class DesktopWindow : IDisposable
         sound.StartClock();
         frameMicros = 0;
         startTimestamp = Stopwatch.GetTimestamp();
+    }
+
+    /// <summary>Makes the scene's pictures ready, at the scale the screen the window is on can show them.</summary>
+    private void PrepareTextures()
+    {
+        textures.Scale = PictureScale.ForCanvas(LargestCanvasOnScreen());
+        textures.Prepare(ScenePictures.Of(engine));
+    }
+
+    /// <summary>Screen pixels per canvas unit in the largest window the screen the window is on can hold.</summary>
+    private static float LargestCanvasOnScreen()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        return PictureScale.LargestCanvas(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), Raylib.GetWindowScaleDPI().X);
     }
 
     /// <summary>The logical time of a stopwatch timestamp: microseconds since the first frame.</summary>
@@ -229,7 +243,7 @@ internal sealed class DesktopWindow : IDisposable
             // last frame of the scene before stays on the screen meanwhile), so none is read in its play.
             soundScene = engine.Scenes.ActiveSceneName;
             sound.SceneLoaded(engine);
-            textures.Prepare(ScenePictures.Of(engine));
+            PrepareTextures();
             SceneSwitches++;
         }
 
