@@ -47,8 +47,8 @@ internal static class SceneMemory
             Console.WriteLine($"Resident before the sound opens (runtime, content read): {MB(baseline)} MB; with the sound open and Home built: {MB(beforeWindow)} MB; " +
                 $"with the window open (GL, fonts, glow), before any picture: {MB(windowOpen)} MB.");
             Console.WriteLine();
-            Console.WriteLine("| Scene | Switch from Home (ms) | Resident (MB) | of it anonymous (MB) | file-backed (MB) | Managed heap, live, clips included (MB) | Pictures (MB, count) | Font atlases (MB) | Sound clips (MB) | Framebuffer, estimated (MB) | The rest: runtime, libraries, GL driver (MB) | Late picture reads |");
-            Console.WriteLine("| --- | ---: | ---: | ---: | ---: | ---: | ---: | ---: | ---: | ---: | ---: | ---: |");
+            Console.WriteLine("| Scene | Switch from Home (ms) | Resident (MB) | of it anonymous (MB) | file-backed (MB) | Managed heap, live, clips included (MB) | Managed heap, committed (MB) | Pictures (MB, count) | Font atlases (MB) | Sound clips (MB) | Framebuffer, estimated (MB) | The rest: runtime, libraries, GL driver (MB) | Late picture reads |");
+            Console.WriteLine("| --- | ---: | ---: | ---: | ---: | ---: | ---: | ---: | ---: | ---: | ---: | ---: | ---: |");
             Run(window, seconds);
             Console.WriteLine(Row(start, null, window, sound));
             Maps(maps, start);
@@ -109,6 +109,7 @@ internal static class SceneMemory
     private static string Row(string scene, double? switchMs, DesktopWindow window, ISoundSystem sound)
     {
         var managed = GC.GetTotalMemory(forceFullCollection: true);
+        var committed = GC.GetGCMemoryInfo().TotalCommittedBytes;
         var resident = Resident();
         long Kb(string key) => Status(key);
         var pictures = window.Textures.Bytes;
@@ -117,8 +118,8 @@ internal static class SceneMemory
         // Colour and depth-stencil, 4 bytes each per sample at 4x multisampling, and the two shown buffers it resolves into.
         var pixels = (long)Raylib.GetRenderWidth() * Raylib.GetRenderHeight();
         var framebuffer = pixels * 4 * 8 + pixels * 4 * 2;
-        var rest = resident - managed - pictures - fonts - framebuffer;
-        return $"| {scene} | {(switchMs is { } ms ? F(ms, "0") : "(start)")} | {MB(resident)} | {MB(Kb("RssAnon"))} | {MB(Kb("RssFile"))} | {MB(managed)} | " +
+        var rest = resident - committed - pictures - fonts - framebuffer;
+        return $"| {scene} | {(switchMs is { } ms ? F(ms, "0") : "(start)")} | {MB(resident)} | {MB(Kb("RssAnon"))} | {MB(Kb("RssFile"))} | {MB(managed)} | {MB(committed)} | " +
             $"{MB(pictures)} ({window.Textures.Count}) | {MB(fonts)} | {MB(clips)} | {MB(framebuffer)} | {MB(rest)} | {window.Textures.LateReads} |";
     }
 

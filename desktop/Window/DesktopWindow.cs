@@ -240,10 +240,12 @@ internal sealed class DesktopWindow : IDisposable
         if (engine.Scenes.ActiveSceneName != soundScene)
         {
             // A new scene: its pictures and clips are made ready before its first frame is drawn (the
-            // last frame of the scene before stays on the screen meanwhile), so none is read in its play.
+            // last frame of the scene before stays on the screen meanwhile), so none is read in its play;
+            // then what the scene before held goes back to the system.
             soundScene = engine.Scenes.ActiveSceneName;
             sound.SceneLoaded(engine);
             PrepareTextures();
+            ManagedMemory.GiveBack();
             SceneSwitches++;
         }
 
