@@ -35,16 +35,48 @@ internal sealed class FontBook : IDisposable
     private bool missingReported;
 
     public FontBook(Action<string> warn, int renderSize = MaxRenderSize)
+        : this(warn, RenderFirst(renderSize))
+    {
+    }
+
+    /// <summary>The faces from atlases <see cref="RenderFirst"/> made, perhaps on another thread while the window opened.</summary>
+    public FontBook(Action<string> warn, FirstFaces first)
     {
         this.warn = warn;
-        this.renderSize = Math.Clamp(renderSize, MinRenderSize, MaxRenderSize);
+        renderSize = first.RenderSize;
+        codepoints.UnionWith(FirstCodepoints());
+        regular = Load(RegularFile, first.Regular);
+        bold = Load(BoldFile, first.Bold);
+        PairFallbacks();
+    }
+
+    /// <summary>The faces' atlases for the characters held from the start, rendered on the CPU: safe on any thread.</summary>
+    public static FirstFaces RenderFirst(int renderSize)
+    {
+        var size = Math.Clamp(renderSize, MinRenderSize, MaxRenderSize);
+        var points = new SortedSet<int>(FirstCodepoints()).ToArray();
+        return new FirstFaces(size, FontAtlas.Render(RegularFile, size, points), FontAtlas.Render(BoldFile, size, points));
+    }
+
+    /// <summary>Atlases rendered for a font book not yet made; <see cref="Discard"/> frees them when none will be.</summary>
+    public sealed record FirstFaces(int RenderSize, FontAtlas? Regular, FontAtlas? Bold)
+    {
+        public void Discard()
+        {
+            Regular?.Discard();
+            Bold?.Discard();
+        }
+    }
+
+    /// <summary>Latin-1 and the signs the window writes itself.</summary>
+    private static IEnumerable<int> FirstCodepoints()
+    {
         for (var c = 32; c <= 126; c++)
-            codepoints.Add(c);
+            yield return c;
         for (var c = 160; c <= 255; c++)
-            codepoints.Add(c);
+            yield return c;
         foreach (var rune in WindowSigns.EnumerateRunes())
-            codepoints.Add(rune.Value);
-        Reload();
+            yield return rune.Value;
     }
 
     /// <summary>The pixel size to render the faces at for a window of <paramref name="largestCanvas"/> screen pixels per canvas unit at most.</summary>
@@ -97,56 +129,30 @@ internal sealed class FontBook : IDisposable
     private void Reload()
     {
         var points = codepoints.ToArray();
-        regular = Load(RegularFile, points);
-        bold = Load(BoldFile, points);
+        regular = Load(RegularFile, FontAtlas.Render(RegularFile, renderSize, points));
+        bold = Load(BoldFile, FontAtlas.Render(BoldFile, renderSize, points));
+        PairFallbacks();
+    }
+
+    /// <summary>Where one face could not be had and the other could, the one had stands for both.</summary>
+    private void PairFallbacks()
+    {
         if (regular.Fallback && bold.Fallback is false)
             regular = bold with { Owned = false };
         if (bold.Fallback && regular.Fallback is false)
             bold = regular with { Owned = false };
     }
 
-    private Face Load(string file, int[] points)
+    private Face Load(string file, FontAtlas? rendered)
     {
-        if (File.Exists(file))
-        {
-            var font = Raylib.LoadFontEx(file, renderSize, points, points.Length);
-            if (Raylib.IsFontValid(font) && font.GlyphCount > 0)
-            {
-                AddMipmaps(ref font.Texture);
-                Raylib.SetTextureFilter(font.Texture, font.Texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
-                Raylib.SetTextureWrap(font.Texture, TextureWrap.Clamp);
-                return new Face(font, Fallback: false, Owned: true);
-            }
-        }
+        if (rendered?.Upload() is { } font && font.GlyphCount > 0)
+            return new Face(font, Fallback: false, Owned: true);
         if (!missingReported)
         {
             missingReported = true;
             warn($"The font {file} is missing or unreadable (Debian's fonts-dejavu-core has it); the built-in font is used");
         }
         return new Face(Raylib.GetFontDefault(), Fallback: true, Owned: false);
-    }
-
-    /// <summary>
-    /// Gives an atlas its mipmaps, made on the CPU from a copy read back from GL: GL's own mipmapping of a
-    /// 2048 × 1024 atlas takes a tenth of a second on a software renderer, at start-up and again whenever
-    /// the faces are made anew. Where that fails, GL's own is used.
-    /// </summary>
-    private static void AddMipmaps(ref Texture2D texture)
-    {
-        var image = Raylib.LoadImageFromTexture(texture);
-        if (Raylib.IsImageValid(image))
-        {
-            var built = MipChain.Build(ref image);
-            var rebuilt = built ? Raylib.LoadTextureFromImage(image) : default;
-            Raylib.UnloadImage(image);
-            if (built && Raylib.IsTextureValid(rebuilt))
-            {
-                Raylib.UnloadTexture(texture);
-                texture = rebuilt;
-                return;
-            }
-        }
-        Raylib.GenTextureMipmaps(ref texture);
     }
 
     private void Unload()

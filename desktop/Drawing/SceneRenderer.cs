@@ -20,16 +20,17 @@ internal sealed class SceneRenderer : IDisposable
 
     private readonly TextureCache textures;
     private readonly FontBook fonts;
-    private readonly GlowHalo halo = new();
+    private readonly GlowHalo halo;
     private readonly Dictionary<(string Text, float Size, Vector2 Box, bool Bold), TextFit.Layout> layouts = new();
     private readonly Dictionary<string, string?> keyCaps = new(StringComparer.Ordinal);
     private readonly Func<string, float, float> measureRegular;
     private readonly Func<string, float, float> measureBold;
 
-    public SceneRenderer(TextureCache textures, FontBook fonts)
+    public SceneRenderer(TextureCache textures, FontBook fonts, GlowHalo? halo = null)
     {
         this.textures = textures;
         this.fonts = fonts;
+        this.halo = halo ?? new GlowHalo();
         measureRegular = (text, size) => fonts.Measure(text, size, false).X;
         measureBold = (text, size) => fonts.Measure(text, size, true).X;
     }

@@ -61,22 +61,12 @@ internal sealed class TextureCache : IDisposable
     /// </summary>
     public void Prepare(IEnumerable<Picture> pictures)
     {
+        var wanted = pictures.ToList();
+        var read = Finish(Begin(wanted, inBackground: false));
         preparation++;
-        var missing = new List<Picture>();
-        foreach (var picture in pictures)
-        {
-            if (byName.TryGetValue(picture.Name, out var held) && held.Scale < scale)
-                Drop(picture.Name, held);
-            if (byName.TryGetValue(picture.Name, out held))
+        foreach (var picture in wanted)
+            if (byName.TryGetValue(picture.Name, out var held))
                 byName[picture.Name] = held with { UsedBy = preparation };
-            else if (!missing.Exists(p => p.Name == picture.Name))
-                missing.Add(picture);
-        }
-        var read = new Read[missing.Count];
-        var readScale = scale;
-        Parallel.For(0, missing.Count, i => read[i] = ReadPicture(missing[i], readScale));
-        for (var i = 0; i < missing.Count; i++)
-            Keep(missing[i], Upload(missing[i], read[i]));
 
         var unused = byName.Where(pair => pair.Value.UsedBy != preparation).OrderBy(pair => pair.Value.UsedBy).ToList();
         var unusedBytes = unused.Sum(pair => pair.Value.Bytes);
@@ -89,9 +79,56 @@ internal sealed class TextureCache : IDisposable
             unusedBytes -= entry.Bytes;
             dropped = true;
         }
-        if (dropped || missing.Count > 0)
+        if (dropped || read > 0)
             NativeMemory.GiveBack();
     }
+
+    /// <summary>
+    /// Starts reading the pictures of <paramref name="pictures"/> not held at <see cref="Scale"/>, on the
+    /// other cores, a picture each; with <paramref name="inBackground"/> the call returns at once (the
+    /// window starts Home's pictures so while GL starts), else once all are read. Nothing is held until
+    /// <see cref="Finish"/> (or <see cref="Discard"/>) takes what was read.
+    /// </summary>
+    public PendingPictures Begin(IEnumerable<Picture> pictures, bool inBackground)
+    {
+        var missing = new List<Picture>();
+        foreach (var picture in pictures)
+            if (!(byName.TryGetValue(picture.Name, out var held) && held.Scale >= scale) && !missing.Exists(p => p.Name == picture.Name))
+                missing.Add(picture);
+        var readScale = scale;
+        Read[] ReadAll()
+        {
+            var read = new Read[missing.Count];
+            Parallel.For(0, missing.Count, i => read[i] = ReadPicture(missing[i], readScale));
+            return read;
+        }
+        return new PendingPictures(missing, readScale, missing.Count == 0 ? Task.FromResult(Array.Empty<Read>()) : inBackground ? Task.Run(ReadAll) : Task.FromResult(ReadAll()));
+    }
+
+    /// <summary>Hands what <see cref="Begin"/> read to GL, in place of any held smaller; the count of pictures read. On the window's thread.</summary>
+    public int Finish(PendingPictures pending)
+    {
+        var read = pending.Reading.GetAwaiter().GetResult();
+        for (var i = 0; i < pending.Pictures.Count; i++)
+        {
+            var picture = pending.Pictures[i];
+            if (byName.TryGetValue(picture.Name, out var held))
+                Drop(picture.Name, held);
+            Keep(picture, Upload(picture, read[i]), pending.Scale);
+        }
+        return read.Length;
+    }
+
+    /// <summary>Frees what <see cref="Begin"/> read without holding it (the window did not open).</summary>
+    public static void Discard(PendingPictures pending)
+    {
+        foreach (var read in pending.Reading.GetAwaiter().GetResult())
+            if (read.Problem is null)
+                Raylib.UnloadImage(read.Image);
+    }
+
+    /// <summary>Pictures being read for the cache, at the scale they were asked at.</summary>
+    internal sealed record PendingPictures(IReadOnlyList<Picture> Pictures, float Scale, Task<Read[]> Reading);
 
     private void Drop(string name, Entry entry)
     {
@@ -108,16 +145,16 @@ internal sealed class TextureCache : IDisposable
         if (byName.TryGetValue(picture.Name, out var entry))
             return entry.Texture;
         LateReads++;
-        return Keep(picture, Upload(picture, ReadPicture(picture, scale)));
+        return Keep(picture, Upload(picture, ReadPicture(picture, scale)), scale);
     }
 
     /// <summary>True when the picture's texture (or its want of one) is held.</summary>
     public bool Holds(Picture picture) => byName.ContainsKey(picture.Name);
 
-    private Texture2D? Keep(Picture picture, Texture2D? texture)
+    private Texture2D? Keep(Picture picture, Texture2D? texture, float heldScale)
     {
         var bytes = texture is { } t ? TextureBytes(t) : 0;
-        byName[picture.Name] = new Entry(texture, bytes, preparation, scale);
+        byName[picture.Name] = new Entry(texture, bytes, preparation, heldScale);
         Bytes += bytes;
         return texture;
     }
@@ -213,7 +250,7 @@ internal sealed class TextureCache : IDisposable
 
     private readonly record struct Entry(Texture2D? Texture, long Bytes, long UsedBy, float Scale);
 
-    private readonly record struct Read(Image Image, float Lightness, string? Problem)
+    internal readonly record struct Read(Image Image, float Lightness, string? Problem)
     {
         public static Read Failed(string problem) => new(default, 0f, problem);
     }

@@ -33,6 +33,7 @@ internal sealed class DesktopWindow : IDisposable
     private readonly FramePacer pacer;
     private readonly CanvasTarget canvas;
     private readonly TextureCache textures;
+    private TextureCache.PendingPictures? startPictures;
     private readonly FontBook fonts;
     private readonly SceneRenderer renderer;
     private readonly DrawList drawList = new();
@@ -58,7 +59,8 @@ internal sealed class DesktopWindow : IDisposable
     /// <summary>Even a still frame is drawn again this often, should anything have escaped the fingerprint.</summary>
     private const long RedrawAtLeastMicros = 1_000_000;
 
-    private DesktopWindow(Engine engine, ISoundSystem sound, WindowSettingsFile settingsFile, WindowSettings settings, bool uncapped, IInputSource input)
+    private DesktopWindow(Engine engine, ISoundSystem sound, WindowSettingsFile settingsFile, WindowSettings settings, bool uncapped, IInputSource input,
+        TextureCache textures, StartWork startWork)
     {
         this.input = input;
         this.engine = engine;
@@ -66,9 +68,10 @@ internal sealed class DesktopWindow : IDisposable
         chrome = new WindowChrome(sound, settingsFile, settings, notice);
         pacer = new FramePacer(engine, input, uncapped, FramePacer.FrameFloor(Environment.GetEnvironmentVariable(FramePacer.FrameFloorVariable)));
         canvas = new CanvasTarget();
-        textures = new TextureCache(engine.Scenes.Library.Assets.ContentFolder, engine.Log.Warning);
-        fonts = new FontBook(engine.Log.Warning, FontBook.RenderSizeFor(LargestCanvasOnScreen()));
-        renderer = new SceneRenderer(textures, fonts);
+        this.textures = textures;
+        fonts = new FontBook(engine.Log.Warning, startWork.TakeFaces());
+        renderer = new SceneRenderer(textures, fonts, new GlowHalo(startWork.TakeHalo()));
+        startPictures = startWork.TakePictures();
         pointer = new PointerTracker(engine);
         keys = new KeyPresses(engine);
         bindings = new KeyBindings(engine.Log.Warning);
@@ -85,11 +88,15 @@ internal sealed class DesktopWindow : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(uncapped ? flags : flags | ConfigFlags.VSyncHint);
+        var textures = new TextureCache(engine.Scenes.Library.Assets.ContentFolder, engine.Log.Warning);
+        var startWork = StartWork.Begin(textures, ScenePictures.Of(engine),
+            XScreen.Size() is { } screen ? PictureScale.LargestCanvas(screen.Width, screen.Height, 1f) : PictureScale.FileDensity);
         var scratch = Directory.CreateTempSubdirectory("toydeck-window-").FullName;
         OpenNativeWindow(settings, scratch);
         StartupTimes.Mark(StartupTimes.GlReady);
         if (!Raylib.IsWindowReady())
         {
+            startWork.Discard();
             DeleteScratch(scratch);
             return null;
         }
@@ -101,10 +108,11 @@ internal sealed class DesktopWindow : IDisposable
         try
         {
             input = OpenInput(engine.Log.Warning);
-            window = new DesktopWindow(engine, sound, settingsFile, settings, uncapped, input) { scratch = scratch };
+            window = new DesktopWindow(engine, sound, settingsFile, settings, uncapped, input, textures, startWork) { scratch = scratch };
         }
         catch
         {
+            startWork.Discard();
             input?.Dispose();
             Raylib.CloseWindow();
             DeleteScratch(scratch);
@@ -199,6 +207,9 @@ internal sealed class DesktopWindow : IDisposable
     /// <summary>Gets the first frame ready: every picture loaded, the frame rate set, logical time 0 tied to now and to the sound's clock.</summary>
     internal void Start()
     {
+        if (startPictures is { } read)
+            textures.Finish(read);
+        startPictures = null;
         PrepareTextures();
         StartupTimes.Mark(StartupTimes.PicturesLoaded);
         pacer.Apply();

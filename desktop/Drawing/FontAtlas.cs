@@ -1,0 +1,108 @@
+using Raylib_cs;
+
+namespace ToyDeck.Desktop.Drawing;
+
+/// <summary>
+/// A typeface rendered into one atlas with its mipmaps, on the CPU and on any thread (so the window can
+/// have it made while GL starts), then handed to GL on the window's thread: the same font raylib's
+/// LoadFontEx makes, its glyphs' own bitmaps freed once they are in the atlas, since text is drawn from
+/// the atlas alone.
+/// </summary>
+internal sealed unsafe class FontAtlas
+{
+    /// <summary>Pixels around each glyph in the atlas, as raylib leaves them, so that mipmaps do not bleed.</summary>
+    private const int Padding = 4;
+
+    private GlyphInfo* glyphs;
+    private Rectangle* recs;
+    private readonly int glyphCount;
+    private readonly int size;
+    private Image atlas;
+
+    private FontAtlas(GlyphInfo* glyphs, Rectangle* recs, int glyphCount, int size, Image atlas)
+    {
+        this.glyphs = glyphs;
+        this.recs = recs;
+        this.glyphCount = glyphCount;
+        this.size = size;
+        this.atlas = atlas;
+    }
+
+    /// <summary>Renders the file's glyphs for <paramref name="codepoints"/> at <paramref name="size"/> pixels; null when the file is missing or is not a font raylib reads.</summary>
+    public static FontAtlas? Render(string file, int size, int[] codepoints)
+    {
+        if (codepoints.Length == 0 || !File.Exists(file))
+            return null;
+        byte[] data;
+        try
+        {
+            data = File.ReadAllBytes(file);
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+        GlyphInfo* glyphs;
+        fixed (byte* bytes = data)
+        fixed (int* points = codepoints)
+            glyphs = Raylib.LoadFontData(bytes, data.Length, size, points, codepoints.Length, FontType.Default);
+        if (glyphs == null)
+            return null;
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
+        for (var i = 0; i < codepoints.Length; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
+        if (!Raylib.IsImageValid(atlas) || recs == null)
+        {
+            Raylib.UnloadFontData(glyphs, codepoints.Length);
+            Raylib.MemFree(recs);
+            Raylib.UnloadImage(atlas);
+            return null;
+        }
+        MipChain.Build(ref atlas);
+        return new FontAtlas(glyphs, recs, codepoints.Length, size, atlas);
+    }
+
+    /// <summary>The font, its atlas a texture now and the CPU's copy freed; null when GL would not take it. Call once, on the window's thread.</summary>
+    public Font? Upload()
+    {
+        var texture = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
+        atlas = default;
+        if (!Raylib.IsTextureValid(texture))
+        {
+            Discard();
+            return null;
+        }
+        Raylib.SetTextureFilter(texture, texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        var font = new Font
+        {
+            BaseSize = size,
+            GlyphCount = glyphCount,
+            GlyphPadding = Padding,
+            Texture = texture,
+            Recs = recs,
+            Glyphs = glyphs,
+        };
+        glyphs = null;
+        recs = null;
+        return font;
+    }
+
+    /// <summary>Frees what was rendered without handing it to GL.</summary>
+    public void Discard()
+    {
+        if (atlas.Data != null)
+            Raylib.UnloadImage(atlas);
+        atlas = default;
+        if (glyphs != null)
+            Raylib.UnloadFontData(glyphs, glyphCount);
+        glyphs = null;
+        Raylib.MemFree(recs);
+        recs = null;
+    }
+}
