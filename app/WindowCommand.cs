@@ -4,43 +4,67 @@ using ToyDeck.Platform;
 
 namespace ToyDeck.App;
 
-/// <summary><c>toydeck</c> with no command: the app in its window, with sound when there is a device.</summary>
+/// <summary>
+/// <c>toydeck</c> with no command: the app in its window, with sound when there is a device. With a
+/// display, the window's GL starts while the content is read and the sound opened; a refused content
+/// closes the window again and is told as check tells it.
+/// </summary>
 internal static class WindowCommand
 {
     public static int Run()
     {
         DesktopApp.SetUpProcess();
-        SceneLibrary library;
+        // Without a display, the content is still read first, so that a refused one is said before that.
+        if (!DesktopApp.HasDisplay())
+        {
+            if (ReadContent() is null)
+                return CommandLineText.ProgramFailure;
+            Console.Error.WriteLine(DesktopApp.NoDisplayMessage);
+            return 1;
+        }
+        ISoundSystem? sound = null;
+        var settingsFolder = SettingsStore.DefaultFolder();
         try
         {
-            library = Content.Open();
-            // The scene that opens the app is read before the window opens: a refused one is told as check tells it.
+            return DesktopApp.Run(() =>
+            {
+                var library = ReadContent() ?? throw new ContentRefused();
+                sound = WindowSound.Open(library.Assets);
+                var ads = Content.Ads(out var adProblems);
+                foreach (var problem in adProblems)
+                    Console.Error.WriteLine($"toydeck: warning: {problem}");
+                return new DesktopOptions { Library = library, Sound = sound, AdAccount = ads, SettingsFolder = settingsFolder };
+            }, settingsFolder);
+        }
+        catch (ContentRefused)
+        {
+            return CommandLineText.ProgramFailure;
+        }
+        finally
+        {
+            if (sound is not null)
+                WindowSound.CloseWithin(sound, WindowSound.CloseDeadline);
+        }
+    }
+
+    /// <summary>The app's content with the scene that opens the app read; null, once the refusal is told, when it was refused.</summary>
+    private static SceneLibrary? ReadContent()
+    {
+        try
+        {
+            var library = Content.Open();
             library.Definition(library.Find(library.StartScene)!);
+            return library;
         }
         catch (SceneFileException refused)
         {
             Console.Error.WriteLine("toydeck: the app's content was refused:");
             foreach (var problem in refused.Problems)
                 Console.Error.WriteLine(problem);
-            return CommandLineText.ProgramFailure;
-        }
-        // Without a display, say so before the sound device is opened (and so before anything it says).
-        if (!DesktopApp.HasDisplay())
-        {
-            Console.Error.WriteLine(DesktopApp.NoDisplayMessage);
-            return 1;
-        }
-        var sound = WindowSound.Open(library.Assets);
-        try
-        {
-            var ads = Content.Ads(out var adProblems);
-        foreach (var problem in adProblems)
-            Console.Error.WriteLine($"toydeck: warning: {problem}");
-        return DesktopApp.Run(new DesktopOptions { Library = library, Sound = sound, AdAccount = ads });
-        }
-        finally
-        {
-            WindowSound.CloseWithin(sound, WindowSound.CloseDeadline);
+            return null;
         }
     }
+
+    /// <summary>The content was refused, and that was told: the window closes and the app ends.</summary>
+    private sealed class ContentRefused : Exception;
 }

@@ -36,6 +36,7 @@ internal sealed unsafe class GlfwInputEvents : IInputSource
     ];
 
     private static GlfwInputEvents? installed;
+    private static Task<(Dictionary<string, nint>? Functions, string? WhyNot)>? located;
 
     private readonly List<InputEvent> received = new(64);
     private readonly nint window;
@@ -67,12 +68,20 @@ internal sealed unsafe class GlfwInputEvents : IInputSource
 
     private bool damaged;
 
+    /// <summary>
+    /// Starts finding GLFW's functions in raylib's library (reading its symbol table takes a few
+    /// milliseconds) on another thread, so that <see cref="TryInstall"/> has them at hand; call before the
+    /// window opens.
+    /// </summary>
+    public static void BeginLocating() => located ??= Task.Run(() => (Locate(out var whyNot), whyNot));
+
     /// <summary>Hooks the open window's callbacks; null where GLFW's functions cannot be found, with the reason.</summary>
     public static GlfwInputEvents? TryInstall(out string? whyNot)
     {
         if (installed is not null)
             throw new InvalidOperationException("The window's input callbacks are already hooked.");
-        var functions = Locate(out whyNot);
+        BeginLocating();
+        (var functions, whyNot) = located!.GetAwaiter().GetResult();
         var window = (nint)Raylib.GetWindowHandle();
         if (functions is null)
             return null;

@@ -1,4 +1,5 @@
 using ToyDeck.Desktop.Ads;
+using ToyDeck.Desktop.Drawing;
 using ToyDeck.Desktop.Network;
 using ToyDeck.Desktop.Window;
 using ToyDeck.Platform;
@@ -25,29 +26,96 @@ public static class DesktopApp
     public static void SetUpProcess() => Drawing.NativeMemory.SetUp();
 
     /// <summary>Runs the window until it is closed or the app asks to quit: 0 then, 1 when there is no display.</summary>
-    public static int Run(DesktopOptions options)
+    public static int Run(DesktopOptions options) => Run(() => options, options.SettingsFolder);
+
+    /// <summary>
+    /// Runs the window until it is closed or the app asks to quit: 0 then, 1 when there is no display.
+    /// GL starts on this thread (the longest step of the start) while <paramref name="prepare"/> (reading
+    /// the content, opening the sound), the start scene's build and the first frame's pictures and fonts
+    /// run on others. The window's settings come from <paramref name="settingsFolder"/>, the folder the
+    /// options name. What <paramref name="prepare"/> throws is thrown here, once the window is closed.
+    /// </summary>
+    public static int Run(Func<DesktopOptions> prepare, string settingsFolder)
     {
         if (!HasDisplay())
         {
             Console.Error.WriteLine(NoDisplayMessage);
             return 1;
         }
-
-        using var trace = TraceFile.FromEnvironment(Environment.GetEnvironmentVariable, message => Console.Error.WriteLine($"toydeck: warning: {message}"));
-        using var reachability = new SystemReachability();
-        var houseAds = new HouseAdService(HouseAdToys(options.Library));
-        var engine = CreateEngine(options, trace, reachability, houseAds);
-        houseAds.Bind(engine);
-        var settingsFile = WindowSettingsFile.InFolder(options.SettingsFolder, engine.Log.Warning);
-        using var window = DesktopWindow.Open(engine, options.Sound, settingsFile);
-        if (window is null)
+        var early = new List<string>();
+        var settings = WindowSettingsFile.InFolder(settingsFolder, early.Add).Load();
+        var largestCanvas = DesktopWindow.ScreenBeforeWindow();
+        var building = Task.Run(() => StartedApp.Build(prepare(), largestCanvas));
+        var native = NativeWindow.Open(settings, uncapped: false);
+        StartedApp started;
+        try
         {
-            Console.Error.WriteLine(NoDisplayMessage);
-            return 1;
+            started = building.GetAwaiter().GetResult();
         }
-        window.HouseAds = houseAds;
-        window.Run();
-        return 0;
+        catch
+        {
+            native?.Close();
+            throw;
+        }
+        using (started)
+        {
+            if (native is null)
+            {
+                started.Work.Discard();
+                Console.Error.WriteLine(NoDisplayMessage);
+                return 1;
+            }
+            var engine = started.Engine;
+            foreach (var warning in early)
+                engine.Log.Warning(warning);
+            var settingsFile = WindowSettingsFile.InFolder(settingsFolder, engine.Log.Warning);
+            using var window = DesktopWindow.Attach(native, engine, started.Options.Sound, settingsFile, settings, uncapped: false, started.Textures, started.Work);
+            window.HouseAds = started.HouseAds;
+            window.Run();
+            return 0;
+        }
+    }
+
+    /// <summary>The engine and what it runs with, built off the window's thread, and what the window's first frame needs, started.</summary>
+    private sealed class StartedApp : IDisposable
+    {
+        private readonly IDisposable? trace;
+        private readonly IDisposable reachability;
+
+        private StartedApp(DesktopOptions options, IDisposable? trace, IDisposable reachability, HouseAdService houseAds, Engine engine,
+            TextureCache textures, StartWork work)
+        {
+            Options = options;
+            this.trace = trace;
+            this.reachability = reachability;
+            HouseAds = houseAds;
+            Engine = engine;
+            Textures = textures;
+            Work = work;
+        }
+
+        public DesktopOptions Options { get; }
+        public HouseAdService HouseAds { get; }
+        public Engine Engine { get; }
+        public TextureCache Textures { get; }
+        public StartWork Work { get; }
+
+        public static StartedApp Build(DesktopOptions options, float largestCanvas)
+        {
+            var trace = TraceFile.FromEnvironment(Environment.GetEnvironmentVariable, message => Console.Error.WriteLine($"toydeck: warning: {message}"));
+            var reachability = new SystemReachability();
+            var houseAds = new HouseAdService(HouseAdToys(options.Library));
+            var engine = CreateEngine(options, trace, reachability, houseAds);
+            houseAds.Bind(engine);
+            var (textures, work) = DesktopWindow.BeginStartWork(engine, largestCanvas);
+            return new StartedApp(options, trace, reachability, houseAds, engine, textures, work);
+        }
+
+        public void Dispose()
+        {
+            reachability.Dispose();
+            trace?.Dispose();
+        }
     }
 
     /// <summary>The engine the window runs, on the sound system's output, with the start scene built.</summary>

@@ -24,7 +24,7 @@ namespace ToyDeck.Desktop.Window;
 /// </summary>
 internal sealed class DesktopWindow : IDisposable
 {
-    private const string Title = "ToyDeck";
+    internal const string Title = "ToyDeck";
     public const string ExitAfterFramesVariable = "TOYDECK_EXIT_AFTER_FRAMES";
 
     private readonly Engine engine;
@@ -48,7 +48,7 @@ internal sealed class DesktopWindow : IDisposable
     private long startTimestamp;
     private bool helpVisible;
     private bool adDrawn;
-    private string scratch = "";
+    private NativeWindow native = null!;
     private MouseCursor cursor = MouseCursor.Default;
     private long frameMicros;
     private string? soundScene;
@@ -85,21 +85,31 @@ internal sealed class DesktopWindow : IDisposable
     public static DesktopWindow? Open(Engine engine, ISoundSystem sound, WindowSettingsFile settingsFile, bool uncapped = false)
     {
         var settings = settingsFile.Load();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
-        Raylib.SetConfigFlags(uncapped ? flags : flags | ConfigFlags.VSyncHint);
-        var textures = new TextureCache(engine.Scenes.Library.Assets.ContentFolder, engine.Log.Warning);
-        var startWork = StartWork.Begin(textures, ScenePictures.Of(engine),
-            XScreen.Size() is { } screen ? PictureScale.LargestCanvas(screen.Width, screen.Height, 1f) : PictureScale.FileDensity);
-        var scratch = Directory.CreateTempSubdirectory("toydeck-window-").FullName;
-        OpenNativeWindow(settings, scratch);
-        StartupTimes.Mark(StartupTimes.GlReady);
-        if (!Raylib.IsWindowReady())
+        var (textures, startWork) = BeginStartWork(engine, ScreenBeforeWindow());
+        if (NativeWindow.Open(settings, uncapped) is not { } native)
         {
             startWork.Discard();
-            DeleteScratch(scratch);
             return null;
         }
+        return Attach(native, engine, sound, settingsFile, settings, uncapped, textures, startWork);
+    }
+
+    /// <summary>Screen pixels per canvas unit in the largest window the X screen holds, asked before the window opens.</summary>
+    internal static float ScreenBeforeWindow() =>
+        XScreen.Size() is { } screen ? PictureScale.LargestCanvas(screen.Width, screen.Height, 1f) : PictureScale.FileDensity;
+
+    /// <summary>The texture cache and the work on the CPU the window's first frame needs, started for the engine's start scene.</summary>
+    internal static (TextureCache Textures, StartWork Work) BeginStartWork(Engine engine, float largestCanvas)
+    {
+        var textures = new TextureCache(engine.Scenes.Library.Assets.ContentFolder, engine.Log.Warning);
+        return (textures, StartWork.Begin(textures, ScenePictures.Of(engine), largestCanvas));
+    }
+
+    /// <summary>Makes the window of a native window opened for it: input, fonts, what <paramref name="startWork"/> made. On the native window's thread.</summary>
+    internal static DesktopWindow Attach(NativeWindow native, Engine engine, ISoundSystem sound, WindowSettingsFile settingsFile, WindowSettings settings,
+        bool uncapped, TextureCache textures, StartWork startWork)
+    {
+        engine.MakeCurrent();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
         WindowChrome.Apply(settings, sound);
@@ -108,39 +118,19 @@ internal sealed class DesktopWindow : IDisposable
         try
         {
             input = OpenInput(engine.Log.Warning);
-            window = new DesktopWindow(engine, sound, settingsFile, settings, uncapped, input, textures, startWork) { scratch = scratch };
+            window = new DesktopWindow(engine, sound, settingsFile, settings, uncapped, input, textures, startWork) { native = native };
         }
         catch
         {
             startWork.Discard();
             input?.Dispose();
-            Raylib.CloseWindow();
-            DeleteScratch(scratch);
+            native.Close();
             throw;
         }
         if (settings.FullScreen)
             Raylib.ToggleBorderlessWindowed();
         StartupTimes.Mark(StartupTimes.WindowOpen);
         return window;
-    }
-
-    /// <summary>
-    /// Opens raylib's window. Raylib saves a capture of its own on F12 (and records a GIF on Ctrl+F12)
-    /// into the working directory it finds when the window opens; it opens in a scratch folder, removed
-    /// when the window closes, so that those files never land in the person's folder.
-    /// </summary>
-    private static void OpenNativeWindow(WindowSettings settings, string scratch)
-    {
-        var working = Directory.GetCurrentDirectory();
-        Directory.SetCurrentDirectory(scratch);
-        try
-        {
-            Raylib.InitWindow(settings.Width, settings.Height, Title);
-        }
-        finally
-        {
-            Directory.SetCurrentDirectory(working);
-        }
     }
 
     /// <summary>The system's presses and releases as they come; raylib's state once a frame where they cannot be had.</summary>
@@ -151,17 +141,6 @@ internal sealed class DesktopWindow : IDisposable
         if (OperatingSystem.IsLinux())
             warn($"Presses are read once a frame, so a click quicker than a frame may be lost: {whyNot}");
         return new PolledInput();
-    }
-
-    private static void DeleteScratch(string scratch)
-    {
-        try
-        {
-            Directory.Delete(scratch, recursive: true);
-        }
-        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
-        {
-        }
     }
 
     /// <summary>Runs frames until the window is closed, the app quits, a signal asks to stop, or the frames asked for have run.</summary>
@@ -546,7 +525,6 @@ internal sealed class DesktopWindow : IDisposable
         renderer.Dispose();
         textures.Dispose();
         fonts.Dispose();
-        Raylib.CloseWindow();
-        DeleteScratch(scratch);
+        native.Close();
     }
 }

@@ -8,7 +8,8 @@ namespace ToyDeck.Desktop;
 /// The steps of the window's start-up, for TOYDECK_REPORT_STARTUP=1: each step notes when it ended, and
 /// once the first frame has been shown one line on standard error gives the milliseconds from the
 /// process's start to each of them. The process's start is the kernel's record of it, in steps of 10 ms
-/// on Linux; the steps themselves are timed with the stopwatch. Main thread only.
+/// on Linux; the steps themselves are timed with the stopwatch. Steps end on more than one thread (the
+/// window's, and the one that reads the content meanwhile); the report gives them in the order they ended.
 /// </summary>
 internal static class StartupTimes
 {
@@ -40,10 +41,14 @@ internal static class StartupTimes
     /// <summary>Notes that <paramref name="step"/> ended now; only its first end counts.</summary>
     public static void Mark(string step)
     {
-        foreach (var (known, _) in Steps)
-            if (known == step)
-                return;
-        Steps.Add((step, Stopwatch.GetTimestamp()));
+        var now = Stopwatch.GetTimestamp();
+        lock (Steps)
+        {
+            foreach (var (known, _) in Steps)
+                if (known == step)
+                    return;
+            Steps.Add((step, now));
+        }
     }
 
     /// <summary>True when the environment asks for the report.</summary>
@@ -56,11 +61,14 @@ internal static class StartupTimes
     public static string Report(TimeSpan sinceProcessStart, long nowTimestamp)
     {
         double At(long timestamp) => sinceProcessStart.TotalMilliseconds - Stopwatch.GetElapsedTime(timestamp, nowTimestamp).TotalMilliseconds;
-        var first = Steps.FirstOrDefault(s => s.Step == FirstFrame);
+        List<(string Step, long Timestamp)> steps;
+        lock (Steps)
+            steps = Steps.OrderBy(s => s.Timestamp).ToList();
+        var first = steps.FirstOrDefault(s => s.Step == FirstFrame);
         var line = new StringBuilder("toydeck: startup: ");
         line.Append(F(first.Step is null ? sinceProcessStart.TotalMilliseconds : At(first.Timestamp)))
             .Append(" ms from process start to the first frame shown;");
-        foreach (var (step, timestamp) in Steps)
+        foreach (var (step, timestamp) in steps)
             line.Append(' ').Append(step).Append('=').Append(F(At(timestamp)));
         return line.ToString();
     }
