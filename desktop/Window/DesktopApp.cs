@@ -77,29 +77,9 @@ public static class DesktopApp
     }
 
     /// <summary>The engine and what it runs with, built off the window's thread, and what the window's first frame needs, started.</summary>
-    private sealed class StartedApp : IDisposable
+    private sealed record StartedApp(DesktopOptions Options, IDisposable? Trace, IDisposable Reachability, HouseAdService HouseAds, Engine Engine,
+        TextureCache Textures, StartWork Work) : IDisposable
     {
-        private readonly IDisposable? trace;
-        private readonly IDisposable reachability;
-
-        private StartedApp(DesktopOptions options, IDisposable? trace, IDisposable reachability, HouseAdService houseAds, Engine engine,
-            TextureCache textures, StartWork work)
-        {
-            Options = options;
-            this.trace = trace;
-            this.reachability = reachability;
-            HouseAds = houseAds;
-            Engine = engine;
-            Textures = textures;
-            Work = work;
-        }
-
-        public DesktopOptions Options { get; }
-        public HouseAdService HouseAds { get; }
-        public Engine Engine { get; }
-        public TextureCache Textures { get; }
-        public StartWork Work { get; }
-
         public static StartedApp Build(DesktopOptions options, float largestCanvas)
         {
             var trace = TraceFile.FromEnvironment(Environment.GetEnvironmentVariable, message => Console.Error.WriteLine($"toydeck: warning: {message}"));
@@ -113,8 +93,8 @@ public static class DesktopApp
 
         public void Dispose()
         {
-            reachability.Dispose();
-            trace?.Dispose();
+            Reachability.Dispose();
+            Trace?.Dispose();
         }
     }
 
