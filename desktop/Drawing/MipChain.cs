@@ -66,6 +66,46 @@ internal static class MipChain
         return true;
     }
 
+    /// <summary>
+    /// Halves an RGBA image without mipmaps in place, each side rounded up: every pixel the rounded mean
+    /// of the 2 × 2 above it, the last row or column of an odd side used twice. For a premultiplied
+    /// picture that is the right filter, and far quicker than a general resampler. False for any other image.
+    /// </summary>
+    public static unsafe bool Halve(ref Image image)
+    {
+        if (image.Format != PixelFormat.UncompressedR8G8B8A8 || image.Mipmaps != 1 || image.Width <= 1 && image.Height <= 1 || image.Data == null)
+            return false;
+        int width = image.Width, height = image.Height;
+        int w = (width + 1) / 2, h = (height + 1) / 2;
+        var half = (uint*)Raylib.MemAlloc((uint)(w * h * 4));
+        if (half == null)
+            return false;
+        var above = (uint*)image.Data;
+        for (var y = 0; y < h; y++)
+        {
+            var row0 = above + (long)Math.Min(2 * y, height - 1) * width;
+            var row1 = above + (long)Math.Min(2 * y + 1, height - 1) * width;
+            var target = half + (long)y * w;
+            for (var x = 0; x < w; x++)
+            {
+                int x0 = 2 * x, x1 = Math.Min(2 * x + 1, width - 1);
+                uint a = row0[x0], b = row0[x1], c = row1[x0], d = row1[x1];
+                uint pixel = 0;
+                for (var shift = 0; shift < 32; shift += 8)
+                {
+                    var sum = ((a >> shift) & 0xFF) + ((b >> shift) & 0xFF) + ((c >> shift) & 0xFF) + ((d >> shift) & 0xFF) + 2;
+                    pixel |= (sum >> 2) << shift;
+                }
+                target[x] = pixel;
+            }
+        }
+        Raylib.MemFree(image.Data);
+        image.Data = half;
+        image.Width = w;
+        image.Height = h;
+        return true;
+    }
+
     /// <summary>Computes levels 1 and on of a chain whose level 0 is in place at <paramref name="chain"/>.</summary>
     internal static unsafe void Fill(byte* chain, int width, int height, int channels, int levels)
     {

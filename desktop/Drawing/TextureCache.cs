@@ -187,11 +187,16 @@ internal sealed class TextureCache : IDisposable
         if (PictureDecoder.Load(path) is not { } image)
             return Read.Failed($"Picture \"{picture.Name}\": its file {picture.File} cannot be read as a picture; a placeholder is drawn");
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-        // Made smaller before premultiplying: raylib's resampling weighs colour by alpha itself.
         var (width, height) = PictureScale.Held(image.Width, image.Height, scale);
-        if (width != image.Width || height != image.Height)
+        var smaller = width != image.Width || height != image.Height;
+        // Half the size (a 1280 × 720 screen) is a 2 × 2 mean of the premultiplied pixels, as a mipmap is;
+        // another size is resampled before premultiplying, since raylib's resampler weighs colour by alpha itself.
+        var halving = smaller && width == (image.Width + 1) / 2 && height == (image.Height + 1) / 2;
+        if (smaller && !halving)
             Raylib.ImageResize(ref image, width, height);
         var meanLightness = PremultiplyAndMeasure(image);
+        if (halving)
+            MipChain.Halve(ref image);
         MipChain.Build(ref image);
         return new Read(image, meanLightness, null);
     }

@@ -59,6 +59,30 @@ public class MipChainTests
     }
 
     [Fact]
+    public unsafe void Halving_rounds_each_side_up_means_each_channel_of_four_and_repeats_an_odd_sides_last_column()
+    {
+        // 3 × 2 RGBA: the left output pixel is the mean of the left 2 × 2 block, the right one of the last column twice.
+        byte[] pixels =
+        [
+            0, 10, 255, 255,   4, 20, 253, 255,   100, 0, 0, 60,
+            8, 30, 251, 255,  12, 40, 250, 0,     50, 1, 2, 61,
+        ];
+        var image = Raylib.GenImageColor(3, 2, Color.Blank);
+        try
+        {
+            pixels.CopyTo(new Span<byte>(image.Data, pixels.Length));
+            Assert.True(MipChain.Halve(ref image));
+            Assert.Equal((2, 1, 1), (image.Width, image.Height, image.Mipmaps));
+            var half = new ReadOnlySpan<byte>(image.Data, 8).ToArray();
+            Assert.Equal(new byte[] { 6, 25, 252, 191, 75, 1, 1, 61 }, half);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    [Fact]
     public void Compressed_images_and_images_with_mipmaps_are_left_alone()
     {
         var image = Raylib.GenImageColor(4, 4, Color.Red);
