@@ -254,6 +254,7 @@ internal sealed class DesktopWindow : IDisposable
             pacer.HoldFloor(frameStart);
             LastShownTicks = Stopwatch.GetTimestamp();
             canvas.Present();
+            readingAhead ??= ReadScenesAhead();
         }
         else
         {
@@ -263,6 +264,23 @@ internal sealed class DesktopWindow : IDisposable
         }
         pacer.WaitForNextFrame(frameStart);
     }
+
+    /// <summary>
+    /// Once the first frame is shown, the scene files not read yet are read on another thread, so that the
+    /// first visit to a toy only builds it: reading the crown sword's file takes longer than the rest of
+    /// its switch. What the reading left behind is given back when it is done.
+    /// </summary>
+    private Task ReadScenesAhead()
+    {
+        var library = engine.Scenes.Library;
+        return Task.Run(() =>
+        {
+            library.ReadAhead(library.Scenes);
+            ManagedMemory.GiveBack();
+        });
+    }
+
+    private Task? readingAhead;
 
     /// <summary>Scene loads the window has made ready, for measurements.</summary>
     internal int SceneSwitches { get; private set; }

@@ -117,11 +117,41 @@ public sealed class SceneLibrary
 
     public SceneEntry? Find(int index) => index >= 0 && index < entries.Count ? entries[index] : null;
 
-    /// <summary>The checked scene; a <see cref="SceneFileException"/> lists every problem of a file that is refused.</summary>
+    /// <summary>The checked scene; a <see cref="SceneFileException"/> lists every problem of a file that is refused. Safe on any thread.</summary>
     public SceneDefinition Definition(SceneEntry entry)
     {
-        if (definitions.TryGetValue(entry.Name, out var known))
-            return known;
+        lock (definitions)
+        {
+            if (definitions.TryGetValue(entry.Name, out var known))
+                return known;
+        }
+        // Read outside the lock: a scene read ahead on another thread never holds up one asked for here.
+        var definition = Read(entry);
+        lock (definitions)
+            return definitions.TryAdd(entry.Name, definition) ? definition : definitions[entry.Name];
+    }
+
+    /// <summary>
+    /// Reads the scenes of <paramref name="ahead"/> not read yet, so that loading one later only builds
+    /// it; meant for a thread other than the engine's, while the app waits for its user. A refused file is
+    /// left to be told when its scene is asked for.
+    /// </summary>
+    public void ReadAhead(IEnumerable<SceneEntry> ahead)
+    {
+        foreach (var entry in ahead)
+        {
+            try
+            {
+                Definition(entry);
+            }
+            catch (SceneFileException)
+            {
+            }
+        }
+    }
+
+    private SceneDefinition Read(SceneEntry entry)
+    {
         string text;
         try
         {
@@ -131,9 +161,7 @@ public sealed class SceneLibrary
         {
             throw new SceneFileException([new SceneProblem(entry.File, 0, $"cannot read the scene file: {failure.Message}")]);
         }
-        var definition = SceneFileReader.Read(entry.Name, entry.File, text, Assets, Scripts, files);
-        definitions[entry.Name] = definition;
-        return definition;
+        return SceneFileReader.Read(entry.Name, entry.File, text, Assets, Scripts, files);
     }
 
     /// <summary>

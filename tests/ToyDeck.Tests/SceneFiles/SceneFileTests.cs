@@ -16,6 +16,32 @@ public class SceneFileTests
     }
 
     [Fact]
+    public async Task Reading_ahead_on_another_thread_keeps_good_scenes_for_later_and_leaves_refusals_to_be_told_when_asked()
+    {
+        var library = Library();
+        var asked = library.Find("Good")!;
+
+        var ahead = Task.Run(() => library.ReadAhead(library.Scenes));
+        var meanwhile = library.Definition(asked);
+        await ahead;
+
+        Assert.Same(meanwhile, library.Definition(asked));
+        Assert.Contains(library.Scenes, entry => !TryDefinition(library, entry));
+        bool TryDefinition(SceneLibrary from, SceneEntry entry)
+        {
+            try
+            {
+                from.Definition(entry);
+                return true;
+            }
+            catch (SceneFileException)
+            {
+                return false;
+            }
+        }
+    }
+
+    [Fact]
     public void Every_kind_of_field_is_set_as_the_file_says_and_unset_fields_keep_their_defaults()
     {
         var engine = new Engine(new EngineOptions { Library = Library() });
