@@ -45,7 +45,7 @@ internal static class SceneMemory
             Console.WriteLine($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, uncapped; sound: {(sound.IsAudible ? "the mixer on the audio device" : "silent (no audio device)")}; " +
                 $"picture budget for scenes not showing {TextureCache.DefaultBudgetBytes / (1024 * 1024)} MiB; {seconds} s on each scene before reading its memory.");
             Console.WriteLine($"Resident before the sound opens (runtime, content read): {MB(baseline)} MB; with the sound open and Home built: {MB(beforeWindow)} MB; " +
-                $"with the window open (GL, fonts, glow), before any picture: {MB(windowOpen)} MB.");
+                $"with the window open (GL, fonts, glow; Home's pictures read on the CPU, not yet handed to GL): {MB(windowOpen)} MB.");
             Console.WriteLine();
             Console.WriteLine("| Scene | Switch from Home (ms) | Resident (MB) | of it anonymous (MB) | file-backed (MB) | Managed heap, live, clips included (MB) | Managed heap, committed (MB) | Pictures (MB, count) | Font atlases (MB) | Sound clips (MB) | Framebuffer, estimated (MB) | The rest: runtime, libraries, GL driver (MB) | Late picture reads |");
             Console.WriteLine("| --- | ---: | ---: | ---: | ---: | ---: | ---: | ---: | ---: | ---: | ---: | ---: | ---: |");

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 
 namespace ToyDeck.Desktop.Drawing;
@@ -6,10 +7,15 @@ namespace ToyDeck.Desktop.Drawing;
 /// The soft round halo drawn behind a light: white light whose strength falls off smoothly from the
 /// centre to nothing at the rim, premultiplied, with its mipmaps. Its pixels are made on the CPU
 /// (<see cref="Render"/>, on any thread), then handed to GL.
+///
+/// It is drawn as the pictures are, so that a software renderer, which compiles its drawing code for
+/// each kind of texture and blending it meets, draws it with the pictures' code: premultiplied blending
+/// with no coverage adds its light (as an additive blend would), and its side is, like theirs, not a
+/// power of two.
 /// </summary>
 internal sealed class GlowHalo : IDisposable
 {
-    private const int Side = 256;
+    private const int Side = 250;
 
     public GlowHalo()
         : this(Render())
@@ -48,6 +54,13 @@ internal sealed class GlowHalo : IDisposable
     }
 
     public Texture2D Texture;
+
+    /// <summary>Adds the halo's light in <paramref name="light"/>'s colour (its alpha is not used) over <paramref name="area"/>; what is under it stays.</summary>
+    public void AddLight(Rectangle area, Color light)
+    {
+        Blending.Premultiplied();
+        Raylib.DrawTexturePro(Texture, new Rectangle(0, 0, Texture.Width, Texture.Height), area, Vector2.Zero, 0f, light with { A = 0 });
+    }
 
     public void Dispose() => Raylib.UnloadTexture(Texture);
 }

@@ -76,11 +76,8 @@ internal sealed class SceneRenderer : IDisposable
         if (image.Glow)
         {
             var glowSize = item.Size * GlowSpread;
-            Blending.Additive();
             var strength = tint.A / 255f * GlowStrength;
-            var light = new Color((byte)(tint.R * strength), (byte)(tint.G * strength), (byte)(tint.B * strength), (byte)255);
-            Raylib.DrawTexturePro(halo.Texture, new Rectangle(0, 0, halo.Texture.Width, halo.Texture.Height),
-                new Rectangle(-glowSize / 2f, glowSize), Vector2.Zero, 0f, light);
+            halo.AddLight(new Rectangle(-glowSize / 2f, glowSize), new Color((byte)(tint.R * strength), (byte)(tint.G * strength), (byte)(tint.B * strength), (byte)0));
         }
         DrawPicture(item, tint);
     }
@@ -227,11 +224,9 @@ internal sealed class SceneRenderer : IDisposable
     {
         var area = Area(item.Size);
         var glowSize = item.Size * 1.5f;
-        Blending.Additive();
         var strength = 0.55f * item.Alpha;
-        var light = new Color((byte)(Palette.DropPlace.R * strength), (byte)(Palette.DropPlace.G * strength), (byte)(Palette.DropPlace.B * strength), (byte)255);
-        Raylib.DrawTexturePro(halo.Texture, new Rectangle(0, 0, halo.Texture.Width, halo.Texture.Height),
-            new Rectangle(-glowSize / 2f, glowSize), Vector2.Zero, 0f, light);
+        halo.AddLight(new Rectangle(-glowSize / 2f, glowSize),
+            new Color((byte)(Palette.DropPlace.R * strength), (byte)(Palette.DropPlace.G * strength), (byte)(Palette.DropPlace.B * strength), (byte)0));
         Blending.Straight();
         Raylib.DrawRectangleRoundedLinesEx(area, Roundness(area, 14f), 8, 3f, Colors.Faded(Palette.DropPlace, item.Alpha));
     }
