@@ -6,7 +6,8 @@ namespace ToyDeck.Desktop.Drawing;
 /// A typeface rendered into one atlas with its mipmaps, on the CPU and on any thread (so the window can
 /// have it made while GL starts), then handed to GL on the window's thread: the same font raylib's
 /// LoadFontEx makes, its glyphs' own bitmaps freed once they are in the atlas, since text is drawn from
-/// the atlas alone.
+/// the atlas alone. The atlas's last 3 × 3 pixels are opaque white (raylib keeps them so; they are made so
+/// where the corner is empty), for shapes to be drawn from (<see cref="WhiteTexel"/>).
 /// </summary>
 internal sealed unsafe class FontAtlas
 {
@@ -19,8 +20,12 @@ internal sealed unsafe class FontAtlas
     private readonly int size;
     private Image atlas;
 
-    private FontAtlas(GlyphInfo* glyphs, Rectangle* recs, int glyphCount, int size, Image atlas)
+    /// <summary>The middle of the atlas's white corner, as a rectangle in its pixels; null where the corner was taken by a glyph.</summary>
+    public Rectangle? WhiteTexel { get; }
+
+    private FontAtlas(GlyphInfo* glyphs, Rectangle* recs, int glyphCount, int size, Image atlas, Rectangle? whiteTexel)
     {
+        WhiteTexel = whiteTexel;
         this.glyphs = glyphs;
         this.recs = recs;
         this.glyphCount = glyphCount;
@@ -62,8 +67,35 @@ internal sealed unsafe class FontAtlas
             Raylib.UnloadImage(atlas);
             return null;
         }
+        Rectangle? white = WhiteCorner(atlas) ? new Rectangle(atlas.Width - 2, atlas.Height - 2, 1, 1) : null;
         MipChain.Build(ref atlas);
-        return new FontAtlas(glyphs, recs, codepoints.Length, size, atlas);
+        return new FontAtlas(glyphs, recs, codepoints.Length, size, atlas, white);
+    }
+
+    /// <summary>Makes the last 3 × 3 pixels of a gray-and-alpha atlas opaque white where they are empty; false where a glyph has them.</summary>
+    internal static bool WhiteCorner(Image atlas)
+    {
+        if (atlas.Format != PixelFormat.UncompressedGrayAlpha || atlas.Width < 3 || atlas.Height < 3)
+            return false;
+        var pixels = (byte*)atlas.Data;
+        bool white = true, empty = true;
+        for (var y = atlas.Height - 3; y < atlas.Height; y++)
+        {
+            for (var x = atlas.Width - 3; x < atlas.Width; x++)
+            {
+                var at = ((long)y * atlas.Width + x) * 2;
+                white &= pixels[at] == 255 && pixels[at + 1] == 255;
+                empty &= pixels[at + 1] == 0;
+            }
+        }
+        if (white)
+            return true;
+        if (!empty)
+            return false;
+        for (var y = atlas.Height - 3; y < atlas.Height; y++)
+            for (var x = atlas.Width - 3; x < atlas.Width; x++)
+                pixels[((long)y * atlas.Width + x) * 2] = pixels[((long)y * atlas.Width + x) * 2 + 1] = 255;
+        return true;
     }
 
     /// <summary>The font, its atlas a texture now and the CPU's copy freed; null when GL would not take it. Call once, on the window's thread.</summary>

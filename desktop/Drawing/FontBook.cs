@@ -50,6 +50,21 @@ internal sealed class FontBook : IDisposable
         PairFallbacks();
     }
 
+    /// <summary>
+    /// Shapes are drawn from the white corner of the regular face's atlas, where it has one, rather than
+    /// from raylib's own white pixel: shapes and text then share a texture, so they are drawn in the same
+    /// batches and, on a software renderer, with the same compiled shader.
+    /// </summary>
+    private void ShareWithShapes()
+    {
+        if (!regular.Fallback && regular.White is { } white)
+            Raylib.SetShapesTexture(regular.Font.Texture, white);
+        else
+            Raylib.SetShapesTexture(shapesDefault.Texture, shapesDefault.Rectangle);
+    }
+
+    private readonly (Texture2D Texture, Rectangle Rectangle) shapesDefault = (Raylib.GetShapesTexture(), Raylib.GetShapesTextureRectangle());
+
     /// <summary>The faces' atlases for the characters held from the start, rendered on the CPU: safe on any thread.</summary>
     public static FirstFaces RenderFirst(int renderSize)
     {
@@ -134,19 +149,21 @@ internal sealed class FontBook : IDisposable
         PairFallbacks();
     }
 
-    /// <summary>Where one face could not be had and the other could, the one had stands for both.</summary>
+    /// <summary>Where one face could not be had and the other could, the one had stands for both; then shapes are drawn from the regular face.</summary>
     private void PairFallbacks()
     {
         if (regular.Fallback && bold.Fallback is false)
             regular = bold with { Owned = false };
         if (bold.Fallback && regular.Fallback is false)
             bold = regular with { Owned = false };
+        ShareWithShapes();
     }
 
     private Face Load(string file, FontAtlas? rendered)
     {
+        var white = rendered?.WhiteTexel;
         if (rendered?.Upload() is { } font && font.GlyphCount > 0)
-            return new Face(font, Fallback: false, Owned: true);
+            return new Face(font, Fallback: false, Owned: true, white);
         if (!missingReported)
         {
             missingReported = true;
@@ -157,6 +174,8 @@ internal sealed class FontBook : IDisposable
 
     private void Unload()
     {
+        // Shapes go back to raylib's white pixel before the atlas they were drawn from goes.
+        Raylib.SetShapesTexture(shapesDefault.Texture, shapesDefault.Rectangle);
         if (regular.Owned)
             Raylib.UnloadFont(regular.Font);
         if (bold.Owned)
@@ -165,5 +184,5 @@ internal sealed class FontBook : IDisposable
 
     public void Dispose() => Unload();
 
-    private readonly record struct Face(Font Font, bool Fallback, bool Owned);
+    private readonly record struct Face(Font Font, bool Fallback, bool Owned, Rectangle? White = null);
 }

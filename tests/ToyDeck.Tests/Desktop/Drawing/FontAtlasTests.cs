@@ -1,0 +1,38 @@
+using Raylib_cs;
+using ToyDeck.Desktop.Drawing;
+
+namespace ToyDeck.Tests.Desktop.Drawing;
+
+/// <summary>The white corner of a font's atlas that shapes are drawn from.</summary>
+public sealed class FontAtlasTests
+{
+    [Theory]
+    [InlineData(0, 0, true)]       // empty: made white
+    [InlineData(255, 40, false)]   // a glyph's edge: left as it is
+    [InlineData(0, 1, false)]
+    public unsafe void The_last_three_by_three_pixels_become_white_only_where_no_glyph_has_them(byte gray, byte alpha, bool shared)
+    {
+        var atlas = Raylib.GenImageColor(5, 4, Color.Blank);
+        Raylib.ImageFormat(ref atlas, PixelFormat.UncompressedGrayAlpha);
+        try
+        {
+            var pixels = (byte*)atlas.Data;
+            var corner = ((3 * 5) + 4) * 2;
+            (pixels[corner], pixels[corner + 1]) = (gray, alpha);
+
+            Assert.Equal(shared, FontAtlas.WhiteCorner(atlas));
+            Assert.Equal(shared ? (255, 255) : (gray, alpha), ((int)pixels[corner], (int)pixels[corner + 1]));
+            var left = ((3 * 5) + 2) * 2;
+            Assert.Equal(shared ? (255, 255) : (0, 0), ((int)pixels[left], (int)pixels[left + 1]));
+            var outside = ((3 * 5) + 1) * 2;
+            Assert.Equal((0, 0), ((int)pixels[outside], (int)pixels[outside + 1]));
+
+            // Made white once, the corner is found white the next time.
+            Assert.Equal(shared, FontAtlas.WhiteCorner(atlas));
+        }
+        finally
+        {
+            Raylib.UnloadImage(atlas);
+        }
+    }
+}
