@@ -5,7 +5,8 @@ namespace ToyDeck.Desktop;
 /// <summary>
 /// Where the sound system writes its log lines. The sound system has to exist before the engine (the
 /// engine is built with its audio output) while the log is the engine's, so lines written before the
-/// engine's log is attached wait here and go out, in order, the moment it is. Main thread only.
+/// engine's log is attached wait here and go out, in order, the moment it is. One thread at a time: the
+/// one that opens the sound and builds the engine (beside the window's while GL starts), then the window's.
 /// </summary>
 internal sealed class SoundLog
 {

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using ToyDeck.Platform;
 
 namespace ToyDeck.Desktop.Drawing;
 
@@ -36,7 +37,7 @@ internal sealed unsafe class FontAtlas
     /// <summary>Renders the file's glyphs for <paramref name="codepoints"/> at <paramref name="size"/> pixels; null when the file is missing or is not a font raylib reads.</summary>
     public static FontAtlas? Render(string file, int size, int[] codepoints)
     {
-        if (codepoints.Length == 0 || !File.Exists(file))
+        if (codepoints.Length == 0 || FileKind.Of(file) != FileKindOf.Regular)
             return null;
         byte[] data;
         try
