@@ -9,6 +9,10 @@ namespace ToyDeck.Desktop.Input;
 /// that is not a key name, or that names one of the window's own keys, presses nothing and is reported
 /// once per button in the log.
 ///
+/// A button under a shade (a greyed button with neither label nor key, laid over it to take every press, as
+/// a dialog's dimmed backdrop is) has no binding while the shade covers its centre: a click there would
+/// be stopped, and so is its key.
+///
 /// The bindings are read again every frame, so what is found stays from one frame to the next: a
 /// button's key setting is parsed again only when it changes, and its binding is made again only when
 /// its key, label or place does. Once the buttons on screen have been seen, a frame allocates nothing.
@@ -45,13 +49,29 @@ internal sealed class KeyBindings
                 var binding = known.Binding;
                 if (binding is null || binding.Owner != item.Owner || binding.Label != label || binding.Centre != item.Centre)
                     known = known with { Binding = binding = new KeyBinding(key, button, item.Owner, label, item.Centre) };
-                bindings.Add(binding);
-                for (var k = 0; k < key.Keys.Count; k++)
-                    if (!keys.Contains(key.Keys[k]))
-                        keys.Add(key.Keys[k]);
+                if (!Shaded(items, i, item.Centre))
+                {
+                    bindings.Add(binding);
+                    for (var k = 0; k < key.Keys.Count; k++)
+                        if (!keys.Contains(key.Keys[k]))
+                            keys.Add(key.Keys[k]);
+                }
             }
             found[button] = known;
         }
+    }
+
+    /// <summary>True when an item drawn after item <paramref name="index"/> is of a shade and covers <paramref name="centre"/>.</summary>
+    private static bool Shaded(IReadOnlyList<DrawItem> items, int index, System.Numerics.Vector2 centre)
+    {
+        for (var j = index + 1; j < items.Count; j++)
+        {
+            var over = items[j];
+            if (!over.Owner.IsDestroyed && over.Owner.GetComponent<UiButton>() is { Interactable: false } shade
+                && string.IsNullOrWhiteSpace(shade.Label) && string.IsNullOrWhiteSpace(shade.Key) && over.Contains(centre))
+                return true;
+        }
+        return false;
     }
 
     /// <summary>

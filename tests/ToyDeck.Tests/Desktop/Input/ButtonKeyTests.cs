@@ -98,6 +98,29 @@ public class ButtonKeyTests
     }
 
     [Fact]
+    public void A_key_presses_nothing_while_a_shade_covers_its_button_and_presses_it_again_once_the_shade_is_gone()
+    {
+        var rig = new InputRig(Scene + """
+
+              - name: Shade
+                position: [200, 600]
+                components:
+                  - { type: ImageView, tint: [0, 0, 0, 0.5], size: [400, 200] }
+                  - { type: UiButton, interactable: false, size: [400, 200] }
+            """);
+        rig.Frame(1.0, t => rig.Keys.Press(KeyboardKey.L, rig.Bindings, t));
+        rig.Frame(1.2, t => rig.Keys.Release(KeyboardKey.L, t));
+        Assert.DoesNotContain(rig.Bindings.All, b => b.Label is "Loop" or "Hold");
+        Assert.Contains(rig.Bindings.All, b => b.Label == "Over");
+
+        rig.Frame(1.5, _ => rig.World.Obj("Shade").SetActive(false));
+        rig.Frame(2.0, t => rig.Keys.Press(KeyboardKey.L, rig.Bindings, t));
+        rig.Frame(2.2, t => rig.Keys.Release(KeyboardKey.L, t));
+
+        Assert.Equal(["2.000 down Loop", "2.200 up Loop", "2.200 loop ping", "2.200 click Loop"], rig.Log());
+    }
+
+    [Fact]
     public void A_button_that_goes_away_during_its_hold_is_released_without_a_click()
     {
         var rig = new InputRig(Scene);
