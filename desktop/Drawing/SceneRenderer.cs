@@ -169,7 +169,7 @@ internal sealed class SceneRenderer : IDisposable
 
         if (!disabled && item.Owner.GetComponent(typeof(IHoldProgress)) is IHoldProgress { HoldProgress: { } progress })
             DrawHoldRing(area, progress, alpha);
-        if (!disabled && KeyCap(button.Key) is { } cap)
+        if (!disabled && states.Shaded?.Contains(button) != true && KeyCap(button.Key) is { } cap)
             DrawKeyCap(area, cap, alpha);
     }
 

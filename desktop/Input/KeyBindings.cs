@@ -21,6 +21,7 @@ internal sealed class KeyBindings
 {
     private readonly List<KeyBinding> bindings = new();
     private readonly List<KeyboardKey> keys = new();
+    private readonly HashSet<UiButton> shaded = new();
     private readonly HashSet<(string, string)> reported = new();
     private readonly Action<string> warn;
     private Dictionary<UiButton, Found> found = new();
@@ -30,10 +31,14 @@ internal sealed class KeyBindings
 
     public IReadOnlyList<KeyBinding> All => bindings;
 
+    /// <summary>The keyed buttons a shade covers this frame: no key presses them, and their caps are not shown.</summary>
+    public IReadOnlyCollection<UiButton> Shaded => shaded;
+
     public void Refresh(IReadOnlyList<DrawItem> items)
     {
         bindings.Clear();
         keys.Clear();
+        shaded.Clear();
         (foundBefore, found) = (found, foundBefore);
         found.Clear();
         for (var i = 0; i < items.Count; i++)
@@ -49,7 +54,11 @@ internal sealed class KeyBindings
                 var binding = known.Binding;
                 if (binding is null || binding.Owner != item.Owner || binding.Label != label || binding.Centre != item.Centre)
                     known = known with { Binding = binding = new KeyBinding(key, button, item.Owner, label, item.Centre) };
-                if (!Shaded(items, i, item.Centre))
+                if (UnderShade(items, i, item.Centre))
+                {
+                    shaded.Add(button);
+                }
+                else
                 {
                     bindings.Add(binding);
                     for (var k = 0; k < key.Keys.Count; k++)
@@ -62,7 +71,7 @@ internal sealed class KeyBindings
     }
 
     /// <summary>True when an item drawn after item <paramref name="index"/> is of a shade and covers <paramref name="centre"/>.</summary>
-    private static bool Shaded(IReadOnlyList<DrawItem> items, int index, System.Numerics.Vector2 centre)
+    private static bool UnderShade(IReadOnlyList<DrawItem> items, int index, System.Numerics.Vector2 centre)
     {
         for (var j = index + 1; j < items.Count; j++)
         {

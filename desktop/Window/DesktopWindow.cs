@@ -515,7 +515,7 @@ internal sealed class DesktopWindow : IDisposable
             pressed.Add(held);
         var hovered = helpVisible ? null : pointer.Hover?.Button;
         // A click's flash waits for the click's sound, which starts the sound's output delay after it.
-        return new ControlStates(hovered, pressed, pointer.Dragging, engine.NowMicros - sound.OutputDelayMicros);
+        return new ControlStates(hovered, pressed, pointer.Dragging, engine.NowMicros - sound.OutputDelayMicros, bindings.Shaded);
     }
 
     private static UiButton? ButtonOf(SceneObject? item)

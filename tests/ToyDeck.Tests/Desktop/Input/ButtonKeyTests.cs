@@ -112,12 +112,15 @@ public class ButtonKeyTests
         rig.Frame(1.2, t => rig.Keys.Release(KeyboardKey.L, t));
         Assert.DoesNotContain(rig.Bindings.All, b => b.Label is "Loop" or "Hold");
         Assert.Contains(rig.Bindings.All, b => b.Label == "Over");
+        // Their caps are not drawn either.
+        Assert.Equal(["Hold", "Loop"], rig.Bindings.Shaded.Select(b => b.Label).Order());
 
         rig.Frame(1.5, _ => rig.World.Obj("Shade").SetActive(false));
         rig.Frame(2.0, t => rig.Keys.Press(KeyboardKey.L, rig.Bindings, t));
         rig.Frame(2.2, t => rig.Keys.Release(KeyboardKey.L, t));
 
         Assert.Equal(["2.000 down Loop", "2.200 up Loop", "2.200 loop ping", "2.200 click Loop"], rig.Log());
+        Assert.Empty(rig.Bindings.Shaded);
     }
 
     [Fact]
