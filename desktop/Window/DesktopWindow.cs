@@ -25,6 +25,9 @@ namespace ToyDeck.Desktop.Window;
 internal sealed class DesktopWindow : IDisposable
 {
     internal const string Title = "ToyDeck";
+
+    /// <summary>The hint shown for a few seconds at start.</summary>
+    private const string KeysHint = "F1: keys";
     public const string ExitAfterFramesVariable = "TOYDECK_EXIT_AFTER_FRAMES";
 
     private readonly Engine engine;
@@ -192,7 +195,7 @@ internal sealed class DesktopWindow : IDisposable
         PrepareTextures();
         StartupTimes.Mark(StartupTimes.PicturesLoaded);
         pacer.Apply();
-        notice.Show("F1: keys", 0, 4.0);
+        notice.Show(KeysHint, 0, 4.0);
         soundScene = engine.Scenes.ActiveSceneName;
         sound.SceneLoaded(engine);
         sound.StartClock();
@@ -471,6 +474,8 @@ internal sealed class DesktopWindow : IDisposable
         {
             pointer.Cancel(Vector2.Zero, frameMicros);
             keys.Cancel(frameMicros);
+            // The help's own last line says how to close it, where the hint to open it would lie over it.
+            notice.Hide(KeysHint);
         }
     }
 

@@ -20,6 +20,13 @@ internal sealed class Notice
         seconds = forSeconds;
     }
 
+    /// <summary>Takes the notice away now if it says <paramref name="message"/>.</summary>
+    public void Hide(string message)
+    {
+        if (text == message)
+            text = "";
+    }
+
     /// <summary>True while the notice is on the canvas (it changes as it fades).</summary>
     public bool IsShowing(double nowSeconds) => text.Length > 0 && nowSeconds - shownAt >= 0 && nowSeconds - shownAt <= seconds;
 
