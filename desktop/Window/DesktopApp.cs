@@ -25,9 +25,6 @@ public static class DesktopApp
     /// <summary>Sets the process's native heap up for the window's textures and pictures; call first, before anything is read.</summary>
     public static void SetUpProcess() => Drawing.NativeMemory.SetUp();
 
-    /// <summary>Runs the window until it is closed or the app asks to quit: 0 then, 1 when there is no display.</summary>
-    public static int Run(DesktopOptions options) => Run(() => options, options.SettingsFolder);
-
     /// <summary>
     /// Runs the window until it is closed or the app asks to quit: 0 then, 1 when there is no display.
     /// GL starts on this thread (the longest step of the start) while <paramref name="prepare"/> (reading
