@@ -24,7 +24,7 @@ internal sealed class FontBook : IDisposable
     private readonly int renderSize;
     private const int SeenLimit = 4096;
 
-    private static readonly string WindowSigns = "\u2212\u2013\u2014\u2026\u00d7\u2022\u2190\u2191\u2192\u2193\u2018\u2019\u201c\u201d\u20ac";
+    private static readonly string WindowSigns = "\u2212\u2013\u2014\u2026\u00d7\u2022\u2190\u2191\u2192\u2193\u2018\u2019\u201c\u201d\u20ac\u2715";
 
     private readonly SortedSet<int> codepoints = new();
     private readonly HashSet<string> seen = new(StringComparer.Ordinal);
@@ -35,7 +35,7 @@ internal sealed class FontBook : IDisposable
     private bool missingReported;
 
     public FontBook(Action<string> warn, int renderSize = MaxRenderSize)
-        : this(warn, RenderFirst(renderSize))
+        : this(warn, RenderFirst(renderSize, []))
     {
     }
 
@@ -44,7 +44,7 @@ internal sealed class FontBook : IDisposable
     {
         this.warn = warn;
         renderSize = first.RenderSize;
-        codepoints.UnionWith(FirstCodepoints());
+        codepoints.UnionWith(first.Codepoints);
         regular = Load(RegularFile, first.Regular);
         bold = Load(BoldFile, first.Bold);
         PairFallbacks();
@@ -65,16 +65,24 @@ internal sealed class FontBook : IDisposable
 
     private readonly (Texture2D Texture, Rectangle Rectangle) shapesDefault = (Raylib.GetShapesTexture(), Raylib.GetShapesTextureRectangle());
 
-    /// <summary>The faces' atlases for the characters held from the start, rendered on the CPU: safe on any thread.</summary>
-    public static FirstFaces RenderFirst(int renderSize)
+    /// <summary>
+    /// The faces' atlases for the characters held from the start and those of <paramref name="texts"/> (the
+    /// first scene's), rendered on the CPU: safe on any thread.
+    /// </summary>
+    public static FirstFaces RenderFirst(int renderSize, IEnumerable<string> texts)
     {
         var size = Math.Clamp(renderSize, MinRenderSize, MaxRenderSize);
-        var points = new SortedSet<int>(FirstCodepoints()).ToArray();
-        return new FirstFaces(size, FontAtlas.Render(RegularFile, size, points), FontAtlas.Render(BoldFile, size, points));
+        var held = new SortedSet<int>(FirstCodepoints());
+        foreach (var text in texts)
+            foreach (var rune in text.EnumerateRunes())
+                if (rune.Value >= 32)
+                    held.Add(rune.Value);
+        var points = held.ToArray();
+        return new FirstFaces(size, points, FontAtlas.Render(RegularFile, size, points), FontAtlas.Render(BoldFile, size, points));
     }
 
     /// <summary>Atlases rendered for a font book not yet made; <see cref="Discard"/> frees them when none will be.</summary>
-    public sealed record FirstFaces(int RenderSize, FontAtlas? Regular, FontAtlas? Bold)
+    public sealed record FirstFaces(int RenderSize, int[] Codepoints, FontAtlas? Regular, FontAtlas? Bold)
     {
         public void Discard()
         {
@@ -99,6 +107,13 @@ internal sealed class FontBook : IDisposable
         float.IsFinite(largestCanvas) ? Math.Clamp((int)MathF.Ceiling(LargeText * largestCanvas), MinRenderSize, MaxRenderSize) : MaxRenderSize;
 
     public int RenderSize => renderSize;
+
+    /// <summary>Notes the characters of texts about to be shown (a scene's, when it loads).</summary>
+    public void Require(IEnumerable<string> texts)
+    {
+        foreach (var text in texts)
+            Require(text);
+    }
 
     /// <summary>Notes the characters of a text about to be drawn.</summary>
     public void Require(string text)

@@ -105,7 +105,7 @@ internal sealed class DesktopWindow : IDisposable
     internal static (TextureCache Textures, StartWork Work) BeginStartWork(Engine engine, float largestCanvas)
     {
         var textures = new TextureCache(engine.Scenes.Library.Assets.ContentFolder, engine.Log.Warning);
-        return (textures, StartWork.Begin(textures, ScenePictures.Of(engine), largestCanvas));
+        return (textures, StartWork.Begin(textures, ScenePictures.Of(engine), SceneTexts.Of(engine), largestCanvas));
     }
 
     /// <summary>Makes the window of a native window opened for it: input, fonts, what <paramref name="startWork"/> made. On the native window's thread.</summary>
@@ -238,6 +238,8 @@ internal sealed class DesktopWindow : IDisposable
             soundScene = engine.Scenes.ActiveSceneName;
             sound.SceneLoaded(engine);
             PrepareTextures();
+            fonts.Require(SceneTexts.Of(engine));
+            fonts.Refresh();
             ManagedMemory.GiveBack();
             SceneSwitches++;
         }

@@ -7,7 +7,7 @@ namespace ToyDeck.Desktop.Window;
 /// <summary>
 /// What the window's first frame needs that the CPU can make while GL starts (raylib's InitWindow is the
 /// longest step of the start, and it keeps one core busy): the start scene's pictures, the fonts' atlases
-/// and the glow's halo, at the size the screen shows them. The window takes each part once it is open,
+/// (with the start scene's characters) and the glow's halo, at the size the screen shows them. The window takes each part once it is open,
 /// on its own thread; what it did not take is freed by <see cref="Discard"/>.
 /// </summary>
 internal sealed class StartWork
@@ -26,12 +26,12 @@ internal sealed class StartWork
     }
 
     /// <summary>Starts the work for a screen whose largest window shows <paramref name="largestCanvas"/> pixels per canvas unit.</summary>
-    public static StartWork Begin(TextureCache textures, IEnumerable<Picture> startPictures, float largestCanvas)
+    public static StartWork Begin(TextureCache textures, IEnumerable<Picture> startPictures, IReadOnlyList<string> startTexts, float largestCanvas)
     {
         textures.Scale = PictureScale.ForCanvas(largestCanvas);
         var renderSize = FontBook.RenderSizeFor(largestCanvas);
         return new StartWork(textures.Begin(startPictures, inBackground: true),
-            Task.Run(() => FontBook.RenderFirst(renderSize)), Task.Run(GlowHalo.Render));
+            Task.Run(() => FontBook.RenderFirst(renderSize, startTexts)), Task.Run(GlowHalo.Render));
     }
 
     public FontBook.FirstFaces TakeFaces()
