@@ -35,4 +35,24 @@ public sealed class FontAtlasTests
             Raylib.UnloadImage(atlas);
         }
     }
+
+    [Fact]
+    public void The_first_faces_hold_latin_1_the_windows_signs_and_the_first_scenes_characters()
+    {
+        var first = FontBook.RenderFirst(FontBook.MinRenderSize, ["Step with \u2039 \u203a", "\u0e01 line\n"]);
+        try
+        {
+            Assert.Contains(0x2039, first.Codepoints);
+            Assert.Contains(0x203A, first.Codepoints);
+            Assert.Contains(0x0E01, first.Codepoints);
+            Assert.Contains(0x2715, first.Codepoints); // the ad's close sign
+            Assert.Contains((int)'\u00e9', first.Codepoints);
+            Assert.DoesNotContain((int)'\n', first.Codepoints);
+            Assert.Equal(first.Codepoints.Order(), first.Codepoints);
+        }
+        finally
+        {
+            first.Discard();
+        }
+    }
 }
