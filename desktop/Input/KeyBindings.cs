@@ -85,15 +85,18 @@ internal sealed class KeyBindings
 
     /// <summary>
     /// What the help calls a button without a label of its own (a token, a card): the text shown on one of
-    /// its children (a caption under it), else its object's name.
+    /// its children (a caption under it), else on one of its siblings (the caption of the socket it sits
+    /// in), else its object's name.
     /// </summary>
-    private static string UnlabelledName(SceneObject owner)
+    private static string UnlabelledName(SceneObject owner) =>
+        CaptionAmong(owner.Children) ?? (owner.Parent is { } parent ? CaptionAmong(parent.Children) : null) ?? owner.Name;
+
+    private static string? CaptionAmong(IReadOnlyList<SceneObject> objects)
     {
-        var children = owner.Children;
-        for (var i = 0; i < children.Count; i++)
-            if (children[i].GetComponent<TextLabel>() is { Text: { Length: > 0 } text })
+        for (var i = 0; i < objects.Count; i++)
+            if (objects[i].GetComponent<TextLabel>() is { Text: { Length: > 0 } text })
                 return text;
-        return owner.Name;
+        return null;
     }
 
     /// <summary>The button <paramref name="key"/> presses: the topmost interactable one bound to it.</summary>

@@ -124,6 +124,22 @@ public class ButtonKeyTests
     }
 
     [Fact]
+    public void A_button_without_a_label_or_caption_of_its_own_goes_by_the_caption_beside_it()
+    {
+        var rig = new InputRig("""
+            objects:
+              - name: Socket_Inu
+                children:
+                  - { name: Caption, position: [0, 60], components: [ { type: TextLabel, text: Inu } ] }
+                  - { name: Inu_Gear, components: [ { type: UiButton, key: "5" } ] }
+              - name: Loose_Gear
+                components: [ { type: UiButton, key: "6" } ]
+            """);
+
+        Assert.Equal(["Inu", "Loose_Gear"], rig.Bindings.All.Select(b => b.Label));
+    }
+
+    [Fact]
     public void A_button_that_goes_away_during_its_hold_is_released_without_a_click()
     {
         var rig = new InputRig(Scene);
