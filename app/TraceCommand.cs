@@ -104,7 +104,7 @@ internal static class TraceCommand
         using var lines = new SpooledTraceSink(words);
         try
         {
-            new HeadlessRun(library, options, lines, store).Run();
+            new HeadlessRun(library, options with { StopWhen = () => lines.Full }, lines, store).Run();
         }
         catch (InputLineException bad)
         {
@@ -114,6 +114,9 @@ internal static class TraceCommand
         {
             return Fail(error, refused.Message, CommandLineText.ProgramFailure);
         }
+        if (lines.Full)
+            return Fail(error, $"the trace stopped at {LogicalTime.Format(lines.FullAtMicros)} s: {lines.WhyFull}; ask for less with an earlier --until or with --only",
+                CommandLineText.ProgramFailure);
         store.Commit();
 
         using var output = Console.OpenStandardOutput();

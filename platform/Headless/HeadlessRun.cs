@@ -19,6 +19,9 @@ public sealed record HeadlessRunOptions
 
     /// <summary>The app's account with the advertising service, as the content configures it.</summary>
     public AdAccount? AdAccount { get; init; }
+
+    /// <summary>Asked after each frame: true ends the run there (what reads the trace has had enough).</summary>
+    public Func<bool>? StopWhen { get; init; }
 }
 
 /// <summary>
@@ -65,7 +68,7 @@ public sealed class HeadlessRun
             engine.RunFrame(time);
             if (failure is not null)
                 throw failure;
-            if (engine.App.QuitRequested)
+            if (engine.App.QuitRequested || options.StopWhen?.Invoke() == true)
                 break;
             // Frames with nothing due change nothing: go straight to the one where something is, and
             // end at once when nothing is pending before the end.
