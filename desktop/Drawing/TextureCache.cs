@@ -85,8 +85,8 @@ internal sealed class TextureCache : IDisposable
 
     /// <summary>
     /// Starts reading the pictures of <paramref name="pictures"/> not held at <see cref="Scale"/>, on the
-    /// other cores, a picture each; with <paramref name="inBackground"/> the call returns at once (the
-    /// window starts Home's pictures so while GL starts), else once all are read. Nothing is held until
+    /// other cores, a picture each; with <paramref name="inBackground"/> the call returns at once (so the
+    /// window reads Home's pictures while GL starts), else once all are read. Nothing is held until
     /// <see cref="Finish"/> (or <see cref="Discard"/>) takes what was read.
     /// </summary>
     public PendingPictures Begin(IEnumerable<Picture> pictures, bool inBackground)
