@@ -6,9 +6,10 @@ namespace ToyDeck.Desktop.Drawing;
 /// <summary>
 /// The window's two typefaces, DejaVu Sans and DejaVu Sans Bold, rendered once with mipmaps and drawn
 /// scaled: at the size the largest window on the screen shows a large text (a toy's title, 64 units)
-/// at, so as sharp as the screen can show it and no larger. They hold Latin-1, the signs the window writes itself, and every character
-/// the scenes have shown so far: text with a character not yet held is noted while drawing, and the faces
-/// are made again before the next frame. Where a file is missing, raylib's own font stands in.
+/// at, so as sharp as the screen can show it and no larger. They hold ASCII, the signs the window writes itself, and every character
+/// the scenes have shown so far: a scene's texts are noted when it loads, text with a character not yet
+/// held is noted while drawing, and the faces are made again before the next frame. Fewer glyphs make a
+/// smaller atlas: ASCII and a few signs fit in half the atlas of the whole of Latin-1. Where a file is missing, raylib's own font stands in.
 /// </summary>
 internal sealed class FontBook : IDisposable
 {
@@ -91,12 +92,10 @@ internal sealed class FontBook : IDisposable
         }
     }
 
-    /// <summary>Latin-1 and the signs the window writes itself.</summary>
+    /// <summary>ASCII and the signs the window writes itself; the rest of Latin-1 comes with the texts that show it.</summary>
     private static IEnumerable<int> FirstCodepoints()
     {
         for (var c = 32; c <= 126; c++)
-            yield return c;
-        for (var c = 160; c <= 255; c++)
             yield return c;
         foreach (var rune in WindowSigns.EnumerateRunes())
             yield return rune.Value;

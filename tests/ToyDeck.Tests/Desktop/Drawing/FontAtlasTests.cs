@@ -37,9 +37,9 @@ public sealed class FontAtlasTests
     }
 
     [Fact]
-    public void The_first_faces_hold_latin_1_the_windows_signs_and_the_first_scenes_characters()
+    public void The_first_faces_hold_ascii_the_windows_signs_and_the_first_scenes_characters()
     {
-        var first = FontBook.RenderFirst(FontBook.MinRenderSize, ["Step with \u2039 \u203a", "\u0e01 line\n"]);
+        var first = FontBook.RenderFirst(FontBook.MinRenderSize, ["Step with \u2039 \u203a", "\u0e01 line\n", "Caf\u00e9"]);
         try
         {
             Assert.Contains(0x2039, first.Codepoints);
@@ -47,6 +47,9 @@ public sealed class FontAtlasTests
             Assert.Contains(0x0E01, first.Codepoints);
             Assert.Contains(0x2715, first.Codepoints); // the ad's close sign
             Assert.Contains((int)'\u00e9', first.Codepoints);
+            Assert.Contains((int)'\u00d7', first.Codepoints);
+            Assert.Contains((int)'~', first.Codepoints);
+            Assert.DoesNotContain((int)'\u00df', first.Codepoints); // held once a text shows it
             Assert.DoesNotContain((int)'\n', first.Codepoints);
             Assert.Equal(first.Codepoints.Order(), first.Codepoints);
         }
