@@ -233,14 +233,14 @@ internal sealed class DesktopWindow : IDisposable
         if (engine.Scenes.ActiveSceneName != soundScene)
         {
             // A new scene: its pictures and clips are made ready before its first frame is drawn (the
-            // last frame of the scene before stays on the screen meanwhile), so none is read in its play;
-            // then what the scene before held goes back to the system.
+            // last frame of the scene before stays on the screen meanwhile), so none is read in its play.
+            // No collection of the managed heap is forced here: a full one was seen to hold up the
+            // sound's callback seconds later, a gap of 8–15 ms at the sink.
             soundScene = engine.Scenes.ActiveSceneName;
             sound.SceneLoaded(engine);
             PrepareTextures();
             fonts.Require(SceneTexts.Of(engine));
             fonts.Refresh();
-            ManagedMemory.GiveBack();
             SceneSwitches++;
         }
 
@@ -273,7 +273,7 @@ internal sealed class DesktopWindow : IDisposable
     /// <summary>
     /// Once the first frame is shown, the scene files not read yet are read on another thread, so that the
     /// first visit to a toy only builds it: reading the crown sword's file takes longer than the rest of
-    /// its switch. What the reading left behind is given back when it is done.
+    /// its switch.
     /// </summary>
     private Task ReadScenesAhead()
     {
@@ -281,7 +281,6 @@ internal sealed class DesktopWindow : IDisposable
         return Task.Run(() =>
         {
             library.ReadAhead(library.Scenes);
-            ManagedMemory.GiveBack();
         });
     }
 
