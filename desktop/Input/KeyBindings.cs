@@ -22,6 +22,7 @@ internal sealed class KeyBindings
     private readonly List<KeyBinding> bindings = new();
     private readonly List<KeyboardKey> keys = new();
     private readonly HashSet<UiButton> shaded = new();
+    private readonly List<int> shades = new();
     private readonly HashSet<(string, string)> reported = new();
     private readonly Action<string> warn;
     private Dictionary<UiButton, Found> found = new();
@@ -39,6 +40,7 @@ internal sealed class KeyBindings
         bindings.Clear();
         keys.Clear();
         shaded.Clear();
+        FindShades(items);
         (foundBefore, found) = (found, foundBefore);
         found.Clear();
         for (var i = 0; i < items.Count; i++)
@@ -70,16 +72,22 @@ internal sealed class KeyBindings
         }
     }
 
-    /// <summary>True when an item drawn after item <paramref name="index"/> is of a shade and covers <paramref name="centre"/>.</summary>
-    private static bool UnderShade(IReadOnlyList<DrawItem> items, int index, System.Numerics.Vector2 centre)
+    /// <summary>Notes the items of shades: greyed buttons with neither label nor key, laid over what lies under them.</summary>
+    private void FindShades(IReadOnlyList<DrawItem> items)
     {
-        for (var j = index + 1; j < items.Count; j++)
-        {
-            var over = items[j];
-            if (!over.Owner.IsDestroyed && over.Owner.GetComponent<UiButton>() is { Interactable: false } shade
-                && string.IsNullOrWhiteSpace(shade.Label) && string.IsNullOrWhiteSpace(shade.Key) && over.Contains(centre))
+        shades.Clear();
+        for (var j = 0; j < items.Count; j++)
+            if (!items[j].Owner.IsDestroyed && items[j].Owner.GetComponent<UiButton>() is { Interactable: false } shade
+                && string.IsNullOrWhiteSpace(shade.Label) && string.IsNullOrWhiteSpace(shade.Key))
+                shades.Add(j);
+    }
+
+    /// <summary>True when a shade drawn after item <paramref name="index"/> covers <paramref name="centre"/>.</summary>
+    private bool UnderShade(IReadOnlyList<DrawItem> items, int index, System.Numerics.Vector2 centre)
+    {
+        foreach (var j in shades)
+            if (j > index && items[j].Contains(centre))
                 return true;
-        }
         return false;
     }
 
