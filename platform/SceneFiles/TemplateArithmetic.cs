@@ -5,12 +5,15 @@ namespace ToyDeck.Platform;
 /// <summary>
 /// The arithmetic of <c>$(...)</c> in a scene: numbers, names bound to numbers, + - * / and
 /// parentheses, in decimal so that 0.1 + 0.2 is 0.3. A whole result is written without a point.
+/// Parentheses and unary minus signs nest at most <see cref="YamlLimits.MaxExpressionDepth"/> deep, so
+/// that no expression exhausts the stack.
 /// </summary>
 internal sealed class TemplateArithmetic
 {
     private readonly string text;
     private readonly Func<string, string?> valueOf;
     private int at;
+    private int depth;
 
     private TemplateArithmetic(string text, Func<string, string?> valueOf)
     {
@@ -27,18 +30,23 @@ internal sealed class TemplateArithmetic
             var value = parser.Sum();
             parser.SkipSpaces();
             if (parser.at < expression.Length)
-                return (null, $"$({expression}): unexpected \"{expression[parser.at..]}\"");
+                return (null, $"$({Shown(expression)}): unexpected \"{Shown(expression[parser.at..])}\"");
             return (Format(value), null);
         }
         catch (FormatException failure)
         {
-            return (null, $"$({expression}): {failure.Message}");
+            return (null, $"$({Shown(expression)}): {failure.Message}");
         }
         catch (Exception failure) when (failure is OverflowException or DivideByZeroException)
         {
-            return (null, $"$({expression}) has no value ({failure.Message.TrimEnd('.').ToLowerInvariant()})");
+            return (null, $"$({Shown(expression)}) has no value ({failure.Message.TrimEnd('.').ToLowerInvariant()})");
         }
     }
+
+    /// <summary>An expression as a message shows it: a long one by its start only.</summary>
+    private static string Shown(string text) => text.Length > ShownLength ? text[..ShownLength] + "…" : text;
+
+    private const int ShownLength = 60;
 
     private static string Format(decimal value) => value.ToString("0.############################", CultureInfo.InvariantCulture);
 
@@ -64,13 +72,18 @@ internal sealed class TemplateArithmetic
         {
             case '-':
                 at++;
-                return -Factor();
+                Deeper();
+                var negated = -Factor();
+                depth--;
+                return negated;
             case '(':
                 at++;
+                Deeper();
                 var inner = Sum();
                 if (Next() != ')')
                     throw new FormatException("a ( is not closed");
                 at++;
+                depth--;
                 return inner;
             case { } c when char.IsAsciiDigit(c) || c == '.':
             {
@@ -91,8 +104,14 @@ internal sealed class TemplateArithmetic
             case null:
                 throw new FormatException("a number or a name is missing at the end");
             default:
-                throw new FormatException($"unexpected \"{text[at..]}\"");
+                throw new FormatException($"unexpected \"{Shown(text[at..])}\"");
         }
+    }
+
+    private void Deeper()
+    {
+        if (++depth > YamlLimits.MaxExpressionDepth)
+            throw new FormatException($"the parentheses and minus signs nest more than {YamlLimits.MaxExpressionDepth} deep");
     }
 
     private static decimal Number(string value, string? name = null) =>

@@ -12,6 +12,9 @@ internal static class YamlLimits
     /// <summary>Nesting of YAML lists and mappings in one file; the deepest scene today nests about 40.</summary>
     public const int MaxDepth = 200;
 
+    /// <summary>Parentheses and unary minus signs nested in one <c>$(...)</c> expression.</summary>
+    public const int MaxExpressionDepth = 200;
+
     /// <summary>Nodes that one scene may expand to, templates, tables and its base included.</summary>
     public const int MaxExpandedNodes = 500_000;
 

@@ -176,6 +176,15 @@ public class SceneCompositionTests
             "Test.yaml:3 (row 1 at Test.yaml:2): $(word * 2): word is \"two\", not a number",
             "Test.yaml:3 (row 1 at Test.yaml:2): $(n +): a number or a name is missing at the end",
         ] },
+        // An expression nests at most 200 deep, by parentheses or by minus signs, and is shown by its start.
+        { "objects:\n  - name: A\n    position: [$(" + new string('(', 40_000) + "1" + new string(')', 40_000) + "), 0]\n", new(), [
+            "Test.yaml:3: $(" + new string('(', 60) + "…): the parentheses and minus signs nest more than 200 deep",
+            "Test.yaml:3: position needs numbers, not \"\"",
+        ] },
+        { "objects:\n  - name: A\n    position: [$(" + new string('-', 1_000_000) + "1), $(" + new string('(', 200) + "1" + new string(')', 200) + ")]\n", new(), [
+            "Test.yaml:3: $(" + new string('-', 60) + "…): the parentheses and minus signs nest more than 200 deep",
+            "Test.yaml:3: position needs numbers, not \"\"",
+        ] },
         // Expansion is bounded: a template that places itself, a table that explodes, a base that comes back.
         { "objects:\n  - use: templates/loop.yaml\n", new() { ["templates/loop.yaml"] = "template:\n  name: Loop\n  children:\n    - use: templates/loop.yaml\n" }, [
             "templates/loop.yaml:4 (placed at Test.yaml:2): the template \"templates/loop.yaml\" places itself (templates/loop.yaml → templates/loop.yaml)",
