@@ -31,6 +31,9 @@ internal static class Content
     public static SceneLibrary Open() => SceneLibrary.Open(Folder(), Scripts());
 
     /// <summary>The advertising account of the content folder; null, with the problems, when it is absent or out of form.</summary>
-    public static AdAccount? Ads(out List<string> problems) =>
-        AdAccount.Read(Path.Combine(Folder(), AdAccount.FileName), out problems);
+    public static AdAccount? Ads(out List<string> problems)
+    {
+        var folder = Folder();
+        return AdAccount.Read(Path.Combine(folder, AdAccount.FileName), folder, out problems);
+    }
 }

@@ -37,26 +37,50 @@ public sealed partial class AdAccount
         return problems.Count == 0 ? new AdAccount(appKey!, adUnitId!) : null;
     }
 
+    /// <summary>The largest ads.yaml read: the account is two short lines.</summary>
+    public const long MaxBytes = 64 * 1024;
+
+    /// <summary>Problems of the file's lines told at most; the rest are counted.</summary>
+    public const int MaxLineProblems = 10;
+
+    private const string Known = "known: appKey, interstitialAdUnitId";
+
     /// <summary>
-    /// Reads "appKey: VALUE" and "interstitialAdUnitId: VALUE" lines (# comments, optional double quotes).
-    /// A missing file, an unknown key or a value out of its form is a problem named by file and line.
+    /// Reads "appKey: VALUE" and "interstitialAdUnitId: VALUE" lines (# comments, optional double quotes)
+    /// from a content file inside <paramref name="contentFolder"/>. A file that is missing or refused, a
+    /// line that is not a known key, or a value out of its form is a problem named by file, line and kind:
+    /// no problem shows any text of the file.
     /// </summary>
-    public static AdAccount? Read(string file, out List<string> problems)
+    public static AdAccount? Read(string file, string contentFolder, out List<string> problems)
     {
         var shown = Path.GetFileName(file);
-        string[] lines;
+        string text;
         try
         {
-            lines = File.ReadAllLines(file);
+            text = ContentText.Read(file, contentFolder, MaxBytes);
+        }
+        catch (ContentTextException refused)
+        {
+            problems = [$"{shown}:{Math.Max(refused.Line, 1)}: {refused.Message}; advertising is off"];
+            return null;
         }
         catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
         {
-            problems = [$"{shown}: cannot be read ({failure.GetType().Name}); advertising is off"];
+            problems = [$"{shown}: cannot be read ({(failure is FileNotFoundException ? "it is missing" : failure.GetType().Name)}); advertising is off"];
             return null;
         }
+        var lines = text.Split('\n');
         string? appKey = null, adUnitId = null;
         int appKeyLine = 0, adUnitLine = 0;
         var found = new List<string>();
+        var untold = 0;
+        void Found(string problem)
+        {
+            if (found.Count < MaxLineProblems)
+                found.Add(problem);
+            else
+                untold++;
+        }
         for (var i = 0; i < lines.Length; i++)
         {
             var line = lines[i];
@@ -67,9 +91,13 @@ public sealed partial class AdAccount
             if (line.Length == 0)
                 continue;
             var colon = line.IndexOf(':');
-            var key = colon > 0 ? line[..colon].Trim() : line;
-            var value = colon > 0 ? line[(colon + 1)..].Trim().Trim('"') : null;
-            switch (key)
+            if (colon < 0)
+            {
+                Found($"{shown}:{i + 1}: the line is not \"key: value\" ({Known})");
+                continue;
+            }
+            var value = line[(colon + 1)..].Trim().Trim('"');
+            switch (line[..colon].Trim())
             {
                 case "appKey":
                     (appKey, appKeyLine) = (value, i + 1);
@@ -78,10 +106,12 @@ public sealed partial class AdAccount
                     (adUnitId, adUnitLine) = (value, i + 1);
                     break;
                 default:
-                    found.Add($"{shown}:{i + 1}: unknown key \"{(key.Length > 40 ? key[..40] + "…" : key)}\" (known: appKey, interstitialAdUnitId)");
+                    Found($"{shown}:{i + 1}: unknown key ({Known})");
                     break;
             }
         }
+        if (untold > 0)
+            found.Add($"{shown}: {untold} more lines are not known keys");
         var account = From(appKey, adUnitId, out problems);
         problems = problems.Select(p => p.StartsWith("appKey", StringComparison.Ordinal)
             ? $"{shown}:{(appKeyLine > 0 ? appKeyLine.ToString() : "1")}: {p}"

@@ -140,20 +140,21 @@ public class InterstitialAdTests
     [Fact]
     public void The_account_comes_from_the_configuration_and_never_shows_in_any_line()
     {
-        var file = Path.GetTempFileName();
+        var folder = Directory.CreateTempSubdirectory("toydeck-ads-").FullName;
+        var file = Path.Combine(folder, AdAccount.FileName);
         try
         {
             File.WriteAllText(file, "# house account\nappKey: 0123456af\ninterstitialAdUnitId: \"abcdefgh12345678\"\n");
-            var account = AdAccount.Read(file, out var none)!;
+            var account = AdAccount.Read(file, folder, out var none)!;
             Assert.Empty(none);
             Assert.Equal(("0123456af", "abcdefgh12345678"), (account.AppKey, account.InterstitialAdUnitId));
             Assert.DoesNotContain("0123456af", account.ToString());
 
             File.WriteAllText(file, "appKey: 0123456AF\ninterstitialAdUnitId: abcdefgh1234567\ncolour: red\n");
-            Assert.Null(AdAccount.Read(file, out var problems));
+            Assert.Null(AdAccount.Read(file, folder, out var problems));
             var name = Path.GetFileName(file);
             Assert.Equal([
-                $"{name}:3: unknown key \"colour\" (known: appKey, interstitialAdUnitId)",
+                $"{name}:3: unknown key (known: appKey, interstitialAdUnitId)",
                 $"{name}:1: appKey must be 9 lowercase hexadecimal digits (0-9, a-f)",
                 $"{name}:2: interstitialAdUnitId must be 16 lowercase letters and digits",
             ], problems);
@@ -161,7 +162,7 @@ public class InterstitialAdTests
         }
         finally
         {
-            File.Delete(file);
+            Directory.Delete(folder, recursive: true);
         }
     }
 }
