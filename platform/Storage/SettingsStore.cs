@@ -36,16 +36,8 @@ public sealed class SettingsStore
     /// </summary>
     public static SettingsStore Staged(string file) => new(Path.GetFullPath(file), staged: true);
 
-    /// <summary>The usual place for the user's settings: $XDG_CONFIG_HOME/toydeck (or ~/.config/toydeck, or the platform's own).</summary>
-    public static string DefaultFolder()
-    {
-        var xdg = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg))
-            return Path.Combine(xdg, "toydeck");
-        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
-            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "toydeck");
-        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config", "toydeck");
-    }
+    /// <summary>The usual place for the user's settings: $XDG_CONFIG_HOME/toydeck (see <see cref="UserFolders"/>).</summary>
+    public static string DefaultFolder() => UserFolders.Config();
 
     public string? FilePath => path;
 
