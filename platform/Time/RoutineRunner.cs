@@ -46,10 +46,9 @@ internal sealed class RoutineRunner
         var call = new DelayedCall(script, name, method.CreateDelegate<Action>(script),
             LogicalTime.After(engine.NowMicros, Math.Max(0, LogicalTime.FromSeconds(firstSeconds))), interval, engine);
         script.DelayedCalls.Add(call);
-        if (call.DueMicros <= engine.NowMicros)
-            engine.Scheduler.NextFrame(call);
-        else
-            engine.Scheduler.At(call.DueMicros, call);
+        // A call of no delay is due now: asked for in the frame's pass, it runs in that pass; asked for by a
+        // first-frame or every-frame call, it runs first in the next frame, at the time it was asked for.
+        engine.Scheduler.At(call.DueMicros, call);
     }
 
     /// <summary>An operation without parameters, public or private, declared by the script's class or a base.</summary>

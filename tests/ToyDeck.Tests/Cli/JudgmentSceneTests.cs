@@ -14,9 +14,9 @@ public class JudgmentSceneTests
             0.500 log info Script disabled.
             1.000 log info Script enabled.
             1.000 log info JudgmentTime called. isToggling: False
-            1.008 off Marks/O
-            1.008 on Marks/X
-            1.008 log info Toggled: O is False, X is True
+            1.000 off Marks/O
+            1.000 on Marks/X
+            1.000 log info Toggled: O is False, X is True
             1.500 on Marks/O
             1.500 off Marks/X
             1.500 log info Toggled: O is True, X is False

@@ -10,7 +10,7 @@ namespace ToyDeck.Tests.Parts;
 public class JudgmentToggleTests
 {
     private static TestWorld World(bool enabled = false, bool oOn = true, bool xOn = false, string jugmentFields = "{ O: O, X: X }",
-        string controlFields = "{ objectToControl: JugmentTime, JugmentTime: JugmentTime }")
+        string controlFields = "{ objectToControl: JugmentTime, JugmentTime: JugmentTime }", int fps = 120)
     {
         var world = TestWorld.Load($"""
             objects:
@@ -29,7 +29,7 @@ public class JudgmentToggleTests
                 scripts:
                   - class: ControlScript
                     fields: {controlFields}
-            """);
+            """, fps);
         return world;
     }
 
@@ -37,23 +37,25 @@ public class JudgmentToggleTests
 
     private static string[] Logs(TestWorld world) => world.Lines("log").ToArray();
 
-    [Fact]
-    public void Once_enabled_the_marks_flip_at_once_and_then_every_half_second()
+    [Theory]
+    [InlineData(120)]
+    [InlineData(10)]
+    public void Once_enabled_the_marks_flip_at_once_and_then_every_half_second(int fps)
     {
-        var world = World();
+        var world = World(fps: fps);
         world.At(1.0, () => Switch(world).EnableScript());
         world.RunUntil(2.1);
 
         // Switched on by an input of the frame at 1.0, it gets that frame's every-frame call; the call of
-        // 0.0 s comes in the next frame, and the repeats keep to the half seconds from 1.0.
+        // 0.0 s runs at that same time (taken up by the next frame) and the repeats keep to the half seconds from 1.0.
         Assert.Equal([
             "1.000 log info Script enabled.",
             "1.000 log info JudgmentTime called. isToggling: False",
-            "1.008 log info Toggled: O is False, X is True",
+            "1.000 log info Toggled: O is False, X is True",
             "1.500 log info Toggled: O is True, X is False",
             "2.000 log info Toggled: O is False, X is True",
         ], Logs(world));
-        Assert.Equal(["1.008 off Marks/O", "1.008 on Marks/X", "1.500 on Marks/O", "1.500 off Marks/X", "2.000 off Marks/O", "2.000 on Marks/X"],
+        Assert.Equal(["1.000 off Marks/O", "1.000 on Marks/X", "1.500 on Marks/O", "1.500 off Marks/X", "2.000 off Marks/O", "2.000 on Marks/X"],
             world.Lines("on", "off"));
     }
 
@@ -67,7 +69,7 @@ public class JudgmentToggleTests
 
         Assert.Equal(2, Logs(world).Count(l => l.EndsWith("Script enabled.", StringComparison.Ordinal)));
         Assert.Single(Logs(world), l => l.Contains("JudgmentTime called.", StringComparison.Ordinal));
-        // One repeating call: flips at 0.508, 1.0 and 1.5 only.
+        // One repeating call: flips at 0.5, 1.0 and 1.5 only.
         Assert.Equal(3, Logs(world).Count(l => l.Contains("Toggled:", StringComparison.Ordinal)));
     }
 

@@ -78,8 +78,8 @@ public class TimedSpawnTests
         world.At(0.5, () => world.Script<CreateObj>("Target").Cre_obj_S());
         world.RunUntil(3);
 
-        var expected = delay == 0 ? "0.516" : "2.500"; // a 0-s delayed call runs on the next frame
-        Assert.Equal([$"{expected} on Target"], world.Lines("on"));
+        // A 0-s delayed call runs at the time it was asked for, as any other does at its own.
+        Assert.Equal([$"{LogicalTime.Format(LogicalTime.FromSeconds(0.5 + delay))} on Target"], world.Lines("on"));
     }
 
     [Fact]
