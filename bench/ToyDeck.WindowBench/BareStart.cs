@@ -17,7 +17,7 @@ internal static class BareStart
     {
         if (ContentFolder.NoDisplay())
             return 1;
-        var pictures = Path.Combine(ContentFolder.Find(), "pictures");
+        var pictures = Path.Combine(ContentFolder.Find(), "app", "pictures");
         var home = Path.Combine(pictures, "home_background.png");
         var file = File.Exists(home) ? home : Directory.GetFiles(pictures, "*.png").Order(StringComparer.Ordinal).First();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

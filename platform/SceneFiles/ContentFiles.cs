@@ -2,7 +2,7 @@ namespace ToyDeck.Platform;
 
 /// <summary>
 /// The other files that a scene file names (templates, the base of a variant), by their path inside the
-/// content folder ("templates/tray.yaml", "scenes/KingOhger.yaml").
+/// content folder ("templates/tray.yaml", "toys/KingOhger/scene.yaml").
 /// </summary>
 public sealed class ContentFiles
 {

@@ -70,7 +70,7 @@ internal sealed partial class SceneExpander
         if (baseNode is null)
         {
             if (edits is not null)
-                Report(via, edits, "edit belongs to a variant: name its base scene first (base: scenes/Other.yaml)");
+                Report(via, edits, "edit belongs to a variant: name its base scene first (base: toys/Other/scene.yaml)");
             if (objects is null)
             {
                 Report(via, root, "a scene file needs a list of objects under the key objects");

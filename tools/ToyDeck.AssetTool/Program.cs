@@ -8,8 +8,8 @@ using ToyDeck.Platform;
 const string Usage = """
     Usage: toydeck-assets all|sounds|pictures [--content DIR] [--only NAME[,NAME...]]
       all        make every sound and picture, then rewrite assets.yaml
-      sounds     make the sound clips (content/sounds/*.qoa), then rewrite assets.yaml
-      pictures   make the pictures (content/pictures/*.png), then rewrite assets.yaml
+      sounds     make the sound clips (sounds/*.qoa of each folder with recipes), then rewrite assets.yaml
+      pictures   make the pictures (pictures/*.png of each folder with recipes), then rewrite assets.yaml
       --content  the content folder (default: content/ of the repository around the current folder)
       --only     make only the named assets
     Spoken calls need espeak-ng on PATH; without it the spoken clips already in the folder are kept.
@@ -52,8 +52,8 @@ if (content is null || !File.Exists(Path.Combine(content, "assets.yaml")))
     return 2;
 }
 
-var soundSets = Recipes.SoundSets();
-var pictureSets = Recipes.PictureSets();
+var soundSets = Recipes.SoundSets(content);
+var pictureSets = Recipes.PictureSets(content);
 var known = soundSets.SelectMany(s => s.Clips()).Select(c => c.Name).Concat(pictureSets.SelectMany(s => s.Pictures()).Select(p => p.Name)).ToHashSet(StringComparer.Ordinal);
 if (only is not null && only.FirstOrDefault(n => !known.Contains(n)) is { } unknown)
 {
@@ -83,20 +83,21 @@ if (command is "all" or "sounds")
     if (speech is null)
         Console.WriteLine("espeak-ng not found: the spoken clips already made are kept as they are");
     var kit = new SoundKit(SoundKit.DefaultRate, speech);
-    var recipes = soundSets.SelectMany(s => s.Clips()).Where(c => Wanted(c.Name)).ToList();
+    var recipes = soundSets.SelectMany(s => s.Clips().Select(c => (Set: s, Clip: c))).Where(r => Wanted(r.Clip.Name)).ToList();
     var made = new (byte[]? Bytes, Signal? Signal)[recipes.Count];
     Parallel.For(0, recipes.Count, i =>
     {
-        if (recipes[i].Speaks && speech is null)
+        if (recipes[i].Clip.Speaks && speech is null)
             return;
-        var signal = recipes[i].Make(kit);
+        var signal = recipes[i].Clip.Make(kit);
         made[i] = (ClipFile.Encode(signal), signal);
     });
     for (var i = 0; i < recipes.Count; i++)
     {
-        var file = $"sounds/{recipes[i].Name}{ClipFile.Extension}";
+        var (set, clip) = recipes[i];
+        var file = set.FileOf($"sounds/{clip.Name}{ClipFile.Extension}");
         // A clip of the format before (16-bit WAVE) gives way to its new file.
-        var before = Path.Combine(content, $"sounds/{recipes[i].Name}.wav");
+        var before = Path.Combine(content, set.FileOf($"sounds/{clip.Name}.wav"));
         if (made[i].Bytes is not { } bytes)
         {
             if (!File.Exists(Path.Combine(content, file)) && File.Exists(before))
@@ -113,17 +114,17 @@ if (command is "all" or "sounds")
         File.Delete(before);
         var signal = made[i].Signal!;
         var peak = 20 * Math.Log10(Math.Max(signal.Peak(), 1e-9));
-        Report(file, bytes, $"{signal.Duration.ToString("0.0000", CultureInfo.InvariantCulture)} s, peak {peak.ToString("0.0", CultureInfo.InvariantCulture)} dBFS{(recipes[i].Loops ? ", loop" : "")}");
+        Report(file, bytes, $"{signal.Duration.ToString("0.0000", CultureInfo.InvariantCulture)} s, peak {peak.ToString("0.0", CultureInfo.InvariantCulture)} dBFS{(clip.Loops ? ", loop" : "")}");
     }
 }
 
 if (command is "all" or "pictures")
 {
-    var recipes = pictureSets.SelectMany(s => s.Pictures()).Where(p => Wanted(p.Name)).ToList();
+    var recipes = pictureSets.SelectMany(s => s.Pictures().Select(p => (Set: s, Picture: p))).Where(r => Wanted(r.Picture.Name)).ToList();
     var made = new byte[recipes.Count][];
-    Parallel.For(0, recipes.Count, i => made[i] = Png.Encode(recipes[i].Render()));
+    Parallel.For(0, recipes.Count, i => made[i] = Png.Encode(recipes[i].Picture.Render()));
     for (var i = 0; i < recipes.Count; i++)
-        Report($"pictures/{recipes[i].Name}.png", made[i], $"{recipes[i].Width}x{recipes[i].Height}");
+        Report(recipes[i].Set.FileOf($"pictures/{recipes[i].Picture.Name}.png"), made[i], $"{recipes[i].Picture.Width}x{recipes[i].Picture.Height}");
 }
 
 var clipLines = new List<AssetList.ClipLine>();
@@ -131,7 +132,7 @@ foreach (var set in soundSets)
 {
     foreach (var clip in set.Clips())
     {
-        var file = $"sounds/{clip.Name}{ClipFile.Extension}";
+        var file = set.FileOf($"sounds/{clip.Name}{ClipFile.Extension}");
         var path = Path.Combine(content, file);
         if (!File.Exists(path))
             continue;
@@ -140,8 +141,9 @@ foreach (var set in soundSets)
     }
 }
 var pictureLines = pictureSets.SelectMany(set => set.Pictures().Select(p => (set, p)))
-    .Where(x => File.Exists(Path.Combine(content, $"pictures/{x.p.Name}.png")))
-    .Select(x => new AssetList.PictureLine(x.set.Title, x.p.Name, $"pictures/{x.p.Name}.png")).ToList();
+    .Select(x => (x.set, x.p, File: x.set.FileOf($"pictures/{x.p.Name}.png")))
+    .Where(x => File.Exists(Path.Combine(content, x.File)))
+    .Select(x => new AssetList.PictureLine(x.set.Title, x.p.Name, x.File)).ToList();
 var catalogue = Path.Combine(content, "assets.yaml");
 var text = AssetList.Merge(File.ReadAllText(catalogue), clipLines, pictureLines);
 Report("assets.yaml", System.Text.Encoding.UTF8.GetBytes(text), "");

@@ -40,9 +40,10 @@ public class ContentTests
     [Fact]
     public void Every_recipe_is_listed_and_every_picture_file_has_its_recipe_size()
     {
-        foreach (var clip in Recipes.SoundSets().SelectMany(s => s.Clips()))
-            Assert.Equal($"sounds/{clip.Name}{ClipFile.Extension}", Catalog.Clips[clip.Name].File);
-        foreach (var recipe in Recipes.PictureSets().SelectMany(s => s.Pictures()))
+        foreach (var set in Recipes.SoundSets(Repository.Content))
+            foreach (var clip in set.Clips())
+                Assert.Equal(set.FileOf($"sounds/{clip.Name}{ClipFile.Extension}"), Catalog.Clips[clip.Name].File);
+        foreach (var recipe in Recipes.PictureSets(Repository.Content).SelectMany(s => s.Pictures()))
         {
             var image = PngReader.Chunks(File.ReadAllBytes(PathOf(Catalog.Pictures[recipe.Name].File!)));
             var size = ((int)BinaryPrimitives.ReadUInt32BigEndian(image[0].Data), (int)BinaryPrimitives.ReadUInt32BigEndian(image[0].Data.AsSpan(4)));
@@ -68,9 +69,9 @@ public class ContentTests
     {
         var kit = new SoundKit(SoundKit.DefaultRate, speech: null);
         var work = new List<(long Cost, Func<byte[], bool> Same, string File)>();
-        foreach (var clip in Recipes.SoundSets().SelectMany(s => s.Clips()).Where(c => !c.Speaks))
+        foreach (var clip in Recipes.SoundSets(Repository.Content).SelectMany(s => s.Clips()).Where(c => !c.Speaks))
             work.Add((0, file => ClipFile.Encode(clip.Make(kit)).AsSpan().SequenceEqual(file), Catalog.Clips[clip.Name].File!));
-        foreach (var picture in Recipes.PictureSets().SelectMany(s => s.Pictures()))
+        foreach (var picture in Recipes.PictureSets(Repository.Content).SelectMany(s => s.Pictures()))
             work.Add(((long)picture.Width * picture.Height, file => Png.Holds(file, picture.Render()), Catalog.Pictures[picture.Name].File!));
 
         var drifted = new ConcurrentBag<string>();
@@ -87,7 +88,7 @@ public class ContentTests
     [Fact]
     public void Every_spoken_call_is_committed_as_a_voice_at_full_level()
     {
-        var spoken = Recipes.SoundSets().SelectMany(s => s.Clips()).Where(c => c.Speaks).Select(c => c.Name).ToList();
+        var spoken = Recipes.SoundSets(Repository.Content).SelectMany(s => s.Clips()).Where(c => c.Speaks).Select(c => c.Name).ToList();
 
         Assert.NotEmpty(spoken);
         Assert.All(spoken, name =>

@@ -9,13 +9,13 @@ public class CrownSwordSoundTests
 {
     private const int Slots = 5;
 
-    private static readonly Manifest Sword = Manifests.Named("kingohger");
+    private static readonly Manifest Sword = Manifests.Named(Repository.Content, "toys/KingOhger");
 
     private static ChipSong SlotSong(int slot) =>
         new SoundMaker(Sword, new SoundKit(SoundKit.DefaultRate, null)).Song($"kingohger_slot{slot}", Sword.Data.Sounds[$"kingohger_slot{slot}"].Loop!);
 
     private static Signal Committed(string name) =>
-        ClipFile.Read(Path.Combine(Repository.Content, "sounds", $"{name}{ClipFile.Extension}"));
+        ClipFile.Read(Path.Combine(Repository.Content, Sword.Folder, "sounds", $"{name}{ClipFile.Extension}"));
 
     [Fact]
     public void The_five_slots_and_the_charger_loops_keep_one_tempo_and_whole_bars()
@@ -61,10 +61,10 @@ public class CrownSwordSoundTests
 
         var tokens = Sword.Data.Pictures.Where(p => p.Value.Token is not null).Select(p => p.Key[..^"_token".Length]).ToList();
 
-        // Ohkuwagata, the Zero sword's slot-1 figure, has a token of its own but sounds QuaGod's calls.
-        Assert.Equal(["quagod", "ohkuwagata", "toneboy", "comeandkickit", "putiton", "hatchit"], tokens);
-        var figures = tokens.Where(t => t != "ohkuwagata").ToList();
-        foreach (var figure in figures)
+        // Ohkuwagata, the Zero sword's slot-1 figure, has a token of its own (in its own folder) but sounds QuaGod's calls.
+        Assert.Equal(["quagod", "toneboy", "comeandkickit", "putiton", "hatchit"], tokens);
+        Assert.Contains("ohkuwagata_token", catalog.Pictures.Keys);
+        foreach (var figure in tokens)
         {
             Assert.Contains($"{figure}_on", catalog.Clips.Keys);
             Assert.Contains($"{figure}_call", catalog.Clips.Keys);

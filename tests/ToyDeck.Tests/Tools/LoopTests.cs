@@ -93,14 +93,14 @@ public class LoopTests
         Assert.Equal(number, ChipSong.NoteNumber(name));
     }
 
-    public static TheoryData<string> LoopClips => [.. Recipes.SoundSets().SelectMany(s => s.Clips()).Where(c => c.Loops).Select(c => c.Name)];
+    public static TheoryData<string> LoopClips => [.. Recipes.SoundSets(Repository.Content).SelectMany(s => s.Clips()).Where(c => c.Loops).Select(c => c.Name)];
 
     [Theory]
     [MemberData(nameof(LoopClips))]
     public void Each_committed_loop_has_its_exact_length_in_the_asset_list_and_no_click_at_the_seam(string name)
     {
-        var signal = ClipFile.Read(Path.Combine(Repository.Content, "sounds", $"{name}{ClipFile.Extension}"));
         var catalog = AssetCatalog.Parse(File.ReadAllText(Path.Combine(Repository.Content, "assets.yaml")), "assets.yaml", Repository.Content);
+        var signal = ClipFile.Read(Path.Combine(Repository.Content, catalog.Clips[name].File!));
 
         Assert.Equal(signal.Length, Math.Round(catalog.Clips[name].LengthSeconds * signal.Rate));
         var s = signal.Samples;

@@ -13,6 +13,8 @@ public sealed class ManifestSoundSet(Manifest manifest) : SoundSet
 
     public override int Order => manifest.Data.Order;
 
+    public override string Folder => manifest.Folder;
+
     public override IEnumerable<ClipRecipe> Clips() =>
         Manifests.Expand(manifest, manifest.Data.Sounds, s => s.Range)
             .Select(e => new ClipRecipe(e.Name, kit => new SoundMaker(manifest, kit).Make(e.Name, e.Entry), SoundMaker.Speaks(e.Entry), SoundMaker.Loops(e.Entry)));
@@ -24,6 +26,8 @@ public sealed class ManifestPictureSet(Manifest manifest) : PictureSet
     public override string Title => manifest.Data.Title ?? Path.GetFileNameWithoutExtension(manifest.File);
 
     public override int Order => manifest.Data.Order;
+
+    public override string Folder => manifest.Folder;
 
     public override IEnumerable<PictureRecipe> Pictures() =>
         Manifests.Expand(manifest, manifest.Data.Pictures, p => p.Range).Select(e => Recipe(e.Name, e.Entry));

@@ -11,50 +11,58 @@ namespace ToyDeck.AssetTool.Manifest;
 /// <summary>A manifest that could not be read or does not make sense, with the file and line or entry it is about.</summary>
 public sealed class ManifestException(string message) : Exception(message);
 
-/// <summary>A manifest as read: the file it came from (for messages) and what it says.</summary>
-public sealed record Manifest(string File, ManifestFile Data)
+/// <summary>
+/// A manifest as read: the file it came from (for messages), the content folder it makes its files in
+/// (relative to the content root, such as "toys/KingOhger") and what it says.
+/// </summary>
+public sealed record Manifest(string File, ManifestFile Data, string Folder = "")
 {
     /// <summary>Names this manifest and the entry a problem is about.</summary>
     public ManifestException Problem(string entry, string message) => new($"{File}: {entry}: {message}");
 }
 
 /// <summary>
-/// The manifests built into the tool: every <c>Manifests/*.yaml</c> of its folder, one a toy. A
-/// manifest may use YAML anchors and merge keys (<c>&lt;&lt;: *name</c>) to share settings between entries.
+/// The recipe files of a content folder: <c>app/recipes.yaml</c> and each toy's
+/// <c>toys/NAME/recipes.yaml</c>, whose files are made in that same folder. A manifest may use YAML
+/// anchors and merge keys (<c>&lt;&lt;: *name</c>) to share settings between entries.
 /// </summary>
 public static class Manifests
 {
-    private const string Prefix = "manifests/";
+    /// <summary>The file of a folder's recipes.</summary>
+    public const string FileName = "recipes.yaml";
 
-    private static readonly Lazy<IReadOnlyList<Manifest>> Built = new(() =>
+    /// <summary>Every recipe file of the content folder, the app's first, then the toys' by folder name.</summary>
+    public static IReadOnlyList<Manifest> In(string content)
     {
-        var assembly = typeof(Manifests).Assembly;
-        return [.. assembly.GetManifestResourceNames().Where(n => n.StartsWith(Prefix, StringComparison.Ordinal)).Order(StringComparer.Ordinal).Select(n =>
+        var folders = new List<string>();
+        if (System.IO.File.Exists(Path.Combine(content, "app", FileName)))
+            folders.Add("app");
+        var toys = Path.Combine(content, "toys");
+        if (Directory.Exists(toys))
+            folders.AddRange(Directory.GetDirectories(toys).Select(Path.GetFileName).Order(StringComparer.Ordinal)
+                .Where(n => System.IO.File.Exists(Path.Combine(toys, n!, FileName))).Select(n => $"toys/{n}"));
+        return [.. folders.Select(folder =>
         {
-            using var stream = assembly.GetManifestResourceStream(n)!;
-            using var reader = new StreamReader(stream);
-            return Parse($"Manifests/{n[Prefix.Length..]}", reader.ReadToEnd());
+            var file = $"{folder}/{FileName}";
+            return Parse(file, System.IO.File.ReadAllText(Path.Combine(content, file)), folder);
         })];
-    });
+    }
 
-    /// <summary>Every manifest, by file name.</summary>
-    public static IReadOnlyList<Manifest> All => Built.Value;
-
-    /// <summary>The manifest of one file name without its extension, such as "kingohger".</summary>
-    public static Manifest Named(string name) =>
-        All.FirstOrDefault(m => Path.GetFileNameWithoutExtension(m.File) == name) ?? throw new ArgumentException($"no manifest Manifests/{name}.yaml", nameof(name));
+    /// <summary>The manifest of one folder of the content, such as "toys/KingOhger".</summary>
+    public static Manifest Named(string content, string folder) =>
+        In(content).FirstOrDefault(m => m.Folder == folder) ?? throw new ArgumentException($"no recipes in {folder}", nameof(folder));
 
     private static readonly IDeserializer Reader = new DeserializerBuilder()
         .WithNamingConvention(CamelCaseNamingConvention.Instance)
         .Build();
 
     /// <summary>Reads a manifest's text; a syntax error or an unknown key is refused with its line.</summary>
-    public static Manifest Parse(string file, string text)
+    public static Manifest Parse(string file, string text, string folder = "")
     {
         try
         {
             var data = Reader.Deserialize<ManifestFile>(new MergingParser(new Parser(new StringReader(text)))) ?? new ManifestFile();
-            return new Manifest(file, data);
+            return new Manifest(file, data, folder);
         }
         catch (YamlException failure)
         {

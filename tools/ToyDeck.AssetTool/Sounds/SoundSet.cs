@@ -14,5 +14,11 @@ public abstract class SoundSet
     /// <summary>Where the set comes in the asset list: lower first.</summary>
     public virtual int Order => 100;
 
+    /// <summary>The content folder its files are made in, relative to the content root ("toys/KingOhger"; "" for the root).</summary>
+    public virtual string Folder => "";
+
+    /// <summary>The file of an asset of the set, relative to the content root.</summary>
+    public string FileOf(string relative) => Folder.Length == 0 ? relative : $"{Folder}/{relative}";
+
     public abstract IEnumerable<ClipRecipe> Clips();
 }
