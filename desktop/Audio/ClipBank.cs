@@ -78,9 +78,9 @@ internal sealed class ClipBank
         if (clip.File is null)
             return (null, null);
         var path = contentFolder is null ? clip.File : Path.Combine(contentFolder, clip.File);
-        // Never opened unless a file: a FIFO would keep the window waiting for a writer.
-        if (FileKind.Of(path) is var kind and not (FileKindOf.Regular or FileKindOf.Missing))
-            return (null, $"Sound clip \"{clip.Name}\" plays silent: \"{clip.File}\" is {FileKind.Describe(kind)}, not a file");
+        // Never opened unless a file inside the content folder: a FIFO would keep the window waiting for a writer.
+        if (ContentPath.Refusal(path, contentFolder, AssetCatalog.MaxFileBytes) is { } refusal)
+            return (null, $"Sound clip \"{clip.Name}\" plays silent: \"{clip.File}\" {refusal}");
         PcmClip samples;
         try
         {

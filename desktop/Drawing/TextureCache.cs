@@ -182,12 +182,11 @@ internal sealed class TextureCache : IDisposable
         if (picture.File is null)
             return Read.Failed($"Picture \"{picture.Name}\" names no file; a placeholder is drawn");
         var path = contentFolder is null ? picture.File : Path.Combine(contentFolder, picture.File);
-        // Never opened unless a file: a FIFO would keep the window waiting for a writer.
-        var kind = FileKind.Of(path);
-        if (kind != FileKindOf.Regular)
-            return Read.Failed(kind == FileKindOf.Missing
-                ? $"Picture \"{picture.Name}\": its file {picture.File} is missing; a placeholder is drawn"
-                : $"Picture \"{picture.Name}\": {picture.File} is {FileKind.Describe(kind)}, not a file; a placeholder is drawn");
+        // Never opened unless a file inside the content folder: a FIFO would keep the window waiting for a writer.
+        if (FileKind.Of(path) == FileKindOf.Missing)
+            return Read.Failed($"Picture \"{picture.Name}\": its file {picture.File} is missing; a placeholder is drawn");
+        if (ContentPath.Refusal(path, contentFolder, AssetCatalog.MaxFileBytes) is { } refusal)
+            return Read.Failed($"Picture \"{picture.Name}\": {picture.File} {refusal}; a placeholder is drawn");
         if (PictureDecoder.Load(path) is not { } image)
             return Read.Failed($"Picture \"{picture.Name}\": its file {picture.File} cannot be read as a picture; a placeholder is drawn");
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);

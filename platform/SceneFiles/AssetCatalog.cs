@@ -106,15 +106,10 @@ public sealed class AssetCatalog
     {
         var what = clip ? $"clip \"{name}\"" : $"picture \"{name}\"";
         var path = Path.Combine(ContentFolder!, file);
-        var kind = FileKind.Of(path);
-        if (kind == FileKindOf.Missing)
+        if (FileKind.Of(path) == FileKindOf.Missing)
             return $"{what}: its file {file} is missing";
-        if (!FileKind.LiesInside(path, ContentFolder!))
-            return $"{what}: its file {file} leads outside the content folder";
-        if (kind != FileKindOf.Regular)
-            return $"{what}: its file {file} is {FileKind.Describe(kind)}, not a file";
-        if (new FileInfo(path).Length > MaxFileBytes)
-            return $"{what}: its file {file} holds more than {MaxFileBytes / (1024 * 1024)} MB";
+        if (ContentPath.Refusal(path, ContentFolder, MaxFileBytes) is { } refusal)
+            return $"{what}: its file {file} {refusal}";
         if (decoder is null)
             return null;
         try

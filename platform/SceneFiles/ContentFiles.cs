@@ -17,15 +17,11 @@ public sealed class ContentFiles
 
     public static readonly ContentFiles None = new(path => path, _ => null);
 
-    /// <summary>Files of a folder on disk; a path names the file <c>folder/path</c>, which must be a plain file of a content file's size, not a link.</summary>
+    /// <summary>Files of a folder on disk; a path names the file <c>folder/path</c>, read by the rule of <see cref="ContentPath"/>.</summary>
     public static ContentFiles InFolder(string folder) => new(path => Path.Combine(folder, path), path =>
     {
         var full = Path.Combine(folder, path);
-        if (FileKind.Of(full) == FileKindOf.Missing)
-            return null;
-        if (new FileInfo(full).LinkTarget is not null)
-            throw new IOException("the file is a link; content files are plain files inside the content folder");
-        return ContentText.Read(full);
+        return FileKind.Of(full) == FileKindOf.Missing ? null : ContentText.Read(full, folder);
     });
 
     /// <summary>Files held in memory by their path, for tests and tools.</summary>

@@ -44,7 +44,7 @@ public sealed class SceneLibrary
         if (!File.Exists(registryPath))
             throw new SceneFileException([new SceneProblem(registryPath, 0, "the scene registry is missing")]);
         var problems = new ProblemList(registryPath);
-        var root = YamlFile.Parse(ReadOrRefuse(registryPath, registryPath, 0, "the scene registry"), problems);
+        var root = YamlFile.Parse(ReadOrRefuse(registryPath, contentFolder, registryPath, 0, "the scene registry"), problems);
         var entries = new List<SceneEntry>();
         string? start = null;
         string? assetsFile = null;
@@ -86,11 +86,9 @@ public sealed class SceneLibrary
             var assetsPath = Path.Combine(contentFolder, assetsFile);
             if (!File.Exists(assetsPath))
                 throw new SceneFileException([new SceneProblem(registryPath, ProblemList.LineOf(assetsNode!), $"the asset list {assetsFile} is missing")]);
-            if (!FileKind.LiesInside(assetsPath, contentFolder))
-                throw new SceneFileException([new SceneProblem(registryPath, ProblemList.LineOf(assetsNode!), $"the asset list {assetsFile} leads outside the content folder")]);
-            assets = AssetCatalog.Parse(ReadOrRefuse(assetsPath, registryPath, ProblemList.LineOf(assetsNode!), $"the asset list {assetsFile}"), assetsPath, contentFolder);
+            assets = AssetCatalog.Parse(ReadOrRefuse(assetsPath, contentFolder, registryPath, ProblemList.LineOf(assetsNode!), $"the asset list {assetsFile}"), assetsPath, contentFolder);
         }
-        return new SceneLibrary(entries, start!, assets, scripts, entry => ContentText.Read(entry.File), ContentFiles.InFolder(contentFolder));
+        return new SceneLibrary(entries, start!, assets, scripts, entry => ContentText.Read(entry.File, contentFolder), ContentFiles.InFolder(contentFolder));
     }
 
     /// <summary>
@@ -157,6 +155,10 @@ public sealed class SceneLibrary
         {
             text = readText(entry);
         }
+        catch (ContentTextException refused) when (refused.Line > 0)
+        {
+            throw new SceneFileException([new SceneProblem(entry.File, refused.Line, refused.Message)]);
+        }
         catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
         {
             throw new SceneFileException([new SceneProblem(entry.File, 0, $"cannot read the scene file: {failure.Message}")]);
@@ -189,11 +191,15 @@ public sealed class SceneLibrary
     }
 
     /// <summary>A content file's text, or a refusal at the line that names it.</summary>
-    private static string ReadOrRefuse(string path, string namedIn, int line, string what)
+    private static string ReadOrRefuse(string path, string contentFolder, string namedIn, int line, string what)
     {
         try
         {
-            return ContentText.Read(path);
+            return ContentText.Read(path, contentFolder);
+        }
+        catch (ContentTextException refused) when (refused.Line > 0)
+        {
+            throw new SceneFileException([new SceneProblem(path, refused.Line, refused.Message)]);
         }
         catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
         {

@@ -13,23 +13,16 @@ public static class ContentText
     /// <summary>The largest content text read; the largest scene today is a few hundred kilobytes.</summary>
     public const long MaxBytes = 16 * 1024 * 1024;
 
-    /// <summary>The text of <paramref name="path"/>, which must lie inside <paramref name="contentFolder"/>; a <see cref="FileNotFoundException"/> when it is missing.</summary>
-    public static string Read(string path, string contentFolder, long maxBytes = MaxBytes)
+    /// <summary>
+    /// The text of <paramref name="path"/>, read by the rule of <see cref="ContentPath"/> (no check of the
+    /// folder when <paramref name="contentFolder"/> is null); a <see cref="FileNotFoundException"/> when it is missing.
+    /// </summary>
+    public static string Read(string path, string? contentFolder, long maxBytes = MaxBytes)
     {
-        var kind = FileKind.Of(path);
-        if (kind == FileKindOf.Missing)
+        if (ContentPath.Refusal(path, contentFolder, maxBytes) is { } refusal)
+            throw new ContentTextException(0, $"it {refusal}");
+        if (FileKind.Of(path) == FileKindOf.Missing)
             throw new FileNotFoundException("the file is missing", path);
-        if (!FileKind.LiesInside(path, contentFolder))
-            throw new ContentTextException(0, "it leads outside the content folder");
-        return Read(path, maxBytes);
-    }
-
-    /// <summary>The file's text; a <see cref="ContentTextException"/> for a device, a FIFO, a folder, a file too large to be content or one not in UTF-8.</summary>
-    public static string Read(string path, long maxBytes = MaxBytes)
-    {
-        var kind = FileKind.Of(path);
-        if (kind is not (FileKindOf.Regular or FileKindOf.Missing))
-            throw new ContentTextException(0, $"it is {FileKind.Describe(kind)}, not a file");
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
         // The length is read as the bytes come, not trusted from the file's size: a file may grow while it is read.
         var bytes = new byte[Math.Min(stream.Length, maxBytes) + 1];
@@ -39,7 +32,7 @@ public static class ContentText
             if (length == bytes.Length)
             {
                 if (length > maxBytes)
-                    throw new ContentTextException(0, $"it holds more than {maxBytes} bytes, more than a content file may");
+                    break;
                 Array.Resize(ref bytes, (int)Math.Min(maxBytes + 1, (long)bytes.Length * 2));
             }
             var read = stream.Read(bytes, length, bytes.Length - length);
@@ -48,7 +41,7 @@ public static class ContentText
             length += read;
         }
         if (length > maxBytes)
-            throw new ContentTextException(0, $"it holds more than {maxBytes} bytes, more than a content file may");
+            throw new ContentTextException(0, $"it holds more than {ContentPath.Size(maxBytes)}, more than a content file may");
         return Decode(bytes.AsSpan(0, length));
     }
 

@@ -75,7 +75,7 @@ public class ContentCheckTests
     [Theory]
     [InlineData("assets: ../../../../etc/passwd", "4: the asset list must be a file inside the content folder, not \"../../../../etc/passwd\"")]
     [InlineData("assets: /etc/passwd", "4: the asset list must be a file inside the content folder, not \"/etc/passwd\"")]
-    [InlineData("assets: linked.yaml", "4: the asset list linked.yaml leads outside the content folder")]
+    [InlineData("assets: linked.yaml", "4: cannot read the asset list linked.yaml: it leads outside the content folder")]
     [InlineData("assets: missing.yaml", "4: the asset list missing.yaml is missing")]
     public void The_scene_lists_asset_list_stays_inside_the_content_folder(string assetsLine, string problem)
     {

@@ -4,46 +4,78 @@ using ToyDeck.Tests.Desktop.Audio;
 
 namespace ToyDeck.Tests.Desktop;
 
-/// <summary>The window's loaders of pictures and clips never open what is not a file: a FIFO would keep the window waiting for a writer.</summary>
+/// <summary>
+/// The window's loaders of pictures and clips read only plain files inside the content folder, links
+/// followed: a FIFO would keep the window waiting for a writer, and a link out (on the file or on a
+/// folder above it) reads what is not content.
+/// </summary>
 public sealed class WindowLoaderTests : IDisposable
 {
-    private readonly string folder = Directory.CreateTempSubdirectory("toydeck-loaders-").FullName;
+    private readonly string root = Directory.CreateTempSubdirectory("toydeck-loaders-").FullName;
 
-    public void Dispose() => Directory.Delete(folder, recursive: true);
+    private string Folder => Path.Combine(root, "content");
 
-    private string Fifo(string name)
+    public void Dispose() => Directory.Delete(root, recursive: true);
+
+    /// <summary>The file <paramref name="name"/> in the content folder, made as <paramref name="kind"/>: a FIFO, a link to a file outside, or a file in a linked folder that leads outside.</summary>
+    private string Make(string kind, string name)
     {
-        var path = Path.Combine(folder, name);
-        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]);
-        mkfifo.WaitForExit();
-        Assert.Equal(0, mkfifo.ExitCode);
-        return name;
+        Directory.CreateDirectory(Folder);
+        var outside = Directory.CreateDirectory(Path.Combine(root, "elsewhere")).FullName;
+        File.WriteAllText(Path.Combine(outside, name), "a file that is not content");
+        switch (kind)
+        {
+            case "fifo":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [Path.Combine(Folder, name)]))
+                {
+                    mkfifo.WaitForExit();
+                    Assert.Equal(0, mkfifo.ExitCode);
+                }
+                return name;
+            case "link":
+                File.CreateSymbolicLink(Path.Combine(Folder, name), Path.Combine(outside, name));
+                return name;
+            default:
+                Directory.CreateSymbolicLink(Path.Combine(Folder, "linked"), outside);
+                return $"linked/{name}";
+        }
     }
 
-    [Fact]
-    public async Task A_picture_that_is_a_FIFO_is_drawn_as_a_placeholder_and_said_so()
+    public static TheoryData<string, string> Refused => new()
     {
+        { "fifo", "is a device, a FIFO or a socket, not a file" },
+        { "link", "leads outside the content folder" },
+        { "linked folder", "leads outside the content folder" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refused))]
+    public async Task A_picture_not_read_as_content_is_drawn_as_a_placeholder_and_said_so(string kind, string why)
+    {
+        var file = Make(kind, "pipe.png");
         var warnings = new List<string>();
-        using var textures = new TextureCache(folder, warnings.Add);
-        var picture = new ToyDeck.Platform.Picture("pipe", Fifo("pipe.png"));
+        using var textures = new TextureCache(Folder, warnings.Add);
+        var picture = new ToyDeck.Platform.Picture("pipe", file);
 
         await Task.Run(() => textures.Prepare([picture])).WaitAsync(TimeSpan.FromSeconds(30));
 
         Assert.True(textures.Holds(picture));
         Assert.Null(textures.Get(picture));
-        Assert.Equal(["Picture \"pipe\": pipe.png is a device, a FIFO or a socket, not a file; a placeholder is drawn"], warnings);
+        Assert.Equal([$"Picture \"pipe\": {file} {why}; a placeholder is drawn"], warnings);
     }
 
-    [Fact]
-    public async Task A_clip_that_is_a_FIFO_plays_silent_and_is_said_so()
+    [Theory]
+    [MemberData(nameof(Refused))]
+    public async Task A_clip_not_read_as_content_plays_silent_and_is_said_so(string kind, string why)
     {
+        var file = Make(kind, "pipe.qoa");
         var log = new LogRecorder();
-        var bank = new ClipBank(folder, new SoundLog { Target = log.Log });
-        var clip = new ToyDeck.Platform.SoundClip("pipe", 1, Fifo("pipe.qoa"));
+        var bank = new ClipBank(Folder, new SoundLog { Target = log.Log });
+        var clip = new ToyDeck.Platform.SoundClip("pipe", 1, file);
 
         await Task.Run(() => bank.Retain(new HashSet<ToyDeck.Platform.SoundClip> { clip })).WaitAsync(TimeSpan.FromSeconds(30));
 
         Assert.Null(bank.Get(clip));
-        Assert.Contains(log.Lines, line => line.EndsWith("Sound clip \"pipe\" plays silent: \"pipe.qoa\" is a device, a FIFO or a socket, not a file", StringComparison.Ordinal));
+        Assert.Contains(log.Lines, line => line.EndsWith($"Sound clip \"pipe\" plays silent: \"{file}\" {why}", StringComparison.Ordinal));
     }
 }

@@ -34,7 +34,7 @@ public class AdAccountFileTests
             "ads.yaml:2: the text is not valid UTF-8 here; advertising is off",
         ] },
         { "text", $"appKey: {Key}\ninterstitialAdUnitId: {Unit}\n#" + new string('x', 64 * 1024), [
-            "ads.yaml:1: it holds more than 65536 bytes, more than a content file may; advertising is off",
+            "ads.yaml:1: it holds more than 64 KB, more than a content file may; advertising is off",
         ] },
         { "fifo", "", ["ads.yaml:1: it is a device, a FIFO or a socket, not a file; advertising is off"] },
         { "link", "/dev/zero", ["ads.yaml:1: it leads outside the content folder; advertising is off"] },

@@ -53,21 +53,29 @@ public class SceneFileLimitsTests
     }
 
     [Fact]
-    public async Task A_template_that_is_a_fifo_a_folder_or_a_link_is_refused_without_waiting_on_it()
+    public async Task A_template_or_base_that_is_a_fifo_a_folder_or_leads_outside_is_refused_without_waiting_on_it()
     {
-        var content = Directory.CreateTempSubdirectory("toydeck-templates-").FullName;
+        var root = Directory.CreateTempSubdirectory("toydeck-templates-").FullName;
         try
         {
+            var content = Directory.CreateDirectory(Path.Combine(root, "content")).FullName;
+            var outside = Directory.CreateDirectory(Path.Combine(root, "elsewhere")).FullName;
+            File.WriteAllText(Path.Combine(outside, "out.yaml"), "template: { name: Out }\n");
+            File.WriteAllText(Path.Combine(outside, "Base.yaml"), "objects: [{ name: Out }]\n");
             var templates = Directory.CreateDirectory(Path.Combine(content, "templates")).FullName;
             File.WriteAllText(Path.Combine(templates, "real.yaml"), "template: { name: Real }\n");
-            File.CreateSymbolicLink(Path.Combine(templates, "link.yaml"), Path.Combine(templates, "real.yaml"));
+            File.CreateSymbolicLink(Path.Combine(templates, "inside.yaml"), Path.Combine(templates, "real.yaml"));
+            File.CreateSymbolicLink(Path.Combine(templates, "out.yaml"), Path.Combine(outside, "out.yaml"));
+            Directory.CreateSymbolicLink(Path.Combine(content, "shared"), outside);
             Directory.CreateDirectory(Path.Combine(templates, "folder.yaml"));
             using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", Path.Combine(templates, "fifo.yaml")))
                 mkfifo.WaitForExit();
             File.WriteAllText(Path.Combine(content, "assets.yaml"), "clips: {}\npictures: {}\n");
-            File.WriteAllText(Path.Combine(content, "scenes.yaml"), "start: Main\nassets: assets.yaml\nscenes:\n  - { name: Main, file: main.yaml }\n");
+            File.WriteAllText(Path.Combine(content, "scenes.yaml"),
+                "start: Main\nassets: assets.yaml\nscenes:\n  - { name: Main, file: main.yaml }\n  - { name: Variant, file: variant.yaml }\n");
             File.WriteAllText(Path.Combine(content, "main.yaml"),
-                "objects:\n  - use: templates/fifo.yaml\n  - use: templates/folder.yaml\n  - use: templates/link.yaml\n  - use: templates/real.yaml\n");
+                "objects:\n  - use: templates/fifo.yaml\n  - use: templates/folder.yaml\n  - use: templates/out.yaml\n  - use: shared/out.yaml\n  - use: templates/inside.yaml\n");
+            File.WriteAllText(Path.Combine(content, "variant.yaml"), "base: shared/Base.yaml\n");
 
             // Without the guard, opening the FIFO waits for a writer that never comes.
             var problems = await Task.Run(() => SceneLibrary.Open(content, TestWorld.Scripts()).CheckAll()).WaitAsync(TimeSpan.FromSeconds(20));
@@ -75,12 +83,14 @@ public class SceneFileLimitsTests
             Assert.Equal([
                 $"{main}:2: cannot read \"templates/fifo.yaml\": it is a device, a FIFO or a socket, not a file",
                 $"{main}:3: cannot read \"templates/folder.yaml\": it is a folder, not a file",
-                $"{main}:4: cannot read \"templates/link.yaml\": the file is a link; content files are plain files inside the content folder",
+                $"{main}:4: cannot read \"templates/out.yaml\": it leads outside the content folder",
+                $"{main}:5: cannot read \"shared/out.yaml\": it leads outside the content folder",
+                $"{Path.Combine(content, "variant.yaml")}:1: cannot read \"shared/Base.yaml\": it leads outside the content folder",
             ], problems.Select(p => p.ToString()).ToArray());
         }
         finally
         {
-            Directory.Delete(content, recursive: true);
+            Directory.Delete(root, recursive: true);
         }
     }
 }
