@@ -9,6 +9,9 @@ internal static class CommandLineText
     /// <summary>Exit status for a failure of the program or of its own content.</summary>
     public const int ProgramFailure = 1;
 
+    /// <summary>Exit status for a command stopped by Ctrl-C (128 + SIGINT, as shells give it).</summary>
+    public const int Interrupted = 130;
+
     private const int MaxLength = 300;
 
     /// <summary>A text as an error line shows it: whatever comes past its first few hundred characters is cut.</summary>

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.Runtime.InteropServices;
 using System.Text;
 using ToyDeck.Platform;
 
@@ -49,6 +50,9 @@ internal static class TraceCommand
             return Fail(error, $"--settings {CommandLineText.Cut(settingsFile)} is {FileKind.Describe(kind)}, not a settings file", CommandLineText.BadInput);
         if (inputFile is not null && inputFile.Trim().Length == 0)
             return Fail(error, "--input needs the path of a file, or - for standard input", CommandLineText.BadInput);
+        // A FIFO, a device or a folder is refused before it is opened: opening a FIFO waits for a writer, and reading it may never end.
+        if (inputFile is not null and not "-" && FileKind.Of(inputFile) is not (FileKindOf.Missing or FileKindOf.Regular) and var inputKind)
+            return Fail(error, $"--input {CommandLineText.Cut(inputFile)} is {FileKind.Describe(inputKind)}, not a file (give - to read standard input)", CommandLineText.BadInput);
         var words = only?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).ToHashSet(StringComparer.Ordinal);
         if (words?.FirstOrDefault(word => !TraceWriter.Words.Contains(word)) is { } unknown)
             return Fail(error, $"--only: unknown event word \"{CommandLineText.Cut(unknown)}\" (known: {string.Join(", ", TraceWriter.Words)})", CommandLineText.BadInput);
@@ -124,9 +128,18 @@ internal static class TraceCommand
         return 0;
     }
 
-    /// <summary>The input script, from a file or standard input; a byte-order mark is read as such from either.</summary>
+    /// <summary>
+    /// The input script, from a file or standard input; a byte-order mark is read as such from either.
+    /// Standard input may take as long as it likes, but Ctrl-C while it is awaited ends the command at once.
+    /// </summary>
     private static string ReadInput(string inputFile)
     {
+        using var interrupt = inputFile == "-" ? PosixSignalRegistration.Create(PosixSignal.SIGINT, context =>
+        {
+            context.Cancel = true;
+            Console.Error.WriteLine("toydeck trace: stopped by Ctrl-C while waiting for the input on standard input; nothing was run");
+            Environment.Exit(CommandLineText.Interrupted);
+        }) : null;
         using var stream = inputFile == "-" ? Console.OpenStandardInput() : File.OpenRead(inputFile);
         using var reader = new StreamReader(stream, new UTF8Encoding(false), detectEncodingFromByteOrderMarks: true);
         var text = new StringBuilder();

@@ -154,7 +154,8 @@ public class ToydeckCommandTests
     [InlineData(new[] { "trace", "--scene", "Home", "--settings", "" }, "--settings needs the path of a file")]
     [InlineData(new[] { "trace", "--scene", "Home", "--settings", "/dev/null" }, "--settings /dev/null is a device, a FIFO or a socket, not a settings file")]
     [InlineData(new[] { "trace", "--scene", "Home", "--input", "" }, "--input needs the path of a file, or - for standard input")]
-    [InlineData(new[] { "trace", "--scene", "Home", "--input", "/" }, "cannot read the input /:")]
+    [InlineData(new[] { "trace", "--scene", "Home", "--input", "/" }, "--input / is a folder, not a file (give - to read standard input)")]
+    [InlineData(new[] { "trace", "--scene", "Home", "--input", "/dev/zero" }, "--input /dev/zero is a device, a FIFO or a socket, not a file (give - to read standard input)")]
     [InlineData(new[] { "trace", "--scene", "Home", "--only", "play,plya" }, "--only: unknown event word \"plya\" (known: ad, anim, clip, destroy, fps, log, off, on")]
     public void Bad_arguments_give_status_2_and_a_message_without_a_stack_trace(string[] arguments, string message)
     {
@@ -164,6 +165,74 @@ public class ToydeckCommandTests
         Assert.Contains(message, result.Error);
         Assert.DoesNotContain("   at ", result.Error);
         Assert.True(result.Error.Split('\n').Length <= 3, result.Error);
+    }
+
+    [Fact]
+    public async Task An_input_FIFO_is_refused_before_it_is_opened_and_ctrl_c_ends_a_wait_on_standard_input()
+    {
+        var folder = Directory.CreateTempSubdirectory("toydeck-input-").FullName;
+        try
+        {
+            var fifo = Path.Combine(folder, "input.fifo");
+            using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", fifo))
+                mkfifo.WaitForExit();
+            // Opened, the FIFO would wait for a writer that never comes.
+            var refused = Toydeck.Run(null, "trace", "--scene", "Home", "--input", fifo);
+            Assert.Equal((2, $"toydeck trace: --input {fifo} is a device, a FIFO or a socket, not a file (give - to read standard input)\n"),
+                (refused.ExitCode, refused.Error.Replace("\r", "")));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+
+        // Standard input left open: the trace waits on it until Ctrl-C, which ends it at once with one line.
+        var start = new System.Diagnostics.ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
+        };
+        foreach (var argument in new[] { Path.Combine(AppContext.BaseDirectory, "toydeck.dll"), "trace", "--scene", "Home", "--input", "-" })
+            start.ArgumentList.Add(argument);
+        using var process = System.Diagnostics.Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        Assert.True(WaitsOnStandardInput(process.Id), "the trace never came to read standard input");
+        Assert.Equal(0, Native.kill(process.Id, 2));
+        Assert.True(process.WaitForExit(20_000), "Ctrl-C did not end the trace");
+        Assert.Equal((130, "", "toydeck trace: stopped by Ctrl-C while waiting for the input on standard input; nothing was run\n"),
+            (process.ExitCode, await output, (await error).Replace("\r", "")));
+    }
+
+    /// <summary>True once a thread of the process sits in the system call "read" on its standard input (or a copy of its descriptor).</summary>
+    private static bool WaitsOnStandardInput(int pid)
+    {
+        var read = System.Runtime.InteropServices.RuntimeInformation.OSArchitecture == System.Runtime.InteropServices.Architecture.Arm64 ? "63" : "0";
+        var until = DateTime.UtcNow.AddSeconds(60);
+        while (DateTime.UtcNow < until)
+        {
+            try
+            {
+                var input = new FileInfo($"/proc/{pid}/fd/0").LinkTarget;
+                foreach (var task in Directory.GetDirectories($"/proc/{pid}/task"))
+                {
+                    var call = File.ReadAllText(Path.Combine(task, "syscall")).Split(' ');
+                    if (call.Length > 1 && call[0] == read && call[1].StartsWith("0x", StringComparison.Ordinal)
+                        && new FileInfo($"/proc/{pid}/fd/{Convert.ToInt32(call[1][2..], 16)}").LinkTarget == input)
+                        return true;
+                }
+            }
+            catch (IOException)
+            {
+            }
+            Thread.Sleep(20);
+        }
+        return false;
+    }
+
+    private static class Native
+    {
+        [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+        public static extern int kill(int pid, int signal);
     }
 
     [Fact]
