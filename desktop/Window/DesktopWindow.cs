@@ -115,6 +115,7 @@ internal sealed class DesktopWindow : IDisposable
         engine.MakeCurrent();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
+        Raylib.SetWindowMaxSize(WindowSettings.MaxSide, WindowSettings.MaxSide);
         WindowChrome.Apply(settings, sound);
         DesktopWindow window;
         IInputSource? input = null;

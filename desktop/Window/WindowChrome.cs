@@ -80,6 +80,13 @@ internal sealed class WindowChrome
         {
             var width = Raylib.GetScreenWidth();
             var height = Raylib.GetScreenHeight();
+            // A window made larger than any screen (by a window manager or a tool that ignores the largest
+            // size asked for) is brought back at once: a frame of 32767 × 32767 aborts inside the X library.
+            if (width > WindowSettings.MaxSide || height > WindowSettings.MaxSide)
+            {
+                (width, height) = (Math.Min(width, WindowSettings.MaxSide), Math.Min(height, WindowSettings.MaxSide));
+                Raylib.SetWindowSize(width, height);
+            }
             if (width >= WindowSettings.MinWidth && height >= WindowSettings.MinHeight && (width != settings.Width || height != settings.Height))
             {
                 settings = settings with { Width = width, Height = height };
