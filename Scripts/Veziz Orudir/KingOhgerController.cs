@@ -23,6 +23,27 @@ public sealed class KingOhgerController : SceneScript
     private const int PutItOn = 4;
     private const int HatchIt = 5;
 
+    /// <summary>The Shugods' names in the field names, by Shugod number.</summary>
+    private static readonly string[] Shugods = ["", "QuaGod", "ToneBoy", "ComeAndKickIt", "PutItOn", "HatchIt"];
+
+    /// <summary>The slots' words in the music fields, by slot number.</summary>
+    private static readonly string[] SlotWords = ["", "First", "Second", "Third", "Fouth", "Fifth"];
+
+    // The numbered families: the field of a Shugod's or a slot's number, read on the live controller.
+    internal static readonly NumberedFieldGrid<KingOhgerController, SceneObject> SlotObjects = new(
+        "slot object", "Shugod", "slot", QuaGod, HatchIt,
+        shugod => shugod == QuaGod ? [1] : [1, 2, 3, 4, 5], (shugod, slot) => $"{Shugods[shugod]}_{slot}");
+    internal static readonly NumberedFieldGrid<KingOhgerController, SceneObject> ChargeChoices = new(
+        "charge choice", "Shugod", "round", QuaGod, HatchIt,
+        _ => [1, 2, 3], (shugod, round) => $"{Shugods[shugod]}_Charge_Button_{round}");
+    internal static readonly NumberedFields<KingOhgerController, SceneObject> Markers = new("shugod", QuaGod, HatchIt, shugod => $"{Shugods[shugod]}_Control");
+    internal static readonly NumberedFields<KingOhgerController, SoundSource> SlotOneCalls = new("shugod", QuaGod, HatchIt, shugod => $"{Shugods[shugod]}_On_Sound");
+    internal static readonly NumberedFields<KingOhgerController, SoundSource> ShugodCalls = new("shugod", QuaGod, HatchIt, shugod => $"{Shugods[shugod]}_Sound");
+    internal static readonly NumberedFields<KingOhgerController, SceneObject> ShugodLights = new("shugod", QuaGod, HatchIt, shugod => $"Light_Active_{shugod}");
+    internal static readonly NumberedFields<KingOhgerController, SceneObject> OhgerLights = new("shugod", QuaGod, HatchIt, shugod => $"Light_Ohger_{shugod}");
+    internal static readonly NumberedFields<KingOhgerController, SceneObject> SlotLights = new("slot", 1, 5, slot => $"Light_{slot}");
+    internal static readonly NumberedFields<KingOhgerController, SoundSource> SlotMusics = new("slot", 1, 5, slot => $"{SlotWords[slot]}_Music");
+
     private static readonly WaitSeconds OneSecond = new(1f);
     private static readonly WaitSeconds OneAndAHalfSeconds = new(1.5f);
     private static readonly WaitSeconds TwoAndAHalfSeconds = new(2.5f);
@@ -214,7 +235,7 @@ public sealed class KingOhgerController : SceneScript
         QuaGod_1.SetActive(true);
         for (var shugod = ToneBoy; shugod <= HatchIt; shugod++)
             for (var slot = 1; slot <= 5; slot++)
-                SlotObject(shugod, slot).SetActive(true);
+                SlotObjects.Of(this, shugod, slot).SetActive(true);
     }
 
     /// <summary>Stands the charger by, once all three charge markers are on.</summary>
@@ -231,7 +252,7 @@ public sealed class KingOhgerController : SceneScript
     {
         for (var round = 1; round <= 3; round++)
             for (var shugod = QuaGod; shugod <= HatchIt; shugod++)
-                ChargeChoice(shugod, round).SetActive(true);
+                ChargeChoices.Of(this, shugod, round).SetActive(true);
         Charge_Button_1.SetActive(false);
         Charge_Button_2.SetActive(false);
         Charge_Button_3.SetActive(false);
@@ -259,14 +280,14 @@ public sealed class KingOhgerController : SceneScript
 
     private IEnumerator FirstSlot(int shugod)
     {
-        if (SlotObject(shugod, 1).ActiveInHierarchy)
+        if (SlotObjects.Of(this, shugod, 1).ActiveInHierarchy)
             yield break;
-        SlotOneCall(shugod).Play();
-        Marker(shugod).SetActive(true);
-        ShugodLight(shugod).SetActive(true);
+        SlotOneCalls.Of(this, shugod).Play();
+        Markers.Of(this, shugod).SetActive(true);
+        ShugodLights.Of(this, shugod).SetActive(true);
         yield return OneSecond;
         yield return OneAndAHalfSeconds;
-        ShugodLight(shugod).SetActive(false);
+        ShugodLights.Of(this, shugod).SetActive(false);
         First_Music.Play();
         Light_2.SetActive(true);
     }
@@ -286,13 +307,13 @@ public sealed class KingOhgerController : SceneScript
     /// <summary>Slots 2 to 5: the music of the slot before stops, and 1.5 s later this slot's music plays and the next slot is lit.</summary>
     private IEnumerator LaterSlot(int shugod, int slot)
     {
-        if (SlotObject(shugod, slot).ActiveInHierarchy)
+        if (SlotObjects.Of(this, shugod, slot).ActiveInHierarchy)
             yield break;
-        SlotLight(slot).SetActive(false);
-        SlotMusic(slot - 1).Stop();
+        SlotLights.Of(this, slot).SetActive(false);
+        SlotMusics.Of(this, slot - 1).Stop();
         yield return OneAndAHalfSeconds;
-        SlotMusic(slot).Play();
-        SlotLight(slot == 5 ? 1 : slot + 1).SetActive(true);
+        SlotMusics.Of(this, slot).Play();
+        SlotLights.Of(this, slot == 5 ? 1 : slot + 1).SetActive(true);
     }
 
     /// <summary>
@@ -304,7 +325,7 @@ public sealed class KingOhgerController : SceneScript
     {
         for (var shugod = QuaGod; shugod <= HatchIt; shugod++)
         {
-            if (Last_Button.ActiveInHierarchy || !Marker(shugod).ActiveInHierarchy)
+            if (Last_Button.ActiveInHierarchy || !Markers.Of(this, shugod).ActiveInHierarchy)
                 continue;
             Light_1.SetActive(false);
             Light_2.SetActive(false);
@@ -314,15 +335,15 @@ public sealed class KingOhgerController : SceneScript
             yield return WaitNextFrame.Instance;
             YouAreTheKing_Music.Play();
             Light_YouAreTheKing.SetActive(true);
-            OhgerLight(shugod).SetActive(true);
+            OhgerLights.Of(this, shugod).SetActive(true);
             Light_Ohger_Support.SetActive(true);
             yield return EightAndAHalfSeconds;
             Light_YouAreTheKing.SetActive(false);
-            ShugodCall(shugod).Play();
+            ShugodCalls.Of(this, shugod).Play();
             yield return OnePointTwoSeconds;
             Ohger_Sound.Play();
             yield return FivePointThreeSeconds;
-            OhgerLight(shugod).SetActive(false);
+            OhgerLights.Of(this, shugod).SetActive(false);
             Light_Ohger_Support.SetActive(false);
         }
     }
@@ -382,11 +403,11 @@ public sealed class KingOhgerController : SceneScript
     private IEnumerator Summon(int shugod, WaitSeconds beforeCall)
     {
         God_Sound.Play();
-        ShugodLight(shugod).SetActive(true);
+        ShugodLights.Of(this, shugod).SetActive(true);
         yield return beforeCall;
-        ShugodCall(shugod).Play();
+        ShugodCalls.Of(this, shugod).Play();
         yield return TwoAndAHalfSeconds;
-        ShugodLight(shugod).SetActive(false);
+        ShugodLights.Of(this, shugod).SetActive(false);
     }
 
     private IEnumerator GodZeroSummon()
@@ -396,120 +417,4 @@ public sealed class KingOhgerController : SceneScript
         yield return TwoAndAHalfSeconds;
         Light_Active_1.SetActive(false);
     }
-
-    private SceneObject SlotObject(int shugod, int slot) => (shugod, slot) switch
-    {
-        (QuaGod, 1) => QuaGod_1,
-        (ToneBoy, 1) => ToneBoy_1,
-        (ToneBoy, 2) => ToneBoy_2,
-        (ToneBoy, 3) => ToneBoy_3,
-        (ToneBoy, 4) => ToneBoy_4,
-        (ToneBoy, 5) => ToneBoy_5,
-        (ComeAndKickIt, 1) => ComeAndKickIt_1,
-        (ComeAndKickIt, 2) => ComeAndKickIt_2,
-        (ComeAndKickIt, 3) => ComeAndKickIt_3,
-        (ComeAndKickIt, 4) => ComeAndKickIt_4,
-        (ComeAndKickIt, 5) => ComeAndKickIt_5,
-        (PutItOn, 1) => PutItOn_1,
-        (PutItOn, 2) => PutItOn_2,
-        (PutItOn, 3) => PutItOn_3,
-        (PutItOn, 4) => PutItOn_4,
-        (PutItOn, 5) => PutItOn_5,
-        (HatchIt, 1) => HatchIt_1,
-        (HatchIt, 2) => HatchIt_2,
-        (HatchIt, 3) => HatchIt_3,
-        (HatchIt, 4) => HatchIt_4,
-        (HatchIt, 5) => HatchIt_5,
-        _ => throw new ArgumentOutOfRangeException(nameof(slot), $"no slot object for Shugod {shugod} in slot {slot}"),
-    };
-
-    private SceneObject Marker(int shugod) => shugod switch
-    {
-        QuaGod => QuaGod_Control,
-        ToneBoy => ToneBoy_Control,
-        ComeAndKickIt => ComeAndKickIt_Control,
-        PutItOn => PutItOn_Control,
-        HatchIt => HatchIt_Control,
-        _ => throw new ArgumentOutOfRangeException(nameof(shugod)),
-    };
-
-    private SoundSource SlotOneCall(int shugod) => shugod switch
-    {
-        QuaGod => QuaGod_On_Sound,
-        ToneBoy => ToneBoy_On_Sound,
-        ComeAndKickIt => ComeAndKickIt_On_Sound,
-        PutItOn => PutItOn_On_Sound,
-        HatchIt => HatchIt_On_Sound,
-        _ => throw new ArgumentOutOfRangeException(nameof(shugod)),
-    };
-
-    private SoundSource ShugodCall(int shugod) => shugod switch
-    {
-        QuaGod => QuaGod_Sound,
-        ToneBoy => ToneBoy_Sound,
-        ComeAndKickIt => ComeAndKickIt_Sound,
-        PutItOn => PutItOn_Sound,
-        HatchIt => HatchIt_Sound,
-        _ => throw new ArgumentOutOfRangeException(nameof(shugod)),
-    };
-
-    private SceneObject ShugodLight(int shugod) => shugod switch
-    {
-        QuaGod => Light_Active_1,
-        ToneBoy => Light_Active_2,
-        ComeAndKickIt => Light_Active_3,
-        PutItOn => Light_Active_4,
-        HatchIt => Light_Active_5,
-        _ => throw new ArgumentOutOfRangeException(nameof(shugod)),
-    };
-
-    private SceneObject OhgerLight(int shugod) => shugod switch
-    {
-        QuaGod => Light_Ohger_1,
-        ToneBoy => Light_Ohger_2,
-        ComeAndKickIt => Light_Ohger_3,
-        PutItOn => Light_Ohger_4,
-        HatchIt => Light_Ohger_5,
-        _ => throw new ArgumentOutOfRangeException(nameof(shugod)),
-    };
-
-    private SceneObject SlotLight(int slot) => slot switch
-    {
-        1 => Light_1,
-        2 => Light_2,
-        3 => Light_3,
-        4 => Light_4,
-        5 => Light_5,
-        _ => throw new ArgumentOutOfRangeException(nameof(slot)),
-    };
-
-    private SoundSource SlotMusic(int slot) => slot switch
-    {
-        1 => First_Music,
-        2 => Second_Music,
-        3 => Third_Music,
-        4 => Fouth_Music,
-        5 => Fifth_Music,
-        _ => throw new ArgumentOutOfRangeException(nameof(slot)),
-    };
-
-    private SceneObject ChargeChoice(int shugod, int round) => (shugod, round) switch
-    {
-        (QuaGod, 1) => QuaGod_Charge_Button_1,
-        (ToneBoy, 1) => ToneBoy_Charge_Button_1,
-        (ComeAndKickIt, 1) => ComeAndKickIt_Charge_Button_1,
-        (PutItOn, 1) => PutItOn_Charge_Button_1,
-        (HatchIt, 1) => HatchIt_Charge_Button_1,
-        (QuaGod, 2) => QuaGod_Charge_Button_2,
-        (ToneBoy, 2) => ToneBoy_Charge_Button_2,
-        (ComeAndKickIt, 2) => ComeAndKickIt_Charge_Button_2,
-        (PutItOn, 2) => PutItOn_Charge_Button_2,
-        (HatchIt, 2) => HatchIt_Charge_Button_2,
-        (QuaGod, 3) => QuaGod_Charge_Button_3,
-        (ToneBoy, 3) => ToneBoy_Charge_Button_3,
-        (ComeAndKickIt, 3) => ComeAndKickIt_Charge_Button_3,
-        (PutItOn, 3) => PutItOn_Charge_Button_3,
-        (HatchIt, 3) => HatchIt_Charge_Button_3,
-        _ => throw new ArgumentOutOfRangeException(nameof(round), $"no charge choice for Shugod {shugod} in round {round}"),
-    };
 }

@@ -42,6 +42,25 @@ public sealed class TegaSwordController : SceneScript
 
     private static readonly string[] UniverseNames = Enumerable.Range(1, UniverseCount).Select(n => $"Universe {n}").ToArray();
 
+    /// <summary>The animals' names in the sound fields, by animal number.</summary>
+    private static readonly string[] Animals = ["Wolf", "Lion", "Tyranno", "Eagle", "Unicorn"];
+
+    // The numbered families: the field of a ring's number, read and written on the live controller.
+    internal static readonly NumberedFields<TegaSwordController, bool> GozyuFlags = new("ring", Wolf, Unicorn, ring => $"Is{GozyuNames[ring]}");
+    internal static readonly NumberedFields<TegaSwordController, bool> TegaSwordFlags = new("ring", Wolf, Unicorn, ring => $"Is{TegaSwordNames[ring]}");
+    internal static readonly NumberedFields<TegaSwordController, bool> UniverseFlags = new("number", 1, UniverseCount, number => $"IsUniverse{number}");
+    internal static readonly NumberedFields<TegaSwordController, Picture> GozyuSprites = new("ring", Wolf, Unicorn, ring => $"{GozyuNames[ring]}Sprite");
+    internal static readonly NumberedFields<TegaSwordController, Picture> TegaSwordSprites = new("ring", Wolf, Unicorn, ring => $"{TegaSwordNames[ring]}Sprite");
+    internal static readonly NumberedFields<TegaSwordController, Picture> UniverseSprites = new("number", 1, UniverseCount, number => $"Universe{number}Sprite");
+    internal static readonly NumberedFields<TegaSwordController, SoundClip> GozyuLoopClips = new("ring", Wolf, Unicorn, ring => $"{Animals[ring]}Loop");
+    internal static readonly NumberedFields<TegaSwordController, SoundSource> GozyuCalls = new("ring", Wolf, Unicorn, ring => $"{Animals[ring]}Active");
+    internal static readonly NumberedFields<TegaSwordController, SoundSource> GozyuEffects = new("ring", Wolf, Unicorn, ring => $"{Animals[ring]}Effect");
+    internal static readonly NumberedFields<TegaSwordController, SoundSource> GozyuShots = new("ring", Wolf, Unicorn, ring => $"{Animals[ring]}Shot");
+    internal static readonly NumberedFields<TegaSwordController, SoundSource> Weapones = new("ring", Wolf, Unicorn, ring => $"{Animals[ring]}Weapone");
+    internal static readonly NumberedFields<TegaSwordController, SoundSource> WeaponeFinishers = new("ring", Wolf, Unicorn, ring => $"{Animals[ring]}WeaponeFinisher");
+    internal static readonly NumberedFields<TegaSwordController, SoundSource> UniverseCalls = new("number", 1, UniverseCount, number => $"CallUniverse{number}Active");
+    internal static readonly NumberedFields<TegaSwordController, SoundSource> UniverseFinisherCalls = new("number", 1, UniverseCount, number => $"CallUniverse{number}");
+
     private static readonly WaitSeconds OnePointZeroSeconds = new(1.0f);
     private static readonly WaitSeconds OnePointOneSeconds = new(1.1f);
     private static readonly WaitSeconds OnePointTwoSeconds = new(1.2f);
@@ -468,28 +487,28 @@ public sealed class TegaSwordController : SceneScript
         {
             if (name != GozyuNames[ring])
                 continue;
-            GozyuFlag(ring) = true;
+            GozyuFlags.Of(this, ring) = true;
             IsGozyuger = true;
-            RingSetInSwordImg.Picture = GozyuSprite(ring);
-            GozyugerLoop.Clip = GozyuLoopClip(ring);
+            RingSetInSwordImg.Picture = GozyuSprites.Of(this, ring);
+            GozyugerLoop.Clip = GozyuLoopClips.Of(this, ring);
             SetRingColor(ring);
         }
         foreach (var ring in TegaSwordComparisonOrder)
         {
             if (name != TegaSwordNames[ring])
                 continue;
-            TegaSwordFlag(ring) = true;
+            TegaSwordFlags.Of(this, ring) = true;
             IsGozyuRobo = true;
-            RingSetInSwordImg.Picture = TegaSwordSprite(ring);
+            RingSetInSwordImg.Picture = TegaSwordSprites.Of(this, ring);
             SetRingColor(ring);
         }
         for (var number = 1; number <= UniverseCount; number++)
         {
             if (name != UniverseNames[number - 1])
                 continue;
-            UniverseFlag(number) = true;
+            UniverseFlags.Of(this, number) = true;
             IsSentaiUniverse = true;
-            RingSetInSwordImg.Picture = UniverseSprite(number);
+            RingSetInSwordImg.Picture = UniverseSprites.Of(this, number);
             SetImageColor(67, 213, 255);
         }
 
@@ -544,7 +563,7 @@ public sealed class TegaSwordController : SceneScript
         IsTegaSwordBlack = false;
         IsPowerUp = false;
         for (var number = 1; number <= UniverseCount; number++)
-            UniverseFlag(number) = false;
+            UniverseFlags.Of(this, number) = false;
     }
 
     /// <summary>Tints the LED with red, green and blue from 0 to 255 (alpha 1, nothing clamped); an empty LED is skipped.</summary>
@@ -719,26 +738,26 @@ public sealed class TegaSwordController : SceneScript
             ButtonActiveSound.Play();
             yield return OnePointFiveSeconds;
             for (var ring = Wolf; ring <= Unicorn; ring++)
-                if (GozyuFlag(ring))
-                    GozyuCall(ring).Play();
+                if (GozyuFlags.Of(this, ring))
+                    GozyuCalls.Of(this, ring).Play();
             yield return ElevenPointFourSeconds;
             for (var ring = Wolf; ring <= Unicorn; ring++)
-                if (GozyuFlag(ring))
-                    GozyuEffect(ring).Play();
+                if (GozyuFlags.Of(this, ring))
+                    GozyuEffects.Of(this, ring).Play();
         }
         if (IsGozyuRobo)
         {
             for (var ring = Wolf; ring <= Unicorn; ring++)
-                if (TegaSwordFlag(ring))
-                    Weapone(ring).Play();
+                if (TegaSwordFlags.Of(this, ring))
+                    Weapones.Of(this, ring).Play();
         }
         if (IsSentaiUniverse)
         {
             UniverseHenshin.Play();
             yield return FivePointSixSeconds;
             for (var number = 1; number <= UniverseCount; number++)
-                if (UniverseFlag(number))
-                    CallUniverseActive(number).Play();
+                if (UniverseFlags.Of(this, number))
+                    UniverseCalls.Of(this, number).Play();
         }
     }
 
@@ -754,8 +773,8 @@ public sealed class TegaSwordController : SceneScript
             GozyugerFinisher.Play();
             yield return OnePointFiveSeconds;
             for (var ring = Wolf; ring <= Unicorn; ring++)
-                if (GozyuFlag(ring))
-                    GozyuShot(ring).Play();
+                if (GozyuFlags.Of(this, ring))
+                    GozyuShots.Of(this, ring).Play();
         }
         if (IsGozyugerPowerUp && IsPowerUp)
         {
@@ -767,15 +786,15 @@ public sealed class TegaSwordController : SceneScript
             GozyugerFinisher.Play();
             yield return OnePointFiveSeconds;
             for (var ring = Wolf; ring <= Unicorn; ring++)
-                if (TegaSwordFlag(ring))
-                    WeaponeFinisher(ring).Play();
+                if (TegaSwordFlags.Of(this, ring))
+                    WeaponeFinishers.Of(this, ring).Play();
         }
         if (IsSentaiUniverse)
         {
             yield return OnePointTwoSeconds;
             for (var number = 1; number <= UniverseCount; number++)
-                if (UniverseFlag(number))
-                    CallUniverse(number).Play();
+                if (UniverseFlags.Of(this, number))
+                    UniverseFinisherCalls.Of(this, number).Play();
             yield return OnePointZeroSeconds;
             UniverseFinisher.Play();
         }
@@ -804,333 +823,4 @@ public sealed class TegaSwordController : SceneScript
             default: throw new ArgumentOutOfRangeException(nameof(ring));
         }
     }
-
-    private ref bool GozyuFlag(int ring)
-    {
-        switch (ring)
-        {
-            case Wolf: return ref IsGozyuWolf;
-            case Lion: return ref IsGozyuLion;
-            case Tyranno: return ref IsGozyuTyranno;
-            case Eagle: return ref IsGozyuEagle;
-            case Unicorn: return ref IsGozyuUnicorn;
-            default: throw new ArgumentOutOfRangeException(nameof(ring));
-        }
-    }
-
-    private ref bool TegaSwordFlag(int ring)
-    {
-        switch (ring)
-        {
-            case Wolf: return ref IsTegaSwordRed;
-            case Lion: return ref IsTegaSwordBlue;
-            case Tyranno: return ref IsTegaSwordYellow;
-            case Eagle: return ref IsTegaSwordGreen;
-            case Unicorn: return ref IsTegaSwordBlack;
-            default: throw new ArgumentOutOfRangeException(nameof(ring));
-        }
-    }
-
-    private ref bool UniverseFlag(int number)
-    {
-        switch (number)
-        {
-            case 1: return ref IsUniverse1;
-            case 2: return ref IsUniverse2;
-            case 3: return ref IsUniverse3;
-            case 4: return ref IsUniverse4;
-            case 5: return ref IsUniverse5;
-            case 6: return ref IsUniverse6;
-            case 7: return ref IsUniverse7;
-            case 8: return ref IsUniverse8;
-            case 9: return ref IsUniverse9;
-            case 10: return ref IsUniverse10;
-            case 11: return ref IsUniverse11;
-            case 12: return ref IsUniverse12;
-            case 13: return ref IsUniverse13;
-            case 14: return ref IsUniverse14;
-            case 15: return ref IsUniverse15;
-            case 16: return ref IsUniverse16;
-            case 17: return ref IsUniverse17;
-            case 18: return ref IsUniverse18;
-            case 19: return ref IsUniverse19;
-            case 20: return ref IsUniverse20;
-            case 21: return ref IsUniverse21;
-            case 22: return ref IsUniverse22;
-            case 23: return ref IsUniverse23;
-            case 24: return ref IsUniverse24;
-            case 25: return ref IsUniverse25;
-            case 26: return ref IsUniverse26;
-            case 27: return ref IsUniverse27;
-            case 28: return ref IsUniverse28;
-            case 29: return ref IsUniverse29;
-            case 30: return ref IsUniverse30;
-            case 31: return ref IsUniverse31;
-            case 32: return ref IsUniverse32;
-            case 33: return ref IsUniverse33;
-            case 34: return ref IsUniverse34;
-            case 35: return ref IsUniverse35;
-            case 36: return ref IsUniverse36;
-            case 37: return ref IsUniverse37;
-            case 38: return ref IsUniverse38;
-            case 39: return ref IsUniverse39;
-            case 40: return ref IsUniverse40;
-            case 41: return ref IsUniverse41;
-            case 42: return ref IsUniverse42;
-            case 43: return ref IsUniverse43;
-            case 44: return ref IsUniverse44;
-            case 45: return ref IsUniverse45;
-            case 46: return ref IsUniverse46;
-            case 47: return ref IsUniverse47;
-            case 48: return ref IsUniverse48;
-            case 49: return ref IsUniverse49;
-            case 50: return ref IsUniverse50;
-            default: throw new ArgumentOutOfRangeException(nameof(number));
-        }
-    }
-
-    private Picture GozyuSprite(int ring) => ring switch
-    {
-        Wolf => GozyuWolfSprite,
-        Lion => GozyuLionSprite,
-        Tyranno => GozyuTyrannoSprite,
-        Eagle => GozyuEagleSprite,
-        Unicorn => GozyuUnicornSprite,
-        _ => throw new ArgumentOutOfRangeException(nameof(ring)),
-    };
-
-    private SoundClip GozyuLoopClip(int ring) => ring switch
-    {
-        Wolf => WolfLoop,
-        Lion => LionLoop,
-        Tyranno => TyrannoLoop,
-        Eagle => EagleLoop,
-        Unicorn => UnicornLoop,
-        _ => throw new ArgumentOutOfRangeException(nameof(ring)),
-    };
-
-    private SoundSource GozyuCall(int ring) => ring switch
-    {
-        Wolf => WolfActive,
-        Lion => LionActive,
-        Tyranno => TyrannoActive,
-        Eagle => EagleActive,
-        Unicorn => UnicornActive,
-        _ => throw new ArgumentOutOfRangeException(nameof(ring)),
-    };
-
-    private SoundSource GozyuEffect(int ring) => ring switch
-    {
-        Wolf => WolfEffect,
-        Lion => LionEffect,
-        Tyranno => TyrannoEffect,
-        Eagle => EagleEffect,
-        Unicorn => UnicornEffect,
-        _ => throw new ArgumentOutOfRangeException(nameof(ring)),
-    };
-
-    private SoundSource GozyuShot(int ring) => ring switch
-    {
-        Wolf => WolfShot,
-        Lion => LionShot,
-        Tyranno => TyrannoShot,
-        Eagle => EagleShot,
-        Unicorn => UnicornShot,
-        _ => throw new ArgumentOutOfRangeException(nameof(ring)),
-    };
-
-    private Picture TegaSwordSprite(int ring) => ring switch
-    {
-        Wolf => TegaSwordRedSprite,
-        Lion => TegaSwordBlueSprite,
-        Tyranno => TegaSwordYellowSprite,
-        Eagle => TegaSwordGreenSprite,
-        Unicorn => TegaSwordBlackSprite,
-        _ => throw new ArgumentOutOfRangeException(nameof(ring)),
-    };
-
-    private SoundSource Weapone(int ring) => ring switch
-    {
-        Wolf => WolfWeapone,
-        Lion => LionWeapone,
-        Tyranno => TyrannoWeapone,
-        Eagle => EagleWeapone,
-        Unicorn => UnicornWeapone,
-        _ => throw new ArgumentOutOfRangeException(nameof(ring)),
-    };
-
-    private SoundSource WeaponeFinisher(int ring) => ring switch
-    {
-        Wolf => WolfWeaponeFinisher,
-        Lion => LionWeaponeFinisher,
-        Tyranno => TyrannoWeaponeFinisher,
-        Eagle => EagleWeaponeFinisher,
-        Unicorn => UnicornWeaponeFinisher,
-        _ => throw new ArgumentOutOfRangeException(nameof(ring)),
-    };
-
-    private Picture UniverseSprite(int number) => number switch
-    {
-        1 => Universe1Sprite,
-        2 => Universe2Sprite,
-        3 => Universe3Sprite,
-        4 => Universe4Sprite,
-        5 => Universe5Sprite,
-        6 => Universe6Sprite,
-        7 => Universe7Sprite,
-        8 => Universe8Sprite,
-        9 => Universe9Sprite,
-        10 => Universe10Sprite,
-        11 => Universe11Sprite,
-        12 => Universe12Sprite,
-        13 => Universe13Sprite,
-        14 => Universe14Sprite,
-        15 => Universe15Sprite,
-        16 => Universe16Sprite,
-        17 => Universe17Sprite,
-        18 => Universe18Sprite,
-        19 => Universe19Sprite,
-        20 => Universe20Sprite,
-        21 => Universe21Sprite,
-        22 => Universe22Sprite,
-        23 => Universe23Sprite,
-        24 => Universe24Sprite,
-        25 => Universe25Sprite,
-        26 => Universe26Sprite,
-        27 => Universe27Sprite,
-        28 => Universe28Sprite,
-        29 => Universe29Sprite,
-        30 => Universe30Sprite,
-        31 => Universe31Sprite,
-        32 => Universe32Sprite,
-        33 => Universe33Sprite,
-        34 => Universe34Sprite,
-        35 => Universe35Sprite,
-        36 => Universe36Sprite,
-        37 => Universe37Sprite,
-        38 => Universe38Sprite,
-        39 => Universe39Sprite,
-        40 => Universe40Sprite,
-        41 => Universe41Sprite,
-        42 => Universe42Sprite,
-        43 => Universe43Sprite,
-        44 => Universe44Sprite,
-        45 => Universe45Sprite,
-        46 => Universe46Sprite,
-        47 => Universe47Sprite,
-        48 => Universe48Sprite,
-        49 => Universe49Sprite,
-        50 => Universe50Sprite,
-        _ => throw new ArgumentOutOfRangeException(nameof(number)),
-    };
-
-    private SoundSource CallUniverseActive(int number) => number switch
-    {
-        1 => CallUniverse1Active,
-        2 => CallUniverse2Active,
-        3 => CallUniverse3Active,
-        4 => CallUniverse4Active,
-        5 => CallUniverse5Active,
-        6 => CallUniverse6Active,
-        7 => CallUniverse7Active,
-        8 => CallUniverse8Active,
-        9 => CallUniverse9Active,
-        10 => CallUniverse10Active,
-        11 => CallUniverse11Active,
-        12 => CallUniverse12Active,
-        13 => CallUniverse13Active,
-        14 => CallUniverse14Active,
-        15 => CallUniverse15Active,
-        16 => CallUniverse16Active,
-        17 => CallUniverse17Active,
-        18 => CallUniverse18Active,
-        19 => CallUniverse19Active,
-        20 => CallUniverse20Active,
-        21 => CallUniverse21Active,
-        22 => CallUniverse22Active,
-        23 => CallUniverse23Active,
-        24 => CallUniverse24Active,
-        25 => CallUniverse25Active,
-        26 => CallUniverse26Active,
-        27 => CallUniverse27Active,
-        28 => CallUniverse28Active,
-        29 => CallUniverse29Active,
-        30 => CallUniverse30Active,
-        31 => CallUniverse31Active,
-        32 => CallUniverse32Active,
-        33 => CallUniverse33Active,
-        34 => CallUniverse34Active,
-        35 => CallUniverse35Active,
-        36 => CallUniverse36Active,
-        37 => CallUniverse37Active,
-        38 => CallUniverse38Active,
-        39 => CallUniverse39Active,
-        40 => CallUniverse40Active,
-        41 => CallUniverse41Active,
-        42 => CallUniverse42Active,
-        43 => CallUniverse43Active,
-        44 => CallUniverse44Active,
-        45 => CallUniverse45Active,
-        46 => CallUniverse46Active,
-        47 => CallUniverse47Active,
-        48 => CallUniverse48Active,
-        49 => CallUniverse49Active,
-        50 => CallUniverse50Active,
-        _ => throw new ArgumentOutOfRangeException(nameof(number)),
-    };
-
-    private SoundSource CallUniverse(int number) => number switch
-    {
-        1 => CallUniverse1,
-        2 => CallUniverse2,
-        3 => CallUniverse3,
-        4 => CallUniverse4,
-        5 => CallUniverse5,
-        6 => CallUniverse6,
-        7 => CallUniverse7,
-        8 => CallUniverse8,
-        9 => CallUniverse9,
-        10 => CallUniverse10,
-        11 => CallUniverse11,
-        12 => CallUniverse12,
-        13 => CallUniverse13,
-        14 => CallUniverse14,
-        15 => CallUniverse15,
-        16 => CallUniverse16,
-        17 => CallUniverse17,
-        18 => CallUniverse18,
-        19 => CallUniverse19,
-        20 => CallUniverse20,
-        21 => CallUniverse21,
-        22 => CallUniverse22,
-        23 => CallUniverse23,
-        24 => CallUniverse24,
-        25 => CallUniverse25,
-        26 => CallUniverse26,
-        27 => CallUniverse27,
-        28 => CallUniverse28,
-        29 => CallUniverse29,
-        30 => CallUniverse30,
-        31 => CallUniverse31,
-        32 => CallUniverse32,
-        33 => CallUniverse33,
-        34 => CallUniverse34,
-        35 => CallUniverse35,
-        36 => CallUniverse36,
-        37 => CallUniverse37,
-        38 => CallUniverse38,
-        39 => CallUniverse39,
-        40 => CallUniverse40,
-        41 => CallUniverse41,
-        42 => CallUniverse42,
-        43 => CallUniverse43,
-        44 => CallUniverse44,
-        45 => CallUniverse45,
-        46 => CallUniverse46,
-        47 => CallUniverse47,
-        48 => CallUniverse48,
-        49 => CallUniverse49,
-        50 => CallUniverse50,
-        _ => throw new ArgumentOutOfRangeException(nameof(number)),
-    };
 }
