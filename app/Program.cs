@@ -6,7 +6,9 @@ var root = new RootCommand("ToyDeck: transformation toys and weapons to click, h
     TraceCommand.Create(),
     CheckCommand.Create(),
 };
-root.SetAction(_ => WindowCommand.Run());
+var windowTrace = new Option<string?>("--trace") { Description = "Write the window's trace to this file as it runs, one line per effect as 'toydeck trace' prints them." };
+root.Options.Add(windowTrace);
+root.SetAction(result => WindowCommand.Run(result.GetValue(windowTrace)));
 
 var parsed = root.Parse(args);
 if (parsed.Errors.Count > 0)

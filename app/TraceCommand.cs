@@ -13,8 +13,8 @@ internal static class TraceCommand
 
     public static Command Create()
     {
-        var scene = new Option<string>("--scene") { Description = "The scene to load first, by its name in the scene list.", Required = true };
-        var input = new Option<string?>("--input") { Description = "Input lines to apply (a file, or - for standard input)." };
+        var scene = new Option<string?>("--scene") { Description = "The scene to load first, by its name in the scene list (a recording names its own)." };
+        var input = new Option<string?>("--input") { Description = "Input lines to apply (a file, or - for standard input); a recording made in the window replays its session." };
         var until = new Option<double?>("--until") { Description = $"Stop after this many seconds, at most {LogicalTime.MaxRunSeconds:0} (default: 10 s after the last input line); the run ends sooner once nothing is pending." };
         var fps = new Option<int>("--fps") { Description = "Frames per second of the run.", DefaultValueFactory = _ => 120 };
         var settings = new Option<string?>("--settings") { Description = "Settings file to read and write (default: settings kept in memory)." };
@@ -30,12 +30,12 @@ internal static class TraceCommand
             scene, input, until, fps, settings, only, seed, reach,
         };
         command.SetAction(result => Run(
-            result.GetValue(scene)!, result.GetValue(input), result.GetValue(until), result.GetValue(fps),
+            result.GetValue(scene), result.GetValue(input), result.GetValue(until), result.GetValue(fps),
             result.GetValue(settings), result.GetValue(only), result.GetValue(seed), result.GetValue(reach)!));
         return command;
     }
 
-    private static int Run(string scene, string? inputFile, double? until, int fps, string? settingsFile, string? only, int? seed, string reach)
+    private static int Run(string? scene, string? inputFile, double? until, int fps, string? settingsFile, string? only, int? seed, string reach)
     {
         var error = Console.Error;
         if (InputScript.ParseReachability(reach) is not { } reachability)
@@ -66,10 +66,8 @@ internal static class TraceCommand
         {
             return Fail(error, refused.Message, CommandLineText.ProgramFailure);
         }
-        if (library.Find(scene) is null)
-            return Fail(error, $"no scene named \"{CommandLineText.Cut(scene)}\" in the scene list (known: {string.Join(", ", library.Scenes.Select(s => s.Name))})", CommandLineText.BadInput);
-
         IReadOnlyList<InputLine> inputs = [];
+        Recording? recording = null;
         if (inputFile is not null)
         {
             string text;
@@ -83,32 +81,58 @@ internal static class TraceCommand
             }
             try
             {
-                inputs = InputScript.Parse(text, library);
+                if (RecordingReader.LooksLikeRecording(text))
+                {
+                    recording = RecordingReader.Read(inputFile, text, library);
+                    if (RecordingReader.ContentNote(recording, RecordingFormat.ContentDigest(Content.Folder())) is { } note)
+                        error.WriteLine($"toydeck trace: note: {note}");
+                }
+                else
+                {
+                    inputs = InputScript.Parse(text, library);
+                }
             }
             catch (InputLineException bad)
             {
                 return Fail(error, bad.Message, CommandLineText.BadInput);
             }
+            catch (RecordingException bad)
+            {
+                return Fail(error, bad.Message, CommandLineText.BadInput);
+            }
         }
+        if (recording is not null && (scene is not null || seed is not null || settingsFile is not null))
+            return Fail(error, "a recording gives its own scene, seed and settings: leave out --scene, --seed and --settings", CommandLineText.BadInput);
+        if (recording is null && scene is null)
+            return Fail(error, "--scene is needed (or a recording as --input)", CommandLineText.BadInput);
+        if (scene is not null && library.Find(scene) is null)
+            return Fail(error, $"no scene named \"{CommandLineText.Cut(scene)}\" in the scene list (known: {string.Join(", ", library.Scenes.Select(s => s.Name))})", CommandLineText.BadInput);
 
-        var options = new HeadlessRunOptions
-        {
-            Scene = scene,
-            Inputs = inputs,
-            UntilMicros = until is { } seconds ? LogicalTime.FromSeconds(seconds) : null,
-            FramesPerSecond = fps,
-            Seed = seed ?? Random.Shared.Next(),
-            Reachability = reachability,
-            AdAccount = Content.Ads(out _),
-        };
+        var untilMicros = until is { } seconds ? LogicalTime.FromSeconds(seconds) : (long?)null;
+        var options = recording is not null
+            ? recording.Options(Content.Ads(out _)) with { UntilMicros = Math.Min(untilMicros ?? long.MaxValue, recording.StopMicros) }
+            : new HeadlessRunOptions
+            {
+                Scene = scene!,
+                Inputs = inputs,
+                UntilMicros = untilMicros,
+                FramesPerSecond = fps,
+                Seed = seed ?? Random.Shared.Next(),
+                Reachability = reachability,
+                AdAccount = Content.Ads(out _),
+            };
 
         // One run, its lines kept aside: a bad input line stops it with nothing printed, and the
         // settings file is touched only once the run has gone through.
-        var store = settingsFile is null ? SettingsStore.InMemory() : SettingsStore.Staged(settingsFile);
+        var store = recording?.Settings() ?? (settingsFile is null ? SettingsStore.InMemory() : SettingsStore.Staged(settingsFile));
         using var lines = new SpooledTraceSink(words);
         try
         {
             new HeadlessRun(library, options with { StopWhen = () => lines.Full }, lines, store).Run();
+        }
+        catch (InputLineException bad) when (recording is not null)
+        {
+            return Fail(error, $"{inputFile}:{bad.Line}: {bad.Problem}", CommandLineText.BadInput);
         }
         catch (InputLineException bad)
         {

@@ -11,7 +11,8 @@ namespace ToyDeck.App;
 /// </summary>
 internal static class WindowCommand
 {
-    public static int Run()
+    /// <param name="traceFile">Where the window writes its trace, if anywhere.</param>
+    public static int Run(string? traceFile = null)
     {
         DesktopApp.SetUpProcess();
         // Without a display, the content is still read first, so that a refused one is said before that.
@@ -33,7 +34,7 @@ internal static class WindowCommand
                 var ads = Content.Ads(out var adProblems);
                 foreach (var problem in adProblems)
                     Console.Error.WriteLine($"toydeck: warning: {problem}");
-                return new DesktopOptions { Library = library, Sound = sound, AdAccount = ads, SettingsFolder = settingsFolder };
+                return new DesktopOptions { Library = library, Sound = sound, AdAccount = ads, SettingsFolder = settingsFolder, TraceFile = traceFile };
             }, settingsFolder);
         }
         catch (ContentRefused)

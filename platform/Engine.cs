@@ -30,7 +30,7 @@ public sealed class Engine
         Settings.Attach(this);
         App = new AppRequests(this);
         Random = new RandomSource(options.Seed);
-        WallClock = options.WallClock ?? new LogicalWallClock(this);
+        WallClock = options.WallClock ?? new LogicalWallClock(this, options.WallClockStart ?? LogicalWallClock.Start);
         Reachability = options.Reachability ?? new SetReachability();
         Ads = new TracedAdService(Trace, options.Ads ?? new ScriptedAdService());
         AdAccount = options.AdAccount;
@@ -78,6 +78,12 @@ public sealed class Engine
     public AdAccount? AdAccount { get; }
 
     public Services Services { get; }
+
+    /// <summary>Takes down the inputs from outside as they take effect, when a session is recorded; null otherwise.</summary>
+    public IInputRecorder? Recorder { get; set; }
+
+    /// <summary>Tells the recorder, if there is one, that an input took effect now.</summary>
+    public void RecordInput(string line) => Recorder?.Input(NowMicros, line);
 
     internal Guard Guard { get; }
 
@@ -252,6 +258,9 @@ public sealed class EngineOptions
     public IAudioOutput? Audio { get; init; }
     public SettingsStore? Settings { get; init; }
     public IWallClock? WallClock { get; init; }
+
+    /// <summary>Where the logical wall clock starts, when no other clock is given (headless: a fixed date).</summary>
+    public DateTime? WallClockStart { get; init; }
 
     /// <summary>Where the device's reachability comes from; headless, a value set from outside (local network at first).</summary>
     public IReachabilitySource? Reachability { get; init; }

@@ -14,9 +14,13 @@ public sealed class HouseAdService : IInterstitialAdService
     public const double StartSeconds = 0.6;
     public const double LoadSeconds = 0.4;
 
+    /// <summary>What the service's initialisation answers with.</summary>
+    public const string Configuration = "house ads, one interstitial unit";
+
     private readonly IReadOnlyList<(string Name, Picture Card)> toys;
     private Engine? engine;
     private HouseAd? ad;
+    private int pick = Environment.TickCount;
 
     /// <param name="toys">What an ad can show: toy names with their cards.</param>
     public HouseAdService(IReadOnlyList<(string Name, Picture Card)> toys) => this.toys = toys;
@@ -31,37 +35,83 @@ public sealed class HouseAdService : IInterstitialAdService
     public (string Name, Picture Card)? OnScreen => ad is { OnScreen: true } shown ? shown.Toy : null;
 
     /// <summary>Gives the service the engine it answers through; before that, nothing is answered.</summary>
-    public void Bind(Engine running) => engine = running;
+    /// <summary>Gives the service the engine it answers through; before that, nothing is answered. Which toy an ad shows follows the engine's seed.</summary>
+    public void Bind(Engine running)
+    {
+        engine = running;
+        pick = running.Random.Seed;
+    }
 
     public void ValidateIntegration() { }
 
     public void Initialize(string appKey, string? userId, IReadOnlyList<AdFormat> adFormats)
     {
         if (!AdAccount.IsAppKey(appKey))
-            After(0, () => InitializationFailed?.Invoke(new AdError("the app key is not configured in its form; no ads")));
+        {
+            const string why = "the app key is not configured in its form; no ads";
+            After(0, "init-fail", why, () => InitializationFailed?.Invoke(new AdError(why)));
+        }
         else
-            After(StartSeconds, () => InitializationCompleted?.Invoke(new AdConfiguration("house ads, one interstitial unit")));
+        {
+            After(StartSeconds, "init-ok", null, () => InitializationCompleted?.Invoke(new AdConfiguration(Configuration)));
+        }
     }
 
     public IInterstitialAd CreateInterstitialAd(string adUnitId)
     {
-        var choice = toys.Count == 0 ? ("ToyDeck", new Picture("none")) : toys[(int)((uint)Environment.TickCount % (uint)toys.Count)];
+        var choice = toys.Count == 0 ? ("ToyDeck", new Picture("none")) : toys[(int)((uint)pick % (uint)toys.Count)];
         return ad = new HouseAd(this, choice);
     }
 
     /// <summary>The window drew the ad for the first time.</summary>
-    public void Displayed() => ad?.Answer(a => a.RaiseDisplayed());
+    public void Displayed()
+    {
+        if (ad is { } shown)
+            AfterIf(() => shown.OnScreen, "displayed", null, shown.RaiseDisplayed);
+    }
 
     /// <summary>The user clicked the ad (not its close control).</summary>
-    public void Clicked() => ad?.Answer(a => a.RaiseClicked());
+    public void Clicked()
+    {
+        if (ad is { } shown)
+            AfterIf(() => shown.OnScreen, "clicked", null, shown.RaiseClicked);
+    }
 
     /// <summary>The user closed the ad: its close control or Esc.</summary>
-    public void Close() => ad?.Answer(a => a.RaiseClosed());
-
-    private void After(double seconds, Action answer)
+    public void Close()
     {
-        if (engine is { } running)
-            running.ScheduleInput(running.NowMicros + LogicalTime.FromSeconds(seconds), answer, "house ad");
+        if (ad is { } shown)
+            AfterIf(() => shown.OnScreen, "closed", null, shown.RaiseClosed);
+    }
+
+    /// <summary>
+    /// Answers <paramref name="seconds"/> from now as an input of the engine (never at the very moment that
+    /// asked: a microsecond later at the soonest, so that the answer comes after all that is due now), and
+    /// tells the engine's recorder the answer as a trace input's <c>ad</c> line says it.
+    /// </summary>
+    private void After(double seconds, string word, string? text, Action answer)
+    {
+        if (engine is not { } running)
+            return;
+        running.ScheduleInput(running.NowMicros + Math.Max(1, LogicalTime.FromSeconds(seconds)), () =>
+        {
+            running.RecordInput(text is null ? $"ad {word}" : $"ad {word} {InputScript.Quoted(text)}");
+            answer();
+        }, "house ad");
+    }
+
+    /// <summary>Answers after <paramref name="seconds"/> (a microsecond at the soonest) if <paramref name="given"/> says there is still an answer to give: only an answer given is recorded.</summary>
+    private void AfterIf(Func<bool> given, string word, string? text, Action answer, double seconds = 0)
+    {
+        if (engine is not { } running)
+            return;
+        running.ScheduleInput(running.NowMicros + Math.Max(1, LogicalTime.FromSeconds(seconds)), () =>
+        {
+            if (!given())
+                return;
+            running.RecordInput(text is null ? $"ad {word}" : $"ad {word} {InputScript.Quoted(text)}");
+            answer();
+        }, "house ad");
     }
 
     private sealed class HouseAd(HouseAdService service, (string Name, Picture Card) toy) : IInterstitialAd
@@ -98,33 +148,38 @@ public sealed class HouseAdService : IInterstitialAdService
             if (loading || ready || destroyed)
                 return;
             loading = true;
-            service.After(LoadSeconds, () =>
+            var failing = service.toys.Count == 0;
+            service.AfterIf(StillLoading, failing ? "load-failed" : "loaded", failing ? "no toy to show" : null, () =>
             {
-                loading = false;
-                if (destroyed)
-                    return;
-                if (service.toys.Count == 0)
+                if (failing)
                 {
                     LoadFailed?.Invoke(new AdError("no toy to show"));
                     return;
                 }
                 ready = true;
                 Loaded?.Invoke(Info);
-            });
+            }, LoadSeconds);
+        }
+
+        /// <summary>True, as the load's time comes, when the ad was not destroyed meanwhile; either way it is no longer loading.</summary>
+        private bool StillLoading()
+        {
+            loading = false;
+            return !destroyed;
         }
 
         public void Show(string? placement)
         {
             if (!IsReady)
             {
-                service.After(0, () => DisplayFailed?.Invoke(new AdError("no ad is loaded")));
+                service.After(0, "display-failed", "no ad is loaded", () => DisplayFailed?.Invoke(new AdError("no ad is loaded")));
                 return;
             }
             // A house ad never interrupts a toy: once the user has left the scene that opened the app, it is not shown.
             if (service.engine is { } running && running.Scenes.ActiveSceneName != running.Scenes.Library.StartScene)
             {
                 ready = false;
-                service.After(0, () => DisplayFailed?.Invoke(new AdError("not shown while a toy is played")));
+                service.After(0, "display-failed", "not shown while a toy is played", () => DisplayFailed?.Invoke(new AdError("not shown while a toy is played")));
                 return;
             }
             ready = false;
@@ -136,8 +191,6 @@ public sealed class HouseAdService : IInterstitialAdService
             destroyed = true;
             OnScreen = false;
         }
-
-        public void Answer(Action<HouseAd> answer) => service.After(0, () => answer(this));
 
         public void RaiseDisplayed()
         {

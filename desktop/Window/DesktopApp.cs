@@ -1,6 +1,7 @@
 using ToyDeck.Desktop.Ads;
 using ToyDeck.Desktop.Drawing;
 using ToyDeck.Desktop.Network;
+using ToyDeck.Desktop.Recording;
 using ToyDeck.Desktop.Window;
 using ToyDeck.Platform;
 
@@ -68,6 +69,7 @@ public static class DesktopApp
             var settingsFile = WindowSettingsFile.InFolder(settingsFolder, engine.Log.Warning);
             using var window = DesktopWindow.Attach(native, engine, started.Options.Sound, settingsFile, settings, uncapped: false, started.Textures, started.Work);
             window.HouseAds = started.HouseAds;
+            window.Session = started.Session;
             window.Run();
             return 0;
         }
@@ -75,43 +77,57 @@ public static class DesktopApp
 
     /// <summary>The engine and what it runs with, built off the window's thread, and what the window's first frame needs, started.</summary>
     private sealed record StartedApp(DesktopOptions Options, IDisposable? Trace, IDisposable Reachability, HouseAdService HouseAds, Engine Engine,
-        TextureCache Textures, StartWork Work) : IDisposable
+        TextureCache Textures, StartWork Work, WindowSession Session) : IDisposable
     {
         public static StartedApp Build(DesktopOptions options, float largestCanvas)
         {
-            var trace = TraceFile.FromEnvironment(Environment.GetEnvironmentVariable, message => Console.Error.WriteLine($"toydeck: warning: {message}"));
+            var warn = (string message) => Console.Error.WriteLine($"toydeck: warning: {message}");
+            var trace = options.TraceFile is { } file ? TraceFile.At(file, warn) : TraceFile.FromEnvironment(Environment.GetEnvironmentVariable, warn);
             var reachability = new SystemReachability();
+            var fed = new SetReachability(reachability.Current);
             var houseAds = new HouseAdService(HouseAdToys(options.Library));
-            var engine = CreateEngine(options, trace, reachability, houseAds);
+            var engine = CreateEngine(options, trace, fed, houseAds, record: true);
             houseAds.Bind(engine);
+            var session = new WindowSession(engine, reachability, fed, (SessionRecorder)engine.Recorder!, options.RecordingFolder);
             var (textures, work) = DesktopWindow.BeginStartWork(engine, largestCanvas);
-            return new StartedApp(options, trace, reachability, houseAds, engine, textures, work);
+            return new StartedApp(options, trace, reachability, houseAds, engine, textures, work, session);
         }
 
         public void Dispose()
         {
+            if (Session.Recorder.Stop() is { } saved)
+                Console.Error.WriteLine($"toydeck: recording saved: {saved}");
             Reachability.Dispose();
             Trace?.Dispose();
         }
     }
 
-    /// <summary>The engine the window runs, on the sound system's output, with the start scene built.</summary>
-    internal static Engine CreateEngine(DesktopOptions options, ITraceSink? trace = null, IReachabilitySource? reachability = null,
-        IInterstitialAdService? ads = null)
+    /// <summary>
+    /// The engine the window runs, on the sound system's output, with the start scene built; its wall clock
+    /// follows its logical time from now. With <paramref name="record"/>, its session is kept from the start
+    /// (<see cref="SessionRecorder"/>, the engine's recorder), for a recording to be made of it.
+    /// </summary>
+    internal static Engine CreateEngine(DesktopOptions options, ITraceSink? trace = null, SetReachability? reachability = null,
+        IInterstitialAdService? ads = null, bool record = false)
     {
+        var wallStart = DateTime.Now;
         var engine = new Engine(new EngineOptions
         {
             Library = options.Library,
             Audio = options.Sound.Output,
             Settings = SettingsStore.AtFile(Path.Combine(options.SettingsFolder, "settings.json")),
             LogSink = options.LogSink ?? new StderrLogSink(),
-            WallClock = new SystemWallClock(),
+            WallClockStart = wallStart,
             Trace = trace,
             Reachability = reachability,
             Ads = ads,
             AdAccount = options.AdAccount,
         });
         options.Sound.Log = engine.Log;
+        if (record)
+            _ = new SessionRecorder(engine, options.Library.StartScene, engine.Reachability.Current,
+                (engine.Ads.EngineVersion, ads is HouseAdService ? HouseAdService.Configuration : new ScriptedAdService().ConfigurationText),
+                options.Library.Assets.ContentFolder ?? ".", engine.Log.Warning);
         engine.Scenes.LoadNow(options.Library.StartScene);
         StartupTimes.Mark(StartupTimes.SceneReady);
         return engine;

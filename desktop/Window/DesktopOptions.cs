@@ -18,4 +18,10 @@ public sealed class DesktopOptions
 
     /// <summary>The app's account with the advertising service; without one the house ads refuse to start.</summary>
     public AdAccount? AdAccount { get; init; }
+
+    /// <summary>A file the window writes its trace to as it runs (one line per effect, as <c>toydeck trace</c> prints them); none when null.</summary>
+    public string? TraceFile { get; init; }
+
+    /// <summary>Where recordings are written (F9).</summary>
+    public string RecordingFolder { get; init; } = Recording.RecordingFolder.Default(Environment.GetEnvironmentVariable);
 }

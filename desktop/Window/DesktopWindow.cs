@@ -5,6 +5,7 @@ using System.Numerics;
 using Raylib_cs;
 using ToyDeck.Desktop.Drawing;
 using ToyDeck.Desktop.Input;
+using ToyDeck.Desktop.Recording;
 using ToyDeck.Platform;
 
 namespace ToyDeck.Desktop.Window;
@@ -17,7 +18,7 @@ namespace ToyDeck.Desktop.Window;
 /// new scene's pictures and clips are made ready; the canvas is drawn into the window's letterbox, saved
 /// if a screenshot is due, and shown, unless it would look as the frame showing does. The window's own
 /// keys: Escape (back to the start scene, or closes the help), F1 (help), F11 (full screen), M (mute),
-/// + and − (volume), F12 (screenshot, when screenshots are on); the window's controls and settings are
+/// + and − (volume), F9 (start or stop a recording), F12 (screenshot, when screenshots are on); the window's controls and settings are
 /// <see cref="WindowChrome"/>'s, the frames' pacing <see cref="FramePacer"/>'s.
 /// TOYDECK_EXIT_AFTER_FRAMES=N ends the loop after N frames, and TOYDECK_REPORT_STARTUP=1 reports the
 /// start-up once the first frame is shown (<see cref="StartupTimes"/>).
@@ -226,10 +227,13 @@ internal sealed class DesktopWindow : IDisposable
     {
         sound.FrameStarting();
         var frameStart = Stopwatch.GetTimestamp();
-        frameMicros = Math.Max(Math.Max(frameMicros, MicrosAt(frameStart)), engine.NowMicros);
+        // Each frame comes after the time the engine stands at, and so does each input it is given: an
+        // input never lands among what the engine already ran, and a recording replays frame for frame.
+        frameMicros = Math.Max(Math.Max(frameMicros, MicrosAt(frameStart)), engine.NowMicros + 1);
         chrome.TrackWindowSize(frameMicros);
         HandleInput(frameMicros);
 
+        Session?.BeforeFrame(frameMicros);
         engine.RunFrame(frameMicros);
         if (engine.Scenes.ActiveSceneName != soundScene)
         {
@@ -323,6 +327,8 @@ internal sealed class DesktopWindow : IDisposable
             print.Add(bindings.All.Count);
         }
         print.Add(sound.Muted);
+        if (Session?.Recorder is { Recording: true } recording)
+            print.Add((frameMicros - recording.StartedMicros) / 500_000); // the badge beats each half second
         if (notice.IsShowing(frameMicros / 1e6) || AdOnScreen)
             print.Add(frameMicros);
         print.Add(fonts.Generation);
@@ -340,6 +346,9 @@ internal sealed class DesktopWindow : IDisposable
         }
         return draw;
     }
+
+    /// <summary>The session's inputs from outside the presses, and its recording (F9); none in measurements.</summary>
+    public WindowSession? Session { get; set; }
 
     /// <summary>The house ads that the window shows over the canvas while one is on screen.</summary>
     public HouseAdService? HouseAds { get; set; }
@@ -361,7 +370,7 @@ internal sealed class DesktopWindow : IDisposable
         var keypadSteps = 0;
         foreach (var happened in events)
         {
-            var at = Math.Clamp(MicrosAt(happened.Timestamp), engine.NowMicros, frameMicros);
+            var at = Math.Clamp(MicrosAt(happened.Timestamp), engine.NowMicros + 1, frameMicros);
             var point = box.ToCanvas(happened.WindowPoint);
             switch (happened.Kind)
             {
@@ -431,6 +440,9 @@ internal sealed class DesktopWindow : IDisposable
             case KeyboardKey.M:
                 chrome.ToggleMute(at / 1e6);
                 break;
+            case KeyboardKey.F9 when Session is not null:
+                notice.Show(Session.Toggle(engine.Scenes.ActiveSceneName, engine.NowMicros), at / 1e6, 5.0);
+                return;
         }
         if (!helpVisible && !AdOnScreen && key != KeyboardKey.F1)
             keys.Press(key, bindings, at);
@@ -443,7 +455,11 @@ internal sealed class DesktopWindow : IDisposable
     private void BackToStartScene(long frameMicros)
     {
         var start = engine.Scenes.Library.StartScene;
-        engine.ScheduleInput(frameMicros, () => engine.Scenes.Load(start), "back to the start scene");
+        engine.ScheduleInput(frameMicros, () =>
+        {
+            engine.RecordInput($"load {InputScript.Word(start)}");
+            engine.Scenes.Load(start);
+        }, "back to the start scene");
     }
 
     private static int KeypadStep(int key) => (KeyboardKey)key switch
@@ -490,11 +506,13 @@ internal sealed class DesktopWindow : IDisposable
         {
             var library = engine.Scenes.Library;
             var sheet = HelpSheet.Build(engine.Scenes.ActiveSceneName, bindings.All,
-                engine.Scenes.ActiveSceneName == library.StartScene, screenshots.Enabled);
+                engine.Scenes.ActiveSceneName == library.StartScene, screenshots.Enabled, Session is not null);
             HelpOverlay.Draw(sheet, fonts);
         }
         if (sound.Muted)
             MuteBadge.Draw(fonts);
+        if (Session?.Recorder is { Recording: true } recording)
+            RecordingBadge.Draw(fonts, (frameMicros - recording.StartedMicros) / 1e6);
         notice.Draw(fonts, frameMicros / 1e6);
         canvas.End();
     }

@@ -12,7 +12,7 @@ internal sealed record HelpSheet(string Title, IReadOnlyList<HelpRow> SceneRows,
 
     public const string NoSceneKeys = "No keys here: click or tap the controls.";
 
-    public static HelpSheet Build(string sceneName, IEnumerable<KeyBinding> bindings, bool onStartScene, bool screenshots)
+    public static HelpSheet Build(string sceneName, IEnumerable<KeyBinding> bindings, bool onStartScene, bool screenshots, bool recording = false)
     {
         var sceneRows = new List<HelpRow>();
         foreach (var binding in bindings)
@@ -28,6 +28,8 @@ internal sealed record HelpSheet(string Title, IReadOnlyList<HelpRow> SceneRows,
         windowRows.Add(new HelpRow("F11", "Full screen on or off"));
         windowRows.Add(new HelpRow("M", "Sound off or on"));
         windowRows.Add(new HelpRow("+ / \u2212", "Volume up or down"));
+        if (recording)
+            windowRows.Add(new HelpRow("F9", "Start or stop recording"));
         if (screenshots)
             windowRows.Add(new HelpRow("F12", "Save a screenshot"));
         return new HelpSheet(sceneName, sceneRows, windowRows);

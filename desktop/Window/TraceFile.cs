@@ -3,9 +3,9 @@ using ToyDeck.Platform;
 namespace ToyDeck.Desktop.Window;
 
 /// <summary>
-/// For tests: with TOYDECK_TEST_TRACE_FILE=PATH the window writes the engine's trace there as it runs, one
-/// line per effect as <c>toydeck trace</c> prints it, so that a test driving the real window can count what
-/// its presses did.
+/// The window's own trace: with <c>--trace PATH</c> (or, for tests, TOYDECK_TEST_TRACE_FILE=PATH) the window
+/// writes the engine's trace there as it runs, one line per effect as <c>toydeck trace</c> prints it, so that
+/// what its presses did can be counted, and a recording's replay compared with the session.
 /// </summary>
 internal sealed class TraceFile : ITraceSink, IDisposable
 {
@@ -16,17 +16,19 @@ internal sealed class TraceFile : ITraceSink, IDisposable
     private TraceFile(StreamWriter writer) => this.writer = writer;
 
     /// <summary>The file the environment names, opened anew; null without one or when it cannot be written (with a warning).</summary>
-    public static TraceFile? FromEnvironment(Func<string, string?> environment, Action<string> warn)
+    public static TraceFile? FromEnvironment(Func<string, string?> environment, Action<string> warn) =>
+        environment(Variable) is { Length: > 0 } path ? At(path, warn, Variable) : null;
+
+    /// <summary><paramref name="path"/> opened anew; null when it cannot be written (with a warning).</summary>
+    public static TraceFile? At(string path, Action<string> warn, string option = "--trace")
     {
-        if (environment(Variable) is not { Length: > 0 } path)
-            return null;
         try
         {
             return new TraceFile(new StreamWriter(path, append: false) { AutoFlush = true });
         }
         catch (Exception failure) when (failure is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            warn($"{Variable}: {path} cannot be written ({failure.Message}); no trace is kept");
+            warn($"{option}: {path} cannot be written ({failure.Message}); no trace is kept");
             return null;
         }
     }

@@ -20,10 +20,22 @@ public sealed class ScriptedAdService : IInterstitialAdService
         ["info-changed"] = true,
     };
 
+    private readonly string configuration;
+
+    /// <summary>What its initialisation answers with.</summary>
+    public string ConfigurationText => configuration;
     private int initialisationsWaiting;
     private ScriptedAd? ad;
 
-    public string EngineVersion => "scripted service 1.0";
+    /// <param name="engineVersion">The version the service tells.</param>
+    /// <param name="configuration">The configuration its initialisation answers with.</param>
+    public ScriptedAdService(string engineVersion = "scripted service 1.0", string configuration = "scripted configuration")
+    {
+        EngineVersion = engineVersion;
+        this.configuration = configuration;
+    }
+
+    public string EngineVersion { get; }
 
     public event Action<AdConfiguration?>? InitializationCompleted;
 
@@ -45,7 +57,7 @@ public sealed class ScriptedAdService : IInterstitialAdService
                     return "the advertising service was not asked to initialise";
                 initialisationsWaiting--;
                 if (answer == "init-ok")
-                    InitializationCompleted?.Invoke(new AdConfiguration("scripted configuration"));
+                    InitializationCompleted?.Invoke(new AdConfiguration(configuration));
                 else
                     InitializationFailed?.Invoke(new AdError(text!));
                 return null;

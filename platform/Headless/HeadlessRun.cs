@@ -22,6 +22,15 @@ public sealed record HeadlessRunOptions
 
     /// <summary>Asked after each frame: true ends the run there (what reads the trace has had enough).</summary>
     public Func<bool>? StopWhen { get; init; }
+
+    /// <summary>Told after each frame that ran, with its time (what renders the run follows it).</summary>
+    public Action<long>? AfterFrame { get; init; }
+
+    /// <summary>The audio output the engine plays into; headless, one that only knows what would be sounding.</summary>
+    public IAudioOutput? Audio { get; init; }
+
+    /// <summary>The advertising service's own texts (its version, its configuration), as the service a recording was made with gave them.</summary>
+    public (string Version, string Configuration)? AdTexts { get; init; }
 }
 
 /// <summary>
@@ -34,41 +43,63 @@ public sealed class HeadlessRun
     private readonly Engine engine;
     private readonly HeadlessRunOptions options;
     private readonly SetReachability reachability;
-    private readonly ScriptedAdService ads = new();
+    private readonly ScriptedAdService ads;
     private InputLineException? failure;
 
     public HeadlessRun(SceneLibrary library, HeadlessRunOptions options, ITraceSink trace, SettingsStore settings)
     {
         this.options = options;
         reachability = new SetReachability(options.Reachability);
+        ads = options.AdTexts is { } texts ? new ScriptedAdService(texts.Version, texts.Configuration) : new ScriptedAdService();
         engine = new Engine(new EngineOptions { Library = library, Trace = trace, Settings = settings, Seed = options.Seed, Reachability = reachability,
-            Ads = ads, AdAccount = options.AdAccount,
+            Ads = ads, AdAccount = options.AdAccount, Audio = options.Audio,
         });
     }
 
     public Engine Engine => engine;
 
-    /// <summary>When the run ends; it ends sooner once nothing is pending.</summary>
+    /// <summary>When the run ends; it ends sooner once nothing is pending (and, with the frames given, after the last of them).</summary>
     public long UntilMicros => options.UntilMicros
         ?? (options.Inputs.Count == 0 ? 0 : options.Inputs[^1].Micros) + 10 * LogicalTime.MicrosPerSecond;
+
+    /// <summary>The frames' times that the input's <c>frames</c> lines give (a recorded session's), in order; null when it gives none.</summary>
+    public static List<long>? GivenFrames(IReadOnlyList<InputLine> inputs)
+    {
+        List<long>? times = null;
+        foreach (var line in inputs)
+        {
+            if (line.Verb != "frames")
+                continue;
+            times ??= new List<long>();
+            var time = line.Micros;
+            if (times.Count > 0 && time <= times[^1])
+                throw new InputLineException(line.Number, $"its first frame, at {LogicalTime.Format(time)} s, is not after the frames before (the last at {LogicalTime.Format(times[^1])} s)");
+            times.Add(time);
+            foreach (var step in line.Words)
+                times.Add(time += long.Parse(step.Text, System.Globalization.CultureInfo.InvariantCulture));
+        }
+        return times;
+    }
 
     /// <summary>Runs to the end; throws the first bad input line, or a refused first scene.</summary>
     public void Run()
     {
+        var given = GivenFrames(options.Inputs);
         engine.Scenes.LoadNow(options.Scene);
         foreach (var line in options.Inputs)
-            engine.ScheduleInput(line.Micros, () => Apply(line), $"input line {line.Number}");
+            if (line.Verb != "frames")
+                engine.ScheduleInput(line.Micros, () => Apply(line), $"input line {line.Number}");
+        if (given is not null)
+        {
+            RunGivenFrames(given);
+            return;
+        }
         var until = UntilMicros;
         var fps = options.FramesPerSecond;
         for (long frame = 0; ; frame++)
         {
             var time = LogicalTime.FrameTime(frame, fps);
-            if (time > until)
-                break;
-            engine.RunFrame(time);
-            if (failure is not null)
-                throw failure;
-            if (engine.App.QuitRequested || options.StopWhen?.Invoke() == true)
+            if (time > until || !Frame(time))
                 break;
             // Frames with nothing due change nothing: go straight to the one where something is, and
             // end at once when nothing is pending before the end.
@@ -81,6 +112,25 @@ public sealed class HeadlessRun
                 frame = nextFrame - 1;
             }
         }
+    }
+
+    /// <summary>The frames at exactly the times given (a recorded session's), up to the end asked for.</summary>
+    private void RunGivenFrames(List<long> times)
+    {
+        var until = options.UntilMicros ?? LogicalTime.Never;
+        foreach (var time in times)
+            if (time > until || !Frame(time))
+                break;
+    }
+
+    /// <summary>One frame at <paramref name="time"/>; false when the run ends with it. A bad input line in it is thrown.</summary>
+    private bool Frame(long time)
+    {
+        engine.RunFrame(time);
+        if (failure is not null)
+            throw failure;
+        options.AfterFrame?.Invoke(time);
+        return !engine.App.QuitRequested && options.StopWhen?.Invoke() != true;
     }
 
     private void Apply(InputLine line)
@@ -114,6 +164,9 @@ public sealed class HeadlessRun
             case "up":
                 engine.Pointer.Up(Find(line, words[0].Text));
                 break;
+            case "move" when words.Count == 0:
+                engine.Pointer.Move(null, default);
+                break;
             case "move":
                 var over = Find(line, words[0].Text);
                 engine.Pointer.Move(over, CanvasPoint(over));
@@ -122,7 +175,8 @@ public sealed class HeadlessRun
                 Drag(Find(line, words[0].Text), Find(line, words[1].Text));
                 break;
             case "up-outside":
-                Find(line, words[0].Text);
+                if (words.Count > 0)
+                    Find(line, words[0].Text);
                 engine.Pointer.Up(null);
                 break;
             case "on":

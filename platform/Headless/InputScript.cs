@@ -35,15 +35,16 @@ public static class InputScript
         ["click"] = (1, 1, "click PATH"),
         ["down"] = (1, 1, "down PATH"),
         ["up"] = (1, 1, "up PATH"),
-        ["up-outside"] = (1, 1, "up-outside PATH"),
+        ["up-outside"] = (0, 1, "up-outside [PATH]"),
         ["on"] = (1, 1, "on PATH"),
         ["off"] = (1, 1, "off PATH"),
         ["slide"] = (2, 2, "slide PATH VALUE"),
         ["load"] = (1, 1, "load NAME"),
         ["reach"] = (1, 1, "reach 0|1|2"),
-        ["move"] = (1, 1, "move PATH"),
+        ["move"] = (0, 1, "move [PATH]"),
         ["drag"] = (2, 2, "drag PATH TARGET"),
         ["ad"] = (1, 2, "ad ANSWER [\"TEXT\"]"),
+        ["frames"] = (0, int.MaxValue, "frames [STEP...]"),
     };
 
     /// <summary>The longest piece of an input line that an error message quotes; longer ones are cut.</summary>
@@ -133,12 +134,27 @@ public static class InputScript
                 if (!takesText && words.Length > 1)
                     throw new InputLineException(line, $"ad {words[0].Text} takes no text");
                 break;
+            case "frames":
+                foreach (var word in words)
+                    if (word.Quoted || !long.TryParse(word.Text, NumberStyles.None, CultureInfo.InvariantCulture, out var step) || step < 1 || step > (long)LogicalTime.MaxRunSeconds * LogicalTime.MicrosPerSecond)
+                        throw new InputLineException(line, $"\"{Shown(word.Text)}\" is not a step to the next frame: write whole microseconds, 1 or more");
+                break;
             case "load":
                 if (library.Find(words[0].Text) is null)
                     throw new InputLineException(line, $"no scene named \"{Shown(words[0].Text)}\" in the scene list");
                 break;
         }
     }
+
+    /// <summary>An object's path as an input line names it: in double quotes when it holds a space, a quote or a #.</summary>
+    public static string PathWord(SceneObject item) => Word(item.RawPath);
+
+    /// <summary>A word of an input line: as it is, or in double quotes (with \" and \\) when it would not read back as one plain word.</summary>
+    public static string Word(string text) =>
+        text.Length > 0 && !text.Any(c => char.IsWhiteSpace(c) || c is '"' or '#' or '\\') ? text : Quoted(text);
+
+    /// <summary>A text in double quotes, as a string argument or an answer's text is written (\" and \\ inside).</summary>
+    public static string Quoted(string text) => "\"" + text.Replace("\\", "\\\\").Replace("\"", "\\\"") + "\"";
 
     /// <summary>0, 1 or 2 as the device's reachability; anything else is none.</summary>
     public static NetworkReachability? ParseReachability(string text) => text switch
@@ -183,7 +199,8 @@ public static class InputScript
         return line;
     }
 
-    private static List<InputToken> Tokenize(string content, int line)
+    /// <summary>The words of a line (no comment), quoted ones in their meaning; an unclosed quote is a bad line.</summary>
+    public static List<InputToken> Tokenize(string content, int line)
     {
         var tokens = new List<InputToken>();
         var i = 0;

@@ -55,23 +55,49 @@ internal sealed class PointerInputItem : ScheduledItem
         switch (kind)
         {
             case PointerInputKind.Down:
-                if (target is not null)
-                    pointer.Down(target, position);
+                if (target is null)
+                    break;
+                if (!target.IsDestroyed)
+                    Record("down", target);
+                else if (pointer.Pressed is not null)
+                    Record("up-outside", null);
+                pointer.Down(target, position);
                 break;
             case PointerInputKind.Up:
-                pointer.Up(target, position);
+                Up(pointer, target);
                 break;
             case PointerInputKind.UpIfShown:
-                pointer.Up(target is null || target.IsDestroyed || !target.ActiveInHierarchy ? null : target, position);
+                Up(pointer, target is null || target.IsDestroyed || !target.ActiveInHierarchy ? null : target);
                 break;
             case PointerInputKind.Move:
-                pointer.Move(target is { IsDestroyed: false } && target.CachedActiveInHierarchy ? target : null, position);
+                var over = target is { IsDestroyed: false } && target.CachedActiveInHierarchy ? target : null;
+                if (pointer.Pressed is not null)
+                    Record("move", over);
+                pointer.Move(over, position);
                 break;
             case PointerInputKind.Drag:
-                if (slider is { IsDestroyed: false })
-                    slider.Value = value;
+                if (slider is not { IsDestroyed: false })
+                    break;
+                if (engine.Recorder is not null)
+                    engine.RecordInput($"slide {InputScript.PathWord(slider.SceneObject)} {value.ToString("R", System.Globalization.CultureInfo.InvariantCulture)}");
+                slider.Value = value;
                 break;
         }
+    }
+
+    private void Up(PointerInput pointer, SceneObject? over)
+    {
+        if (pointer.Pressed is not null)
+            Record(over is { IsDestroyed: false } ? "up" : "up-outside", over is { IsDestroyed: false } ? over : null);
+        pointer.Up(over, position);
+    }
+
+    /// <summary>Tells the engine's recorder, if it has one, what this input does, as an input line would say it.</summary>
+    private void Record(string verb, SceneObject? over)
+    {
+        if (engine.Recorder is null)
+            return;
+        engine.RecordInput(over is null ? verb : $"{verb} {InputScript.PathWord(over)}");
     }
 }
 
