@@ -29,7 +29,7 @@ internal sealed class RecordedSession
         Engine = new Engine(new EngineOptions
         {
             Library = Library, Trace = Trace, Settings = settings, Seed = seed, Reachability = Reach, Ads = Ads,
-            AdAccount = AdAccount.Read(Path.Combine(Content, AdAccount.FileName), out _),
+            AdAccount = AdAccount.Read(Path.Combine(Content, AdAccount.FileName), Content, out _),
         });
         Recorder = new SessionRecorder(Engine, Library.StartScene, Reach.Current, (Engine.Ads.EngineVersion, HouseAdService.Configuration), Content, message => Warnings.Add(message));
         Ads.Bind(Engine);
