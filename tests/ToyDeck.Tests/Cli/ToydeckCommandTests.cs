@@ -111,7 +111,7 @@ public class ToydeckCommandTests
     }
 
     [Theory]
-    [InlineData("1.0 jump Loop_Button", "input line 1: unknown verb \"jump\" (known: call, click, down, up, up-outside, on, off, slide, load, reach, move, drag, ad)")]
+    [InlineData("1.0 jump Loop_Button", "input line 1: unknown verb \"jump\" (known: call, click, down, up, up-outside, on, off, slide, load, reach, move, drag, ad, frames)")]
     [InlineData("soon click Loop_Button", "input line 1: \"soon\" is not a time in seconds")]
     [InlineData("2 click Loop_Button\n\n# fine\n1 click Loop_Button", "input line 4: time 1 goes back (the line before is at 2.000)")]
     [InlineData("1 click", "input line 1: expected \"T click PATH\"")]
@@ -146,7 +146,7 @@ public class ToydeckCommandTests
     [InlineData(new[] { "trace", "--scene", "Nowhere" }, "no scene named \"Nowhere\" in the scene list (known: Home, RyukoNoGeki, KingOhger, KingOhgerZero, ")]
     [InlineData(new[] { "trace", "--scene", "Home", "--fps", "0" }, "--fps must be between 1 and 10000, not 0")]
     [InlineData(new[] { "trace", "--scene", "Home", "--reach", "wifi" }, "--reach must be 0, 1 or 2, not \"wifi\"")]
-    [InlineData(new[] { "trace" }, "Option '--scene' is required.")]
+    [InlineData(new[] { "trace" }, "--scene is needed (or a recording as --input)")]
     [InlineData(new[] { "trace", "--scene", "Home", "--until", "soon" }, "Cannot parse argument 'soon' for option '--until' as expected type 'System.Nullable`1[System.Double]'.")]
     [InlineData(new[] { "trace", "--scene", "Home", "--until", "NaN" }, "--until must be a number of seconds from 0 to 1000000, not NaN")]
     [InlineData(new[] { "trace", "--scene", "Home", "--until", "Infinity" }, "--until must be a number of seconds from 0 to 1000000, not Infinity")]
