@@ -37,6 +37,7 @@ public sealed class Engine
         Services = new Services(this);
         Pointer = new PointerInput(this);
         UiSounds = new UiSounds(this);
+        SceneSounds = new SceneSounds(this);
         current = this;
     }
 
@@ -88,6 +89,8 @@ public sealed class Engine
     internal Guard Guard { get; }
 
     internal UiSounds UiSounds { get; }
+
+    internal SceneSounds SceneSounds { get; }
 
     internal Scheduler Scheduler { get; }
 

@@ -50,5 +50,6 @@ public static class ComponentKinds
         [nameof(Motion)] = typeof(Motion),
         [nameof(LightPattern)] = typeof(LightPattern),
         [nameof(Draggable)] = typeof(Draggable),
+        [nameof(SoundCue)] = typeof(SoundCue),
     };
 }

@@ -179,6 +179,14 @@ internal sealed class Hierarchy
             }
             if (!item.CachedActiveInHierarchy)
                 SilenceSounds(item);
+            foreach (var component in item.ComponentList)
+                if (component is SoundCue cue)
+                {
+                    if (item.CachedActiveInHierarchy)
+                        cue.Shown();
+                    else
+                        cue.Hidden();
+                }
         }
     }
 

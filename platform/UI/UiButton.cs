@@ -33,6 +33,11 @@ public sealed class UiButton : Component, IPointerClickHandler
     /// <summary>The logical time of the last click that ran the listeners; -1 before the first. The window flashes the button then, and a scene's motions and lights can start from it.</summary>
     public long LastClickMicros { get; private set; } = -1;
 
+    private List<IClickWatcher>? watchers;
+
+    /// <summary>Tells <paramref name="watcher"/> of each click that runs the listeners, before they run.</summary>
+    internal void Watch(IClickWatcher watcher) => (watchers ??= new()).Add(watcher);
+
     /// <summary>A click from the pointer: ignored while the button is not interactable.</summary>
     public void OnPointerClick(PointerEvent pointer) => Press();
 
@@ -44,6 +49,9 @@ public sealed class UiButton : Component, IPointerClickHandler
         LastClickMicros = Engine.NowMicros;
         if (Sound is { } sound)
             Engine.UiSounds.Play(sound);
+        if (watchers is not null)
+            foreach (var watcher in watchers)
+                watcher.Clicked(this);
         OnClick.Invoke();
     }
 }

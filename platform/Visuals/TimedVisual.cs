@@ -3,17 +3,30 @@ namespace ToyDeck.Platform;
 /// <summary>
 /// A component the window draws over time, from what <see cref="Start"/> names: the object being shown,
 /// each click of <see cref="Button"/>, while <see cref="Sound"/> sounds, or while <see cref="When"/> is
-/// active in the hierarchy (a light that shines while another one is on, wherever it is). Reading its time changes
-/// nothing: it is the window's to draw, not an effect of the scene.
+/// active in the hierarchy (a light that shines while another one is on, wherever it is). A click-started one
+/// with <see cref="When"/> runs only from a click at which that object was active (a verdict that shows the
+/// mark lit when it was given), and with <see cref="After"/> only from a click that came after that
+/// button's last click. Reading its time changes nothing: it is the window's to draw, not an effect of the scene.
 /// </summary>
-public abstract class TimedVisual : Component
+public abstract class TimedVisual : Component, IClickWatcher
 {
+    private UiButton? button;
+    private bool whenAtClick;
+
     [Setting("start")]
     public MotionStart Start { get; internal set; } = MotionStart.Shown;
 
     /// <summary>The button whose clicks start it (<see cref="MotionStart.Click"/>).</summary>
     [Setting("button")]
-    public UiButton? Button { get; internal set; }
+    public UiButton? Button
+    {
+        get => button;
+        internal set
+        {
+            button = value;
+            value?.Watch(this);
+        }
+    }
 
     /// <summary>The sound it runs with (<see cref="MotionStart.Sounding"/>).</summary>
     [Setting("sound")]
@@ -23,9 +36,22 @@ public abstract class TimedVisual : Component
     [Setting("when")]
     public SceneObject? When { get; internal set; }
 
+    /// <summary>For a click-started one: the button whose click its own button's click must follow.</summary>
+    [Setting("after")]
+    public UiButton? After { get; internal set; }
+
+    void IClickWatcher.Clicked(UiButton clicked)
+    {
+        whenAtClick = When is { IsDestroyed: false } when && when.CachedActiveInHierarchy;
+        Clicked();
+    }
+
+    /// <summary>Its button has been clicked, before the button's listeners run.</summary>
+    private protected virtual void Clicked() { }
+
     /// <summary>
     /// Seconds since the start, at <paramref name="nowMicros"/>; <see cref="double.PositiveInfinity"/> for a
-    /// click-started one before its first click; null while a sound-started one's sound is silent, an
+    /// click-started one before its first click; null while a sound-started one's sound is silent, a latched click-started one has not been given its click, an
     /// object-started one's object is off, or what starts it is missing.
     /// </summary>
     protected double? ElapsedSinceStart(long nowMicros)
@@ -39,7 +65,14 @@ public abstract class TimedVisual : Component
             case MotionStart.Click:
                 if (Button is not { IsDestroyed: false } button)
                     return null;
-                if (button.LastClickMicros < 0)
+                if (When is not null || After is not null)
+                {
+                    if (button.LastClickMicros < 0 || (When is not null && !whenAtClick))
+                        return null;
+                    if (After is not null && (After.IsDestroyed || After.LastClickMicros < 0 || button.LastClickMicros < After.LastClickMicros))
+                        return null;
+                }
+                else if (button.LastClickMicros < 0)
                     return double.PositiveInfinity;
                 since = button.LastClickMicros;
                 break;

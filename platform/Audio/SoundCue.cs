@@ -1,0 +1,61 @@
+namespace ToyDeck.Platform;
+
+/// <summary>
+/// A sound of the scene's own, heard as its object appears (<see cref="MotionStart.Shown"/>) or at each
+/// click of its button (<see cref="MotionStart.Click"/>), so a scene can fill a toy's silences without
+/// adding to what its scripts do: it plays on a voice of its own under the scene's root "SceneSound" and
+/// writes nothing to the trace. It plays only while <see cref="TimedVisual.When"/> (if set) is active in
+/// the hierarchy, once <see cref="TimedVisual.After"/> (if set) has been clicked, and not once
+/// <see cref="Until"/> has been clicked since; it stops when its object goes off.
+/// </summary>
+public sealed class SoundCue : TimedVisual
+{
+    [Setting("clip")]
+    public SoundClip? Clip { get; internal set; }
+
+    [Setting("volume")]
+    public float Volume { get; internal set; } = 1f;
+
+    /// <summary>A button whose click (after the last click of <see cref="TimedVisual.After"/>) silences the cue from then on.</summary>
+    [Setting("until")]
+    public UiButton? Until { get; internal set; }
+
+    private SoundSource? voice;
+
+    private protected override void Clicked()
+    {
+        if (Start == MotionStart.Click)
+            Play();
+    }
+
+    /// <summary>Its object has become active in the hierarchy.</summary>
+    internal void Shown()
+    {
+        if (Start == MotionStart.Shown)
+            Play();
+    }
+
+    /// <summary>Its object has gone off.</summary>
+    internal void Hidden()
+    {
+        if (voice is { IsDestroyed: false } playing)
+            using (Engine.Trace.Suppress())
+                playing.Silence();
+    }
+
+    private void Play()
+    {
+        if (IsDestroyed || Clip is null || !Owner.CachedActiveInHierarchy)
+            return;
+        if (When is { } when && (when.IsDestroyed || !when.CachedActiveInHierarchy))
+            return;
+        if (!ClickGate.Open(After, Until))
+            return;
+        using (Engine.Trace.Suppress())
+        {
+            if (voice is null || voice.IsDestroyed)
+                voice = Engine.SceneSounds.Voice(Owner.DisplayName + " (cue)", Clip, Volume);
+            voice.Play();
+        }
+    }
+}

@@ -1,0 +1,101 @@
+using ToyDeck.Desktop.Drawing;
+using ToyDeck.Tests.Support;
+
+namespace ToyDeck.Tests.Platform;
+
+/// <summary>
+/// The scene's own answers to the order of clicks: a sound cue heard as its object appears or at a click,
+/// between one button's click and another's; a light latched on the object lit at its click (a verdict).
+/// None of it reaches the trace.
+/// </summary>
+public class SceneCueTests
+{
+    private const string Scene = """
+        objects:
+          - name: Start
+            components: [ { type: UiButton } ]
+          - name: Stop
+            components: [ { type: UiButton } ]
+          - name: O
+            components:
+              - { type: SoundCue, clip: clip_a, after: Start, until: Stop }
+          - name: X
+            active: false
+          - name: Verdict_O
+            components:
+              - { type: ImageView, size: [40, 40] }
+              - { type: LightPattern, start: Click, button: Stop, when: O, after: Start, pattern: Blink, duty: 1, low: 0 }
+              - { type: SoundCue, start: Click, button: Stop, when: O, after: Start, clip: clip_b }
+          - name: Verdict_X
+            components:
+              - { type: ImageView, size: [40, 40] }
+              - { type: LightPattern, start: Click, button: Stop, when: X, after: Start, pattern: Blink, duty: 1, low: 0 }
+        """;
+
+    private static bool Drawn(TestWorld world, string name)
+    {
+        var list = new DrawList();
+        list.Rebuild(world.Engine);
+        return list.Items.Any(i => i.Owner.Name == name && i.Alpha > 0);
+    }
+
+    private static bool Sounding(TestWorld world, string name) =>
+        world.Engine.Find($"SceneSound/{name} (cue)", out _)?.GetComponent<SoundSource>() is { IsPlaying: true };
+
+    private static void Flip(TestWorld world)
+    {
+        world.Obj("O").SetActive(!world.Obj("O").ActiveSelf);
+        world.Obj("X").SetActive(!world.Obj("X").ActiveSelf);
+    }
+
+    private static void Click(TestWorld world, string button) => world.Engine.Pointer.Click(world.Obj(button));
+
+    [Fact]
+    public void A_verdict_shows_the_mark_lit_at_the_stop_and_only_once_the_start_came_before_it()
+    {
+        var world = TestWorld.Load(Scene);
+        var seen = new List<string>();
+        void Look(double at) => world.At(at, () => seen.Add($"{(Drawn(world, "Verdict_O") ? "O" : "-")}{(Drawn(world, "Verdict_X") ? "X" : "-")}"));
+
+        world.At(0.5, () => Click(world, "Stop"));     // O is lit, but nothing was started
+        Look(0.6);
+        world.At(1.0, () => Click(world, "Start"));
+        world.At(1.2, () => Flip(world));              // X lit
+        world.At(1.4, () => Click(world, "Stop"));
+        Look(1.5);
+        world.At(1.7, () => Flip(world));              // the marks go on; the verdict stays
+        Look(1.8);
+        world.At(2.0, () => Click(world, "Stop"));     // O lit now
+        Look(2.1);
+        world.At(2.5, () => Click(world, "Start"));    // a new start takes the verdict away
+        Look(2.6);
+        world.RunUntil(3);
+
+        Assert.Equal(["--", "-X", "-X", "O-", "--"], seen);
+    }
+
+    [Fact]
+    public void A_cue_sounds_as_its_object_appears_between_start_and_stop_and_at_a_latched_click_and_writes_no_trace()
+    {
+        var world = TestWorld.Load(Scene);
+        var heard = new List<string>();
+        void Listen(double at) => world.At(at, () => heard.Add(string.Join(" ",
+            new[] { $"{at:0.00}:", Sounding(world, "O") ? "tick" : "", Sounding(world, "Verdict_O") ? "verdict" : "" }.Where(w => w.Length > 0))));
+
+        world.At(0.2, () => { world.Obj("O").SetActive(false); world.Obj("O").SetActive(true); }); // before the start: silent
+        Listen(0.21);
+        world.At(1.0, () => Click(world, "Start"));
+        world.At(1.1, () => { world.Obj("O").SetActive(false); world.Obj("O").SetActive(true); });
+        Listen(1.11);
+        world.At(1.12, () => world.Obj("O").SetActive(false));   // gone off: its sound stops
+        Listen(1.13);
+        world.At(1.5, () => world.Obj("O").SetActive(true));
+        world.At(1.6, () => Click(world, "Stop"));               // O lit: its verdict is heard, the ticks end
+        world.At(2.0, () => { world.Obj("O").SetActive(false); world.Obj("O").SetActive(true); });
+        Listen(2.01);
+        world.RunUntil(2.5);
+
+        Assert.Equal(["0.21:", "1.11: tick", "1.13:", "2.01: verdict"], heard);
+        Assert.DoesNotContain(world.Lines(), l => l.Contains("SceneSound", StringComparison.Ordinal) || l.Contains(" play ", StringComparison.Ordinal));
+    }
+}
