@@ -15,11 +15,65 @@ public static class WindowSound
     /// <summary>How long closing the device may take before the process leaves it behind.</summary>
     public static readonly TimeSpan CloseDeadline = TimeSpan.FromMilliseconds(500);
 
-    /// <summary>The sound system of <see cref="SoundSystems.Open"/>, with the native library's output hushed unless asked for.</summary>
+    /// <summary>How long the launch waits for the sound device: a server that takes the connection and never answers held it for a minute.</summary>
+    public static readonly TimeSpan OpenDeadline = TimeSpan.FromSeconds(1);
+
+    /// <summary>
+    /// The sound system of <see cref="SoundSystems.Open"/>, with the native library's output hushed unless
+    /// asked for, opened on a thread of its own: if the device has not come within <see cref="OpenDeadline"/>,
+    /// the app runs silent, with one warning, and a device that comes after all is closed on that thread.
+    /// </summary>
     public static ISoundSystem Open(ToyDeck.Platform.AssetCatalog catalog)
     {
         using var hush = Environment.GetEnvironmentVariable(LogVariable) is "1" or "true" ? null : NativeOutput.Hush();
-        return SoundSystems.Open(catalog);
+        return OpenWithin(() => SoundSystems.Open(catalog), OpenDeadline);
+    }
+
+    /// <summary>What <paramref name="open"/> gives if it gives it within <paramref name="deadline"/>, else the silent system with one warning.</summary>
+    internal static ISoundSystem OpenWithin(Func<ISoundSystem> open, TimeSpan deadline)
+    {
+        var gate = new object();
+        var late = false;
+        ISoundSystem? opened = null;
+        System.Runtime.ExceptionServices.ExceptionDispatchInfo? failed = null;
+        var opening = new Thread(() =>
+        {
+            ISoundSystem? sound = null;
+            try
+            {
+                sound = open();
+            }
+            catch (Exception failure)
+            {
+                failed = System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(failure);
+            }
+            lock (gate)
+            {
+                if (!late)
+                {
+                    opened = sound;
+                    return;
+                }
+            }
+            // Too late: the app already plays silent, and nothing else will use this device.
+            sound?.Dispose();
+        })
+        {
+            IsBackground = true,
+            Name = "sound open",
+        };
+        opening.Start();
+        opening.Join(deadline);
+        lock (gate)
+        {
+            failed?.Throw();
+            if (opened is not null)
+                return opened;
+            late = true;
+        }
+        var log = new SoundLog();
+        log.Warning($"The sound device did not answer within {deadline.TotalSeconds:0.#} s; the app runs without sound");
+        return new SilentSoundSystem(log);
     }
 
     /// <summary>Closes <paramref name="sound"/> on a thread of its own; true when it was closed within <paramref name="deadline"/>.</summary>
