@@ -58,9 +58,10 @@ mkdir -p "$work"
 publish linux-x64 "$lib"
 # The runtime's LTTng trace provider is loaded only when LTTng tracing is asked for, and needs liblttng-ust.
 rm -f "$lib/libcoreclrtraceptprovider.so"
-[ -x "$lib/toydeck" ] && [ -f "$lib/content/scenes.yaml" ] || { say "the publish holds no program or no content"; exit 1; }
 reported="$("$lib/toydeck" --version)"
 [ "$reported" = "$version" ] || { say "the program says it is $reported, not $version"; exit 1; }
+# The published program finds its content beside itself, as installed.
+checked="$(TOYDECK_CONTENT='' "$lib/toydeck" check)" || { echo "$checked" >&2; say "the published content does not check"; exit 1; }
 
 mkdir -p "$deb/usr/bin" "$share/applications" "$share/metainfo" "$share/man/man1"
 ln -s ../lib/toydeck/toydeck "$deb/usr/bin/toydeck"
