@@ -44,15 +44,28 @@ public sealed class KingOhgerController : SceneScript
     internal static readonly NumberedFields<KingOhgerController, SceneObject> SlotLights = new("slot", 1, 5, slot => $"Light_{slot}");
     internal static readonly NumberedFields<KingOhgerController, SoundSource> SlotMusics = new("slot", 1, 5, slot => $"{SlotWords[slot]}_Music");
 
-    private static readonly WaitSeconds OneSecond = new(1f);
-    private static readonly WaitSeconds OneAndAHalfSeconds = new(1.5f);
-    private static readonly WaitSeconds TwoAndAHalfSeconds = new(2.5f);
-    private static readonly WaitSeconds ZeroPointEightSeconds = new(0.8f);
-    private static readonly WaitSeconds OnePointTwoSeconds = new(1.2f);
-    private static readonly WaitSeconds ThreeSeconds = new(3f);
-    private static readonly WaitSeconds FivePointTwoSeconds = new(5.2f);
-    private static readonly WaitSeconds FivePointThreeSeconds = new(5.3f);
-    private static readonly WaitSeconds EightAndAHalfSeconds = new(8.5f);
+    // The waits, each named for what follows it. The slot chain: slot 1 waits its lead, then every slot
+    // waits before its music and the next slot's light.
+    private static readonly WaitSeconds SlotOneLead = new(1f);
+    private static readonly WaitSeconds BeforeNextSlot = new(1.5f);
+
+    // A Shugod's part of You Are The King.
+    private static readonly WaitSeconds BeforeShugodCall = new(8.5f);
+    private static readonly WaitSeconds BeforeOhgerCall = new(1.2f);
+    private static readonly WaitSeconds BeforePartEnds = new(5.3f);
+
+    // The charger and the finisher.
+    private static readonly WaitSeconds BeforeChargeLoop = new(2.5f);
+    private static readonly WaitSeconds BeforeColourLoop = new(0.8f);
+    private static readonly WaitSeconds BeforeStandby = new(1.2f);
+    private static readonly WaitSeconds BeforeFinishingSound = new(0.8f);
+    private static readonly WaitSeconds BeforeFinishLightOff = new(3f);
+    private static readonly WaitSeconds BeforeColourLightOff = new(5.2f);
+
+    // The summons.
+    private static readonly WaitSeconds BeforeQuaGodCall = new(1f);
+    private static readonly WaitSeconds BeforeSummonCall = new(0.8f);
+    private static readonly WaitSeconds BeforeSummonLightOff = new(2.5f);
 
     public SceneObject First_Button = null!;
     public SceneObject QuaGod_1 = null!;
@@ -263,15 +276,15 @@ public sealed class KingOhgerController : SceneScript
         Vadovir_Sound.Play();
     }
 
-    public void QuaGod_Vadovir() => StartRoutine(Summon(QuaGod, OneSecond), nameof(QuaGod_Vadovir));
+    public void QuaGod_Vadovir() => StartRoutine(Summon(QuaGod, BeforeQuaGodCall), nameof(QuaGod_Vadovir));
 
-    public void ToneBoy_Vadovir() => StartRoutine(Summon(ToneBoy, ZeroPointEightSeconds), nameof(ToneBoy_Vadovir));
+    public void ToneBoy_Vadovir() => StartRoutine(Summon(ToneBoy, BeforeSummonCall), nameof(ToneBoy_Vadovir));
 
-    public void ComeAndKickIt_Vadovir() => StartRoutine(Summon(ComeAndKickIt, ZeroPointEightSeconds), nameof(ComeAndKickIt_Vadovir));
+    public void ComeAndKickIt_Vadovir() => StartRoutine(Summon(ComeAndKickIt, BeforeSummonCall), nameof(ComeAndKickIt_Vadovir));
 
-    public void PutItOn_Vadovir() => StartRoutine(Summon(PutItOn, ZeroPointEightSeconds), nameof(PutItOn_Vadovir));
+    public void PutItOn_Vadovir() => StartRoutine(Summon(PutItOn, BeforeSummonCall), nameof(PutItOn_Vadovir));
 
-    public void HatchIt_Vadovir() => StartRoutine(Summon(HatchIt, ZeroPointEightSeconds), nameof(HatchIt_Vadovir));
+    public void HatchIt_Vadovir() => StartRoutine(Summon(HatchIt, BeforeSummonCall), nameof(HatchIt_Vadovir));
 
     /// <summary>QuaGod set into slot 1 without the slot-1 music: the next slot is lit after 1.5 s.</summary>
     public void Ohkuwagata_First() => StartRoutine(Ohkuwagata(), nameof(Ohkuwagata_First));
@@ -285,8 +298,8 @@ public sealed class KingOhgerController : SceneScript
         SlotOneCalls.Of(this, shugod).Play();
         Markers.Of(this, shugod).SetActive(true);
         ShugodLights.Of(this, shugod).SetActive(true);
-        yield return OneSecond;
-        yield return OneAndAHalfSeconds;
+        yield return SlotOneLead;
+        yield return BeforeNextSlot;
         ShugodLights.Of(this, shugod).SetActive(false);
         First_Music.Play();
         Light_2.SetActive(true);
@@ -299,7 +312,7 @@ public sealed class KingOhgerController : SceneScript
         QuaGod_On_Sound.Play();
         QuaGod_Control.SetActive(true);
         Light_Active_1.SetActive(true);
-        yield return OneAndAHalfSeconds;
+        yield return BeforeNextSlot;
         Light_Active_1.SetActive(false);
         Light_2.SetActive(true);
     }
@@ -311,7 +324,7 @@ public sealed class KingOhgerController : SceneScript
             yield break;
         SlotLights.Of(this, slot).SetActive(false);
         SlotMusics.Of(this, slot - 1).Stop();
-        yield return OneAndAHalfSeconds;
+        yield return BeforeNextSlot;
         SlotMusics.Of(this, slot).Play();
         SlotLights.Of(this, slot == 5 ? 1 : slot + 1).SetActive(true);
     }
@@ -337,12 +350,12 @@ public sealed class KingOhgerController : SceneScript
             Light_YouAreTheKing.SetActive(true);
             OhgerLights.Of(this, shugod).SetActive(true);
             Light_Ohger_Support.SetActive(true);
-            yield return EightAndAHalfSeconds;
+            yield return BeforeShugodCall;
             Light_YouAreTheKing.SetActive(false);
             ShugodCalls.Of(this, shugod).Play();
-            yield return OnePointTwoSeconds;
+            yield return BeforeOhgerCall;
             Ohger_Sound.Play();
-            yield return FivePointThreeSeconds;
+            yield return BeforePartEnds;
             OhgerLights.Of(this, shugod).SetActive(false);
             Light_Ohger_Support.SetActive(false);
         }
@@ -352,7 +365,7 @@ public sealed class KingOhgerController : SceneScript
     {
         Finish_Light_Active.SetActive(true);
         Finisher_Charge_Loop.Stop();
-        yield return TwoAndAHalfSeconds;
+        yield return BeforeChargeLoop;
         Finish_Light_Active.SetActive(false);
         Finish_Light_Loop.SetActive(true);
         Finisher_Charge_Loop.Play();
@@ -364,7 +377,7 @@ public sealed class KingOhgerController : SceneScript
         Finish_Color_Light_Active.SetActive(true);
         Finish_Color_Light_Loop.SetActive(false);
         Finisher_Charge_Loop.Stop();
-        yield return ZeroPointEightSeconds;
+        yield return BeforeColourLoop;
         Finish_Color_Light_Active.SetActive(false);
         Finish_Color_Light_Loop.SetActive(true);
         Finisher_Charge_Loop.Play();
@@ -377,7 +390,7 @@ public sealed class KingOhgerController : SceneScript
         Finish_Color_Light_Active.SetActive(true);
         Finish_Color_Light_Loop.SetActive(false);
         Finisher_Charge_Loop.Stop();
-        yield return OnePointTwoSeconds;
+        yield return BeforeStandby;
         Finisher_Button.SetActive(true);
         Finish_Color_Light_Active.SetActive(false);
         Finish_Color_Light_Loop.SetActive(true);
@@ -391,12 +404,12 @@ public sealed class KingOhgerController : SceneScript
         Finish_Light_Active.SetActive(true);
         Finisher_Charge_Loop.Stop();
         Finisher_Standby_Loop.Stop();
-        yield return ZeroPointEightSeconds;
+        yield return BeforeFinishingSound;
         Finish_Color_Light.SetActive(true);
         Ohger_Finish_Sound.Play();
-        yield return ThreeSeconds;
+        yield return BeforeFinishLightOff;
         Finish_Light_Active.SetActive(false);
-        yield return FivePointTwoSeconds;
+        yield return BeforeColourLightOff;
         Finish_Color_Light.SetActive(false);
     }
 
@@ -406,7 +419,7 @@ public sealed class KingOhgerController : SceneScript
         ShugodLights.Of(this, shugod).SetActive(true);
         yield return beforeCall;
         ShugodCalls.Of(this, shugod).Play();
-        yield return TwoAndAHalfSeconds;
+        yield return BeforeSummonLightOff;
         ShugodLights.Of(this, shugod).SetActive(false);
     }
 
@@ -414,7 +427,7 @@ public sealed class KingOhgerController : SceneScript
     {
         God_Sound.Play();
         Light_Active_1.SetActive(true);
-        yield return TwoAndAHalfSeconds;
+        yield return BeforeSummonLightOff;
         Light_Active_1.SetActive(false);
     }
 }

@@ -9,7 +9,7 @@ namespace ToyDeck.Scripts;
 /// </summary>
 public sealed class NinjarkSword : SceneScript
 {
-    private static readonly WaitSeconds HalfASecond = new(0.5f);
+    private static readonly WaitSeconds BeforeLoop = new(0.5f);
 
     public SoundSource WhatUp_Loop = null!;
     public SoundSource Mecha_Loop = null!;
@@ -21,7 +21,7 @@ public sealed class NinjarkSword : SceneScript
     /// <summary>The loop's field is read when it is played, after the wait.</summary>
     private static IEnumerator PlayAfterHalfASecond(Func<SoundSource> loop)
     {
-        yield return HalfASecond;
+        yield return BeforeLoop;
         loop().Play();
     }
 }

@@ -61,13 +61,25 @@ public sealed class TegaSwordController : SceneScript
     internal static readonly NumberedFields<TegaSwordController, SoundSource> UniverseCalls = new("number", 1, UniverseCount, number => $"CallUniverse{number}Active");
     internal static readonly NumberedFields<TegaSwordController, SoundSource> UniverseFinisherCalls = new("number", 1, UniverseCount, number => $"CallUniverse{number}");
 
-    private static readonly WaitSeconds OnePointZeroSeconds = new(1.0f);
-    private static readonly WaitSeconds OnePointOneSeconds = new(1.1f);
-    private static readonly WaitSeconds OnePointTwoSeconds = new(1.2f);
-    private static readonly WaitSeconds OnePointFiveSeconds = new(1.5f);
-    private static readonly WaitSeconds OnePointSixSeconds = new(1.6f);
-    private static readonly WaitSeconds FivePointSixSeconds = new(5.6f);
-    private static readonly WaitSeconds ElevenPointFourSeconds = new(11.4f);
+    // The waits of the three routines, each named for what follows it. The insertion:
+    private static readonly WaitSeconds BeforePowerUpCall = new(1.5f);
+    private static readonly WaitSeconds BeforeCapYourHand = new(1.0f);
+    private static readonly WaitSeconds BeforeGozyuLoop = new(1.1f);
+    private static readonly WaitSeconds BeforeAwakeKingLoop = new(1.0f);
+    private static readonly WaitSeconds BeforeSentaiRing = new(1.0f);
+    private static readonly WaitSeconds BeforeUniverseLoop = new(1.6f);
+
+    // The transformation:
+    private static readonly WaitSeconds BeforeGozyuCall = new(1.5f);
+    private static readonly WaitSeconds BeforeGozyuEffect = new(11.4f);
+    private static readonly WaitSeconds BeforeUniverseCall = new(5.6f);
+
+    // The finisher:
+    private static readonly WaitSeconds BeforeGozyuShot = new(1.5f);
+    private static readonly WaitSeconds BeforePowerUpFinisher = new(1.5f);
+    private static readonly WaitSeconds BeforeWeaponeFinisher = new(1.5f);
+    private static readonly WaitSeconds BeforeUniverseFinisherCall = new(1.2f);
+    private static readonly WaitSeconds BeforeUniverseFinisher = new(1.0f);
 
     /// <summary>True in robot mode, false in sword mode. Only Move changes it.</summary>
     public bool IsRoboMode;
@@ -698,28 +710,28 @@ public sealed class TegaSwordController : SceneScript
             IsSet = false;
             IsHenshin = true;
             ButtonActiveSound.Play();
-            yield return OnePointFiveSeconds;
+            yield return BeforePowerUpCall;
             if (IsPowerUp)
                 PowerUpActive.Play();
             Log.Info("InsertRing IsPowerUp");
         }
         if (IsGozyuger)
         {
-            yield return OnePointZeroSeconds;
+            yield return BeforeCapYourHand;
             CapYourHand.Play();
-            yield return OnePointOneSeconds;
+            yield return BeforeGozyuLoop;
             GozyugerLoop.Play();
         }
         if (IsGozyuRobo)
         {
-            yield return OnePointZeroSeconds;
+            yield return BeforeAwakeKingLoop;
             AwakeKingLoop.Play();
         }
         if (IsSentaiUniverse)
         {
-            yield return OnePointZeroSeconds;
+            yield return BeforeSentaiRing;
             SentaiRing.Play();
-            yield return OnePointSixSeconds;
+            yield return BeforeUniverseLoop;
             if (IsUniverse50)
                 IsUniverse50Loop.Play();
             else
@@ -736,11 +748,11 @@ public sealed class TegaSwordController : SceneScript
         if (IsGozyuger)
         {
             ButtonActiveSound.Play();
-            yield return OnePointFiveSeconds;
+            yield return BeforeGozyuCall;
             for (var ring = Wolf; ring <= Unicorn; ring++)
                 if (GozyuFlags.Of(this, ring))
                     GozyuCalls.Of(this, ring).Play();
-            yield return ElevenPointFourSeconds;
+            yield return BeforeGozyuEffect;
             for (var ring = Wolf; ring <= Unicorn; ring++)
                 if (GozyuFlags.Of(this, ring))
                     GozyuEffects.Of(this, ring).Play();
@@ -754,7 +766,7 @@ public sealed class TegaSwordController : SceneScript
         if (IsSentaiUniverse)
         {
             UniverseHenshin.Play();
-            yield return FivePointSixSeconds;
+            yield return BeforeUniverseCall;
             for (var number = 1; number <= UniverseCount; number++)
                 if (UniverseFlags.Of(this, number))
                     UniverseCalls.Of(this, number).Play();
@@ -771,31 +783,31 @@ public sealed class TegaSwordController : SceneScript
         if (IsGozyuger)
         {
             GozyugerFinisher.Play();
-            yield return OnePointFiveSeconds;
+            yield return BeforeGozyuShot;
             for (var ring = Wolf; ring <= Unicorn; ring++)
                 if (GozyuFlags.Of(this, ring))
                     GozyuShots.Of(this, ring).Play();
         }
         if (IsGozyugerPowerUp && IsPowerUp)
         {
-            yield return OnePointFiveSeconds;
+            yield return BeforePowerUpFinisher;
             GozyugerPowerUpFinisher.Play();
         }
         if (IsGozyuRobo)
         {
             GozyugerFinisher.Play();
-            yield return OnePointFiveSeconds;
+            yield return BeforeWeaponeFinisher;
             for (var ring = Wolf; ring <= Unicorn; ring++)
                 if (TegaSwordFlags.Of(this, ring))
                     WeaponeFinishers.Of(this, ring).Play();
         }
         if (IsSentaiUniverse)
         {
-            yield return OnePointTwoSeconds;
+            yield return BeforeUniverseFinisherCall;
             for (var number = 1; number <= UniverseCount; number++)
                 if (UniverseFlags.Of(this, number))
                     UniverseFinisherCalls.Of(this, number).Play();
-            yield return OnePointZeroSeconds;
+            yield return BeforeUniverseFinisher;
             UniverseFinisher.Play();
         }
     }
