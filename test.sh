@@ -19,6 +19,8 @@ command -v pulseaudio >/dev/null 2>&1 || packages+=(pulseaudio)
 command -v parec >/dev/null 2>&1 || packages+=(pulseaudio-utils)
 [ -f /usr/share/fonts/truetype/dejavu/DejaVuSans.ttf ] || packages+=(fonts-dejavu-core)
 ls /usr/lib/*/dri/swrast_dri.so >/dev/null 2>&1 || packages+=(libgl1-mesa-dri)
+# A recording's render to .ogg, .mp4 and .gif encodes through ffmpeg.
+command -v ffmpeg >/dev/null 2>&1 || packages+=(ffmpeg)
 if [ ${#packages[@]} -gt 0 ]; then
     if [ "$(id -u)" = 0 ] && command -v apt-get >/dev/null 2>&1; then
         echo "test.sh: installing ${packages[*]}"

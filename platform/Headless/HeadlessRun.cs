@@ -46,7 +46,7 @@ public sealed class HeadlessRun
     private readonly ScriptedAdService ads;
     private InputLineException? failure;
 
-    public HeadlessRun(SceneLibrary library, HeadlessRunOptions options, ITraceSink trace, SettingsStore settings)
+    public HeadlessRun(SceneLibrary library, HeadlessRunOptions options, ITraceSink? trace, SettingsStore settings)
     {
         this.options = options;
         reachability = new SetReachability(options.Reachability);

@@ -68,6 +68,27 @@ public sealed class RecordingTests : IDisposable
     }
 
     [Fact]
+    public void A_recording_renders_to_a_wave_file_from_its_start_to_its_stop_each_sound_on_the_sample_of_its_time()
+    {
+        var session = new RecordedSession(folder);
+        var path = Record(session);
+        var wav = Path.Combine(folder, "play.wav");
+        var rendered = Toydeck.Run(null, "render", path, "-o", wav);
+        Assert.True(rendered.ExitCode == 0, rendered.Error);
+        Assert.Contains("x real time", rendered.Error);
+
+        var recording = RecordingReader.Read(path, File.ReadAllText(path), session.Library);
+        var sound = ToyDeck.Tests.EndToEnd.Recording.Read(wav);
+        Assert.Equal((recording.StopMicros - recording.MarkMicros) / 1e6, sound.Seconds, 3);
+        // Nothing sounds before the first sound after the start, and it is there within a millisecond of its time.
+        var first = session.Trace.Lines.First(line => line.Word == "play" && line.Micros >= recording.MarkMicros);
+        var at = (first.Micros - recording.MarkMicros) / 1e6;
+        var onset = sound.FirstSoundAfter(0, 0.001f);
+        Assert.NotNull(onset);
+        Assert.InRange(onset!.Value, at - 0.0005, at + 0.001);
+    }
+
+    [Fact]
     public void A_recording_whose_window_stopped_without_closing_it_replays_up_to_its_last_whole_second()
     {
         var session = new RecordedSession(folder);
