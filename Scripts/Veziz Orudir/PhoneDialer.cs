@@ -44,15 +44,42 @@ public abstract class PhoneDialer : SceneScript
     /// <summary>The numbers pressed since the last reset, in order; created with the script and never replaced.</summary>
     private readonly List<int> numberSequence = new();
 
+    // What the phone's screen shows, kept beside the number: none of it changes what the phone does.
+    private string? shownNumber;
+    private int callsUnderWay;   // from enter until the choice of the end sound
+    private int passesUnderWay;  // of those, the ones going through the numbers
+    private bool callStopped;
+
+    /// <summary>The numbers held, as the phone's screen shows them ("1 0 6"), while dialled and while called out.</summary>
+    public string DialledNumber => shownNumber ??= string.Join(" ", numberSequence.Select(Decimal));
+
+    /// <summary>
+    /// The screen's line under the number: "Calling" while a call is under way, what Enter will do
+    /// with the numbers held, or that a number pressed during the call-out stopped it (so the next Enter
+    /// calls out every number held, the new ones too).
+    /// </summary>
+    public string DialNote =>
+        callsUnderWay > 0 ? "Calling" :
+        callStopped ? "Call stopped: Enter calls them all" :
+        numberSequence.Count > 0 ? "Enter calls" : "";
+
     public void OnNumberButtonPressed(int number)
     {
         numberSequence.Add(number);
+        shownNumber = null;
+        // Every pass under way stops at its next step now.
+        if (passesUnderWay > 0)
+        {
+            EndPasses();
+            callStopped = true;
+        }
         Log.Info("Number button pressed: " + Decimal(number));
     }
 
     /// <summary>Starts one more playback routine, whose enter tone sounds before the press is logged.</summary>
     public void OnEnterButtonPressed()
     {
+        callStopped = false;
         StartRoutine(PlaySequenceAndReset(), nameof(OnEnterButtonPressed));
         Log.Info("Enter button pressed. Sequence: " + string.Concat(numberSequence.Select(Decimal)));
     }
@@ -63,16 +90,22 @@ public abstract class PhoneDialer : SceneScript
     /// </summary>
     private IEnumerator PlaySequenceAndReset()
     {
+        callsUnderWay++;
         PlaySound(enterSoundSource);
         yield return AfterEnterTone;
+        passesUnderWay++;
         // Numbers pressed during the enter tone's wait belong to this pass.
         foreach (var number in numberSequence)
         {
             PlaySound(numberSoundSources[number]);
             yield return AfterNumber;
         }
+        passesUnderWay = Math.Max(0, passesUnderWay - 1);
+        callsUnderWay = Math.Max(0, callsUnderWay - 1);
         var endSound = DetermineEndSound();
         numberSequence.Clear();
+        shownNumber = null;
+        EndPasses(); // the reset stops every other pass at its next step
         Log.Info("Sequence reset.");
         if (endSound.IsMissing())
             yield break;
@@ -116,6 +149,13 @@ public abstract class PhoneDialer : SceneScript
         9 => endSoundSources[4],
         _ => null,
     };
+
+    /// <summary>The passes under way will stop at their next step: their calls are over.</summary>
+    private void EndPasses()
+    {
+        callsUnderWay = Math.Max(0, callsUnderWay - passesUnderWay);
+        passesUnderWay = 0;
+    }
 
     private static string Decimal(int number) => number.ToString(CultureInfo.InvariantCulture);
 
