@@ -21,6 +21,8 @@ command -v parec >/dev/null 2>&1 || packages+=(pulseaudio-utils)
 ls /usr/lib/*/dri/swrast_dri.so >/dev/null 2>&1 || packages+=(libgl1-mesa-dri)
 # A recording's render to .ogg, .mp4 and .gif encodes through ffmpeg.
 command -v ffmpeg >/dev/null 2>&1 || packages+=(ffmpeg)
+# SkiaSharp, which draws the pictures' SVG files, needs fontconfig (and so freetype).
+ls /usr/lib/*/libfontconfig.so.1 >/dev/null 2>&1 || packages+=(libfontconfig1)
 if [ ${#packages[@]} -gt 0 ]; then
     if [ "$(id -u)" = 0 ] && command -v apt-get >/dev/null 2>&1; then
         echo "test.sh: installing ${packages[*]}"

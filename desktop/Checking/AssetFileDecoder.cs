@@ -17,6 +17,12 @@ public sealed class AssetFileDecoder : IAssetDecoder
 
     public void DecodePicture(string path)
     {
+        if (SvgRaster.IsSvg(path))
+        {
+            // Read whole and its size bounded; drawn small, which runs every element and filter as a window would.
+            Raylib.UnloadImage(SvgRaster.Load(path, 1f / 16));
+            return;
+        }
         _ = quiet.Value;
         if (PictureDecoder.Load(path) is not { } image)
             throw new InvalidDataException("not a picture the window can draw");

@@ -37,11 +37,11 @@ internal sealed class TextureCache : IDisposable
 
     public long BudgetBytes { get; }
 
-    /// <summary>The share of a picture file's width and height that is held, at most 1 (<see cref="PictureScale"/>).</summary>
+    /// <summary>The share of a picture file's width and height that is held (<see cref="PictureScale"/>): an SVG file is drawn at it, a PNG file held at most whole.</summary>
     public float Scale
     {
         get => scale;
-        set => scale = value > 0f && value < 1f ? value : 1f;
+        set => scale = value > 0f && value <= PictureScale.MaxScale ? value : 1f;
     }
 
     private float scale = 1f;
@@ -187,10 +187,26 @@ internal sealed class TextureCache : IDisposable
             return Read.Failed($"Picture \"{picture.Name}\": its file {picture.File} is missing; a placeholder is drawn");
         if (ContentPath.Refusal(path, contentFolder, AssetCatalog.MaxFileBytes) is { } refusal)
             return Read.Failed($"Picture \"{picture.Name}\": {picture.File} {refusal}; a placeholder is drawn");
+        if (SvgRaster.IsSvg(path))
+        {
+            // Drawn at the size it is held at, so it is as sharp as the window shows it.
+            Image drawn;
+            try
+            {
+                drawn = SvgRaster.Load(path, scale);
+            }
+            catch (InvalidDataException problem)
+            {
+                return Read.Failed($"Picture \"{picture.Name}\": its file {picture.File} cannot be drawn: {problem.Message}; a placeholder is drawn");
+            }
+            var measured = Measure(drawn, premultiply: false);
+            MipChain.Build(ref drawn);
+            return new Read(drawn, measured, null);
+        }
         if (PictureDecoder.Load(path) is not { } image)
             return Read.Failed($"Picture \"{picture.Name}\": its file {picture.File} cannot be read as a picture; a placeholder is drawn");
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-        var (width, height) = PictureScale.Held(image.Width, image.Height, scale);
+        var (width, height) = PictureScale.Held(image.Width, image.Height, MathF.Min(scale, 1f));
         var smaller = width != image.Width || height != image.Height;
         // Half the size (a 1280 × 720 screen) is a 2 × 2 mean of the premultiplied pixels, as a mipmap is;
         // another size is resampled before premultiplying, since raylib's resampler weighs colour by alpha itself.
@@ -230,7 +246,10 @@ internal sealed class TextureCache : IDisposable
     /// Premultiplies an RGBA picture in place, as raylib's ImageAlphaPremultiply does (each channel times
     /// alpha / 255, rounded down; nothing under no alpha), and gives the mean luma over its coverage.
     /// </summary>
-    internal static unsafe float PremultiplyAndMeasure(Image image)
+    internal static float PremultiplyAndMeasure(Image image) => Measure(image, premultiply: true);
+
+    /// <summary>The mean luma over the coverage of an RGBA picture, premultiplying it in place first when asked.</summary>
+    private static unsafe float Measure(Image image, bool premultiply)
     {
         var pixels = (Color*)image.Data;
         var count = (long)image.Width * image.Height;
@@ -238,18 +257,21 @@ internal sealed class TextureCache : IDisposable
         for (long i = 0; i < count; i++)
         {
             var p = pixels[i];
-            if (p.A == 0)
+            if (premultiply)
             {
-                p.R = p.G = p.B = 0;
+                if (p.A == 0)
+                {
+                    p.R = p.G = p.B = 0;
+                }
+                else if (p.A < 255)
+                {
+                    var alpha = p.A / 255f;
+                    p.R = (byte)(p.R * alpha);
+                    p.G = (byte)(p.G * alpha);
+                    p.B = (byte)(p.B * alpha);
+                }
+                pixels[i] = p;
             }
-            else if (p.A < 255)
-            {
-                var alpha = p.A / 255f;
-                p.R = (byte)(p.R * alpha);
-                p.G = (byte)(p.G * alpha);
-                p.B = (byte)(p.B * alpha);
-            }
-            pixels[i] = p;
             luma += 0.2126 * p.R + 0.7152 * p.G + 0.0722 * p.B;
             coverage += p.A;
         }

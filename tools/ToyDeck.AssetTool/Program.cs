@@ -10,6 +10,7 @@ const string Usage = """
       all        make every sound and picture, then rewrite assets.yaml
       sounds     make the sound clips (sounds/*.qoa of each folder with recipes), then rewrite assets.yaml
       pictures   make the pictures (pictures/*.png of each folder with recipes), then rewrite assets.yaml
+      svg        write each picture's SVG file beside its PNG, compare the two, then rewrite assets.yaml
       --content  the content folder (default: content/ of the repository around the current folder)
       --only     make only the named assets
     Spoken calls need espeak-ng on PATH; without it the spoken clips already in the folder are kept.
@@ -39,7 +40,7 @@ for (var i = 1; i < args.Length; i++)
             return 2;
     }
 }
-if (command is not ("all" or "sounds" or "pictures"))
+if (command is not ("all" or "sounds" or "pictures" or "svg"))
 {
     Console.Error.WriteLine($"toydeck-assets: unknown command \"{command}\"\n{Usage}");
     return 2;
@@ -127,6 +128,28 @@ if (command is "all" or "pictures")
         Report(recipes[i].Set.FileOf($"pictures/{recipes[i].Picture.Name}.png"), made[i], $"{recipes[i].Picture.Width}x{recipes[i].Picture.Height}");
 }
 
+if (command is "svg")
+{
+    var recipes = pictureSets.SelectMany(s => s.Pictures().Select(p => (Set: s, Picture: p))).Where(r => Wanted(r.Picture.Name)).ToList();
+    var lines = new string[recipes.Count];
+    var files = new byte[recipes.Count][];
+    var worst = new ToyDeck.AssetTool.Pictures.SvgExport.Difference[recipes.Count];
+    Parallel.For(0, recipes.Count, i =>
+    {
+        var canvas = recipes[i].Picture.Render();
+        var svg = canvas.ToSvg(recipes[i].Picture.Name);
+        files[i] = System.Text.Encoding.UTF8.GetBytes(svg);
+        worst[i] = ToyDeck.AssetTool.Pictures.SvgExport.Compare(canvas, svg);
+        lines[i] = ToyDeck.AssetTool.Pictures.SvgExport.Line(recipes[i].Picture, worst[i]);
+    });
+    for (var i = 0; i < recipes.Count; i++)
+    {
+        Report(recipes[i].Set.FileOf($"pictures/{recipes[i].Picture.Name}.svg"), files[i], "");
+        Console.WriteLine("      " + lines[i]);
+    }
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"largest difference {worst.Max(w => w.Largest)}, mean {worst.Average(w => w.Mean):0.000} (8-bit levels, premultiplied RGBA)"));
+}
+
 var clipLines = new List<AssetList.ClipLine>();
 foreach (var set in soundSets)
 {
@@ -140,8 +163,11 @@ foreach (var set in soundSets)
         clipLines.Add(new(set.Title, clip.Name, signal.Duration, file, clip.Speaks ? SoundCategory.Voice : null));
     }
 }
+// A picture's SVG file is the one the app reads, where there is one.
+string PictureFile(ToyDeck.AssetTool.Pictures.PictureSet set, string name) =>
+    File.Exists(Path.Combine(content, set.FileOf($"pictures/{name}.svg"))) ? set.FileOf($"pictures/{name}.svg") : set.FileOf($"pictures/{name}.png");
 var pictureLines = pictureSets.SelectMany(set => set.Pictures().Select(p => (set, p)))
-    .Select(x => (x.set, x.p, File: x.set.FileOf($"pictures/{x.p.Name}.png")))
+    .Select(x => (x.set, x.p, File: PictureFile(x.set, x.p.Name)))
     .Where(x => File.Exists(Path.Combine(content, x.File)))
     .Select(x => new AssetList.PictureLine(x.set.Title, x.p.Name, x.File)).ToList();
 var catalogue = Path.Combine(content, "assets.yaml");

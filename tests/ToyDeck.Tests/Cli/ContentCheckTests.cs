@@ -72,6 +72,35 @@ public class ContentCheckTests
         ], problems.Select(p => p.ToString()));
     }
 
+    [Fact]
+    public void Check_draws_every_SVG_picture_and_refuses_one_it_cannot_read_or_whose_size_is_out_of_bounds()
+    {
+        const string Circle = "<circle cx=\"10\" cy=\"10\" r=\"8\" fill=\"#ff0000\"/>";
+        using var content = new ContentFolder(Registry, """
+            clips: {}
+            pictures:
+              fine:    { file: pictures/fine.svg }
+              torn:    { file: pictures/torn.svg }
+              huge:    { file: pictures/huge.svg }
+              empty:   { file: pictures/empty.svg }
+              text:    { file: pictures/text.svg }
+            """, ("scenes/main.yaml", "objects: []\n"));
+        content.Write("pictures/fine.svg", System.Text.Encoding.UTF8.GetBytes($"<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"20\" height=\"20\" viewBox=\"0 0 20 20\">{Circle}</svg>"));
+        content.Write("pictures/torn.svg", System.Text.Encoding.UTF8.GetBytes($"<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"20\" height=\"20\">{Circle}"));
+        content.Write("pictures/huge.svg", System.Text.Encoding.UTF8.GetBytes($"<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"100000\" height=\"20\">{Circle}</svg>"));
+        content.Write("pictures/empty.svg", System.Text.Encoding.UTF8.GetBytes($"<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"0\" height=\"0\">{Circle}</svg>"));
+        content.Write("pictures/text.svg", "not a picture at all"u8.ToArray());
+
+        var problems = SceneLibrary.Open(content.Folder, TestWorld.Scripts()).CheckAll(new AssetFileDecoder()).Select(p => p.ToString()).ToList();
+
+        var list = content.PathOf("assets.yaml");
+        Assert.True(problems.Count == 4, string.Join("\n", problems));
+        Assert.StartsWith($"{list}:4: picture \"torn\": pictures/torn.svg cannot be read as a picture (not an SVG file the window can read", problems[0]);
+        Assert.Equal($"{list}:5: picture \"huge\": pictures/huge.svg cannot be read as a picture (its size, 100000 x 20, is not between 1 x 1 and 4096 x 4096)", problems[1]);
+        Assert.Equal($"{list}:6: picture \"empty\": pictures/empty.svg cannot be read as a picture (its size, 0 x 0, is not between 1 x 1 and 4096 x 4096)", problems[2]);
+        Assert.StartsWith($"{list}:7: picture \"text\": pictures/text.svg cannot be read as a picture (not an SVG file the window can read", problems[3]);
+    }
+
     [Theory]
     [InlineData("assets: ../../../../etc/passwd", "4: the asset list must be a file inside the content folder, not \"../../../../etc/passwd\"")]
     [InlineData("assets: /etc/passwd", "4: the asset list must be a file inside the content folder, not \"/etc/passwd\"")]

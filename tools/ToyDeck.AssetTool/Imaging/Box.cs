@@ -19,11 +19,15 @@ public readonly record struct Box(float MinX, float MinY, float MaxX, float MaxY
 
     public bool IsEmpty => MinX > MaxX || MinY > MaxY;
 
+    public bool IsEverything => float.IsInfinity(MinX) || float.IsInfinity(MinY) || float.IsInfinity(MaxX) || float.IsInfinity(MaxY);
+
     public Box Expanded(float by) => new(MinX - by, MinY - by, MaxX + by, MaxY + by);
 
     public Box Union(Box other) => new(MathF.Min(MinX, other.MinX), MathF.Min(MinY, other.MinY), MathF.Max(MaxX, other.MaxX), MathF.Max(MaxY, other.MaxY));
 
     public Box Intersect(Box other) => new(MathF.Max(MinX, other.MinX), MathF.Max(MinY, other.MinY), MathF.Min(MaxX, other.MaxX), MathF.Min(MaxY, other.MaxY));
+
+    public Vec2 Centre() => new((MinX + MaxX) / 2, (MinY + MaxY) / 2);
 
     public IEnumerable<Vec2> Corners()
     {

@@ -16,10 +16,12 @@ public enum Blend
 /// <summary>
 /// A picture being drawn: premultiplied RGBA in floats, one pixel per unit, pixel (x, y) covering
 /// [x, x+1) × [y, y+1). Shapes are anti-aliased from their signed distance at each pixel's centre.
+/// Every fill is also kept, in order, for the picture's SVG file (<see cref="ToSvg"/>).
 /// </summary>
 public sealed class Canvas
 {
     private readonly float[] pixels;
+    private readonly List<SvgPicture.Fill> fills = [];
 
     public Canvas(int width, int height)
     {
@@ -49,12 +51,18 @@ public sealed class Canvas
         return softness > 0 ? t * t * (3 - 2 * t) : t;
     }
 
-    public void Fill(Shape shape, Paint paint, float opacity = 1f, Blend blend = Blend.Normal) =>
+    public void Fill(Shape shape, Paint paint, float opacity = 1f, Blend blend = Blend.Normal)
+    {
+        fills.Add(new(shape, paint, opacity, blend, SvgPicture.Edge.Sharp, 0));
         Cover(shape.Bounds.Expanded(1), p => Coverage(shape.Distance(p)) * opacity, paint, blend);
+    }
 
     /// <summary>A fill whose edge fades out over the given number of pixels.</summary>
-    public void FillSoft(Shape shape, Paint paint, float softness, float opacity = 1f, Blend blend = Blend.Normal) =>
+    public void FillSoft(Shape shape, Paint paint, float softness, float opacity = 1f, Blend blend = Blend.Normal)
+    {
+        fills.Add(new(shape, paint, opacity, blend, SvgPicture.Edge.Soft, softness));
         Cover(shape.Bounds.Expanded(softness + 1), p => Coverage(shape.Distance(p), softness) * opacity, paint, blend);
+    }
 
     public void Stroke(Shape shape, float width, Paint paint, float opacity = 1f, Blend blend = Blend.Normal) =>
         Fill(shape.Outline(width), paint, opacity, blend);
@@ -64,12 +72,18 @@ public sealed class Canvas
         FillSoft(shape.Moved(offset), color ?? Color.Black, blur, opacity);
 
     /// <summary>Light around the shape, strongest at its edge and fading over radius pixels.</summary>
-    public void Glow(Shape shape, Color color, float radius, float opacity = 1f, Blend blend = Blend.Add) =>
+    public void Glow(Shape shape, Color color, float radius, float opacity = 1f, Blend blend = Blend.Add)
+    {
+        fills.Add(new(shape, color, opacity, blend, SvgPicture.Edge.Glow, radius));
         Cover(shape.Bounds.Expanded(radius * 2.5f), p =>
         {
             var d = MathF.Max(shape.Distance(p), 0) / radius;
             return MathF.Exp(-d * d * 1.5f) * opacity;
         }, color, blend);
+    }
+
+    /// <summary>The picture as an SVG file: every fill so far, in order, in a group with the id given.</summary>
+    public string ToSvg(string id) => SvgPicture.Write(id, Width, Height, fills);
 
     /// <summary>The colour of one pixel, straight alpha.</summary>
     public Color Pixel(int x, int y)

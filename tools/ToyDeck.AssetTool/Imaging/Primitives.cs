@@ -1,17 +1,25 @@
+using SkiaSharp;
+using static ToyDeck.AssetTool.Imaging.Svg;
+
 namespace ToyDeck.AssetTool.Imaging;
 
 /// <summary>The basic shapes, each with its exact signed distance.</summary>
 public static class Shapes
 {
     public static Shape Circle(Vec2 centre, float radius) =>
-        Shape.From(Box.Around(centre, new(radius, radius)), p => (p - centre).Length - radius);
+        Shape.Exact(Box.Around(centre, new(radius, radius)), p => (p - centre).Length - radius, _ =>
+        {
+            using var path = new SKPathBuilder();
+            path.AddCircle(centre.X, centre.Y, radius, SKPathDirection.Clockwise);
+            return path.Detach();
+        }, new("circle", $"cx=\"{Number(centre.X)}\" cy=\"{Number(centre.Y)}\" r=\"{Number(radius)}\""));
 
     /// <summary>A ring: the band between two circles.</summary>
     public static Shape Ring(Vec2 centre, float radius, float width) => Circle(centre, radius).Outline(width);
 
     /// <summary>An ellipse; the distance is a close estimate, good for edges.</summary>
     public static Shape Ellipse(Vec2 centre, float radiusX, float radiusY) =>
-        Shape.From(Box.Around(centre, new(radiusX, radiusY)), p =>
+        Shape.Exact(Box.Around(centre, new(radiusX, radiusY)), p =>
         {
             var q = p - centre;
             var k0 = MathF.Sqrt(q.X * q.X / (radiusX * radiusX) + q.Y * q.Y / (radiusY * radiusY));
@@ -19,20 +27,34 @@ public static class Shapes
                 return -MathF.Min(radiusX, radiusY);
             var k1 = MathF.Sqrt(q.X * q.X / (radiusX * radiusX * radiusX * radiusX) + q.Y * q.Y / (radiusY * radiusY * radiusY * radiusY));
             return k0 * (k0 - 1f) / k1;
-        });
+        }, _ =>
+        {
+            using var path = new SKPathBuilder();
+            path.AddOval(SKRect.Create(centre.X - radiusX, centre.Y - radiusY, 2 * radiusX, 2 * radiusY), SKPathDirection.Clockwise);
+            return path.Detach();
+        }, new("ellipse", $"cx=\"{Number(centre.X)}\" cy=\"{Number(centre.Y)}\" rx=\"{Number(radiusX)}\" ry=\"{Number(radiusY)}\""));
 
     /// <summary>An axis-aligned rectangle with rounded corners (radius 0 for square ones).</summary>
     public static Shape RoundRect(Vec2 centre, Vec2 size, float radius)
     {
         var half = size / 2;
         radius = MathF.Min(radius, MathF.Min(half.X, half.Y));
-        return Shape.From(Box.Around(centre, half), p =>
+        return Shape.Exact(Box.Around(centre, half), p =>
         {
             var qx = MathF.Abs(p.X - centre.X) - half.X + radius;
             var qy = MathF.Abs(p.Y - centre.Y) - half.Y + radius;
             var outside = new Vec2(MathF.Max(qx, 0), MathF.Max(qy, 0)).Length;
             return outside + MathF.Min(MathF.Max(qx, qy), 0) - radius;
-        });
+        }, _ =>
+        {
+            using var path = new SKPathBuilder();
+            var rect = SKRect.Create(centre.X - half.X, centre.Y - half.Y, size.X, size.Y);
+            if (radius > 0)
+                path.AddRoundRect(rect, radius, radius, SKPathDirection.Clockwise);
+            else
+                path.AddRect(rect, SKPathDirection.Clockwise);
+            return path.Detach();
+        }, new("rect", $"x=\"{Number(centre.X - half.X)}\" y=\"{Number(centre.Y - half.Y)}\" width=\"{Number(size.X)}\" height=\"{Number(size.Y)}\"{(radius > 0 ? $" rx=\"{Number(radius)}\"" : "")}"));
     }
 
     public static Shape Rect(float left, float top, float right, float bottom) =>
@@ -40,12 +62,19 @@ public static class Shapes
 
     /// <summary>A segment with round ends: every point within radius of the line from a to b.</summary>
     public static Shape Capsule(Vec2 a, Vec2 b, float radius) =>
-        Shape.From(Box.Of([a, b]).Expanded(radius), p =>
+        Shape.Exact(Box.Of([a, b]).Expanded(radius), p =>
         {
             var ab = b - a;
             var lengthSquared = Vec2.Dot(ab, ab);
             var t = lengthSquared > 0 ? Math.Clamp(Vec2.Dot(p - a, ab) / lengthSquared, 0f, 1f) : 0f;
             return (p - (a + ab * t)).Length - radius;
+        }, _ =>
+        {
+            using var line = new SKPathBuilder();
+            line.MoveTo(a.X, a.Y);
+            line.LineTo(b.X, b.Y);
+            using var stroke = line.Detach();
+            return Shape.Stroked(stroke, 2 * radius);
         });
 
     /// <summary>A simple polygon (either winding), from its corners in order.</summary>
@@ -55,7 +84,7 @@ public static class Shapes
         var corners = points.Where((p, i) => p != points[(i + points.Length - 1) % points.Length]).ToArray();
         if (corners.Length < 3)
             throw new ArgumentException("a polygon needs at least three distinct corners", nameof(points));
-        return Shape.From(Box.Of(corners), p =>
+        return Shape.Exact(Box.Of(corners), p =>
         {
             var best = Vec2.Dot(p - corners[0], p - corners[0]);
             var sign = 1f;
@@ -73,7 +102,12 @@ public static class Shapes
                     sign = -sign;
             }
             return sign * MathF.Sqrt(best);
-        });
+        }, _ =>
+        {
+            using var path = new SKPathBuilder { FillType = SKPathFillType.EvenOdd };
+            path.AddPoly([.. corners.Select(c => new SKPoint(c.X, c.Y))], close: true);
+            return path.Detach();
+        }, new("polygon", $"points=\"{string.Join(' ', corners.Select(c => $"{Number(c.X)},{Number(c.Y)}"))}\""));
     }
 
     /// <summary>A regular star with the given number of points, the first pointing up.</summary>
@@ -98,7 +132,16 @@ public static class Shapes
     public static Shape HalfPlane(Vec2 a, Vec2 b)
     {
         var normal = (b - a).Perpendicular.Normalized;
-        return Shape.From(Box.Everything, p => -Vec2.Dot(p - a, normal));
+        return Shape.Exact(Box.Everything, p => -Vec2.Dot(p - a, normal), area =>
+        {
+            // The part of the area on the inside of the line: the area's box cut by the line, as a polygon.
+            var reach = new Vec2(area.MaxX - area.MinX, area.MaxY - area.MinY).Length + (area.Centre() - a).Length;
+            var along = (b - a).Normalized * reach;
+            var inward = normal * reach;
+            using var path = new SKPathBuilder();
+            path.AddPoly([new(a.X - along.X, a.Y - along.Y), new(a.X + along.X, a.Y + along.Y), new(a.X + along.X + inward.X, a.Y + along.Y + inward.Y), new(a.X - along.X + inward.X, a.Y - along.Y + inward.Y)], close: true);
+            return path.Detach();
+        });
     }
 
     /// <summary>A gear wheel: a disc with rounded teeth around it.</summary>

@@ -1,3 +1,4 @@
+using SkiaSharp;
 using ToyDeck.AssetTool.Imaging;
 
 namespace ToyDeck.AssetTool.Pictures;
@@ -53,11 +54,26 @@ public static class Art
     public static Shape Stripes(float period, float angleDegrees = 45, float fill = 0.5f)
     {
         var direction = Vec2.FromAngle(angleDegrees);
-        return Shape.From(Box.Everything, p =>
+        return Shape.Exact(Box.Everything, p =>
         {
             var u = Vec2.Dot(p, direction) / period;
             var f = u - MathF.Floor(u);
             return (MathF.Abs(f - 0.5f) - fill / 2) * period;
+        }, area =>
+        {
+            // One long rectangle a stripe, across the whole area.
+            using var path = new SKPathBuilder();
+            var along = area.Corners().Select(c => Vec2.Dot(c, direction) / period).ToArray();
+            var across = direction.Perpendicular;
+            var reach = area.Corners().Max(c => MathF.Abs(Vec2.Dot(c, across))) + 1;
+            for (var k = (int)MathF.Floor(along.Min()) - 1; k <= (int)MathF.Ceiling(along.Max()); k++)
+            {
+                var near = (k + 0.5f - fill / 2) * period;
+                var far = (k + 0.5f + fill / 2) * period;
+                Vec2[] corners = [direction * near - across * reach, direction * far - across * reach, direction * far + across * reach, direction * near + across * reach];
+                path.AddPoly([.. corners.Select(c => new SKPoint(c.X, c.Y))], close: true);
+            }
+            return path.Detach();
         });
     }
 

@@ -10,7 +10,8 @@ public sealed class PictureScaleTests
     [InlineData(1920, 1080, 1f, 0.75f)]
     [InlineData(1920, 1200, 1f, 0.75f)]    // the width bounds a letterboxed canvas
     [InlineData(2560, 1440, 1f, 1f)]
-    [InlineData(3840, 2160, 1f, 1f)]       // never more than the file holds
+    [InlineData(3840, 2160, 1f, 1.5f)]     // an SVG file drawn at one and a half times its size
+    [InlineData(7680, 4320, 1f, 1.5f)]     // and never more
     [InlineData(1280, 720, 2f, 1f)]        // a screen of two pixels a unit shows twice as many
     [InlineData(0, 0, 1f, 1f)]             // no screen known: all of it
     [InlineData(1280, 720, float.NaN, 1f)]

@@ -10,9 +10,8 @@ public static class GlowPicture
     {
         var centre = c.Centre;
         var radius = MathF.Min(c.Width, c.Height) / 2f;
-        c.Fill(Shapes.Circle(centre, radius), Paint.From(p =>
+        c.Fill(Shapes.Circle(centre, radius), Paint.RadialFunction(centre, radius, r =>
         {
-            var r = (p - centre).Length / radius;
             var fade = MathF.Max(0, 1 - r * r);
             return Color.White.WithAlpha(MathF.Exp(-r * r * settings.Falloff) * fade);
         }));
