@@ -43,11 +43,20 @@ public class ContentTests
         foreach (var set in Recipes.SoundSets(Repository.Content))
             foreach (var clip in set.Clips())
                 Assert.Equal(set.FileOf($"sounds/{clip.Name}{ClipFile.Extension}"), Catalog.Clips[clip.Name].File);
-        foreach (var recipe in Recipes.PictureSets(Repository.Content).SelectMany(s => s.Pictures()))
+        foreach (var set in Recipes.PictureSets(Repository.Content))
         {
-            var image = PngReader.Chunks(File.ReadAllBytes(PathOf(Catalog.Pictures[recipe.Name].File!)));
-            var size = ((int)BinaryPrimitives.ReadUInt32BigEndian(image[0].Data), (int)BinaryPrimitives.ReadUInt32BigEndian(image[0].Data.AsSpan(4)));
-            Assert.Equal((recipe.Name, recipe.Width, recipe.Height), (recipe.Name, size.Item1, size.Item2));
+            foreach (var recipe in set.Pictures())
+            {
+                // The app reads the SVG file; the PNG beside it is the drawing it was written from.
+                var svg = Catalog.Pictures[recipe.Name].File!;
+                Assert.Equal(set.FileOf($"pictures/{recipe.Name}.svg"), svg);
+                var root = System.Xml.Linq.XDocument.Load(PathOf(svg)).Root!;
+                Assert.Equal((recipe.Name, $"{recipe.Width}", $"{recipe.Height}", $"0 0 {recipe.Width} {recipe.Height}"),
+                    (recipe.Name, (string?)root.Attribute("width"), (string?)root.Attribute("height"), (string?)root.Attribute("viewBox")));
+                var image = PngReader.Chunks(File.ReadAllBytes(PathOf(Path.ChangeExtension(svg, ".png"))));
+                var size = ((int)BinaryPrimitives.ReadUInt32BigEndian(image[0].Data), (int)BinaryPrimitives.ReadUInt32BigEndian(image[0].Data.AsSpan(4)));
+                Assert.Equal((recipe.Name, recipe.Width, recipe.Height), (recipe.Name, size.Item1, size.Item2));
+            }
         }
     }
 
@@ -68,17 +77,34 @@ public class ContentTests
     public void The_committed_files_are_what_the_recipes_make_now()
     {
         var kit = new SoundKit(SoundKit.DefaultRate, speech: null);
-        var work = new List<(long Cost, Func<byte[], bool> Same, string File)>();
+        var work = new List<(long Cost, Func<IEnumerable<string>> Drifted)>();
         foreach (var clip in Recipes.SoundSets(Repository.Content).SelectMany(s => s.Clips()).Where(c => !c.Speaks))
-            work.Add((0, file => ClipFile.Encode(clip.Make(kit)).AsSpan().SequenceEqual(file), Catalog.Clips[clip.Name].File!));
+        {
+            var file = Catalog.Clips[clip.Name].File!;
+            work.Add((0, () => ClipFile.Encode(clip.Make(kit)).AsSpan().SequenceEqual(File.ReadAllBytes(PathOf(file))) ? [] : [file]));
+        }
         foreach (var picture in Recipes.PictureSets(Repository.Content).SelectMany(s => s.Pictures()))
-            work.Add(((long)picture.Width * picture.Height, file => Png.Holds(file, picture.Render()), Catalog.Pictures[picture.Name].File!));
+        {
+            // One drawing gives both files: the PNG pixel for pixel, the SVG character for character.
+            var svg = Catalog.Pictures[picture.Name].File!;
+            var png = Path.ChangeExtension(svg, ".png");
+            work.Add(((long)picture.Width * picture.Height, () =>
+            {
+                var canvas = picture.Render();
+                var drifted = new List<string>();
+                if (!Png.Holds(File.ReadAllBytes(PathOf(png)), canvas))
+                    drifted.Add(png);
+                if (canvas.ToSvg(picture.Name) != File.ReadAllText(PathOf(svg)))
+                    drifted.Add(svg);
+                return drifted;
+            }));
+        }
 
         var drifted = new ConcurrentBag<string>();
         Parallel.ForEach(work.OrderByDescending(w => w.Cost), w =>
         {
-            if (!w.Same(File.ReadAllBytes(PathOf(w.File))))
-                drifted.Add(w.File);
+            foreach (var file in w.Drifted())
+                drifted.Add(file);
         });
 
         Assert.True(drifted.IsEmpty, $"these files are not what their recipes make now (run the asset tool): {string.Join(", ", drifted.Order())}");
