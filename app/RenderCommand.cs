@@ -14,17 +14,38 @@ internal static class RenderCommand
     {
         var recording = new Argument<string>("recording") { Description = "The recording (a .rec file the window wrote)." };
         var output = new Option<string>("--output", "-o") { Description = "The file to write: .wav or .ogg for the sound, .mp4 or .gif for the video.", Required = true };
-        var command = new Command("render", "Render a recording to a sound file or a video, faster than it played.") { recording, output };
-        command.SetAction(result => Run(result.GetValue(recording)!, result.GetValue(output)!));
+        var size = new Option<string?>("--size") { Description = "A video's size, WIDTHxHEIGHT (default: 1280x720 for .mp4, 640x360 for .gif)." };
+        var fps = new Option<int?>("--fps") { Description = "A video's frames per second (default: 60 for .mp4, 15 for .gif)." };
+        var seconds = new Option<double?>("--seconds") { Description = "Only this many seconds from the recording's start (default: all of it for .mp4, 6 for .gif)." };
+        var command = new Command("render", "Render a recording to a sound file or a video, faster than it played.") { recording, output, size, fps, seconds };
+        command.SetAction(result => Run(result.GetValue(recording)!, result.GetValue(output)!, result.GetValue(size), result.GetValue(fps), result.GetValue(seconds)));
         return command;
     }
 
-    private static int Run(string recordingFile, string outputFile)
+    private static int Run(string recordingFile, string outputFile, string? sizeText, int? fpsAsked, double? secondsAsked)
     {
         var error = Console.Error;
         var kind = Path.GetExtension(outputFile).ToLowerInvariant();
-        if (kind is not (".wav" or ".ogg"))
-            return Fail(error, $"-o {CommandLineText.Cut(outputFile)}: write a .wav or .ogg file", CommandLineText.BadInput);
+        if (kind is not (".wav" or ".ogg" or ".mp4" or ".gif"))
+            return Fail(error, $"-o {CommandLineText.Cut(outputFile)}: write a .wav or .ogg file (the sound), or a .mp4 or .gif file (the video)", CommandLineText.BadInput);
+        var video = kind is ".mp4" or ".gif";
+        var (width, height) = kind == ".gif" ? (640, 360) : (1280, 720);
+        if (sizeText is not null)
+        {
+            if (ParseSize(sizeText) is not { } asked)
+                return Fail(error, $"--size must be WIDTHxHEIGHT, each even and from 16 to 3840, not \"{CommandLineText.Cut(sizeText)}\"", CommandLineText.BadInput);
+            (width, height) = asked;
+        }
+        var fps = fpsAsked ?? (kind == ".gif" ? 15 : 60);
+        if (fps is < 1 or > 240)
+            return Fail(error, $"--fps must be from 1 to 240, not {fps}", CommandLineText.BadInput);
+        var seconds = secondsAsked ?? (kind == ".gif" ? 6.0 : null);
+        if (seconds is { } length && (!double.IsFinite(length) || length <= 0 || length > LogicalTime.MaxRunSeconds))
+            return Fail(error, "--seconds must be a number of seconds above 0", CommandLineText.BadInput);
+        if ((sizeText is not null || fpsAsked is not null) && !video)
+            return Fail(error, "--size and --fps are for a video (.mp4 or .gif)", CommandLineText.BadInput);
+        if (video && !VideoRender.HasDisplay())
+            return Fail(error, VideoRender.NoDisplayMessage, CommandLineText.ProgramFailure);
         SceneLibrary library;
         try
         {
@@ -42,6 +63,15 @@ internal static class RenderCommand
         {
             var wav = kind == ".wav" ? outputFile : Path.Combine(Path.GetTempPath(), $"toydeck-render-{Environment.ProcessId}.wav");
             var sound = SoundRender.ToWav(library, recording, Content.Ads(out _), wav);
+            if (video)
+            {
+                var made = Video(library, recording, wav, outputFile, kind, width, height, fps, seconds, out var frames);
+                File.Delete(wav);
+                if (made is not null)
+                    return Fail(error, made, CommandLineText.ProgramFailure);
+                error.WriteLine($"{Name}: wrote {outputFile}: {frames} frames of {width}x{height} at {fps} fps ({frames / (double)fps:0.000} s) in {clock.Elapsed.TotalSeconds:0.00} s");
+                return 0;
+            }
             if (kind == ".ogg")
             {
                 var encoded = Encoder.Run(["-y", "-loglevel", "error", "-i", wav, "-c:a", "libvorbis", "-q:a", "6", outputFile]);
@@ -58,6 +88,51 @@ internal static class RenderCommand
         {
             return Fail(error, $"cannot write {CommandLineText.Cut(outputFile)}: {failure.Message}", CommandLineText.BadInput);
         }
+    }
+
+    /// <summary>The video, its frames drawn into ffmpeg's input; null when it went through, else what went wrong.</summary>
+    private static string? Video(SceneLibrary library, Recording recording, string wav, string outputFile, string kind, int width, int height, int fps,
+        double? seconds, out long frames)
+    {
+        List<string> arguments = ["-y", "-loglevel", "error", "-f", "rawvideo", "-pix_fmt", "rgba", "-s", $"{width}x{height}", "-r", $"{fps}", "-i", "-"];
+        if (kind == ".mp4")
+        {
+            arguments.AddRange(["-i", wav, "-map", "0:v", "-map", "1:a", "-c:v", "libx264", "-preset", "veryfast", "-crf", "20", "-pix_fmt", "yuv420p",
+                "-c:a", "aac", "-b:a", "192k", "-movflags", "+faststart"]);
+            if (seconds is { } length)
+                arguments.AddRange(["-t", length.ToString("0.######", System.Globalization.CultureInfo.InvariantCulture)]);
+        }
+        else
+        {
+            arguments.AddRange(["-vf", "split[a][b];[a]palettegen=stats_mode=diff[p];[b][p]paletteuse=dither=bayer:bayer_scale=3", "-loop", "0"]);
+        }
+        arguments.Add(outputFile);
+        long drawn = 0;
+        string? failed = null;
+        var encoded = Encoder.Run(arguments, input =>
+        {
+            try
+            {
+                drawn = new VideoRender(width, height, fps).Render(library, recording, Content.Ads(out _),
+                    seconds is { } length ? LogicalTime.FromSeconds(length) : null, input, message => Console.Error.WriteLine($"{Name}: warning: {message}"));
+            }
+            catch (InvalidOperationException noWindow)
+            {
+                failed = noWindow.Message;
+            }
+        });
+        frames = drawn;
+        return failed ?? encoded;
+    }
+
+    /// <summary>WIDTHxHEIGHT, each even (as the video's encoding needs) and from 16 to 3840.</summary>
+    private static (int Width, int Height)? ParseSize(string text)
+    {
+        var parts = text.Split('x', 'X');
+        if (parts.Length != 2 || !int.TryParse(parts[0], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var width)
+            || !int.TryParse(parts[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var height))
+            return null;
+        return width is >= 16 and <= 3840 && height is >= 16 and <= 3840 && width % 2 == 0 && height % 2 == 0 ? (width, height) : null;
     }
 
     private static int Fail(TextWriter error, string message, int status)
