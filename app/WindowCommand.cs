@@ -25,6 +25,9 @@ internal static class WindowCommand
         }
         ISoundSystem? sound = null;
         var settingsFolder = SettingsStore.DefaultFolder();
+        var terminal = Console.Error;
+        using var log = RunLog.Open(terminal, UserFolders.State());
+        Console.SetError(log);
         try
         {
             return DesktopApp.Run(() =>
@@ -45,6 +48,7 @@ internal static class WindowCommand
         {
             if (sound is not null)
                 WindowSound.CloseWithin(sound, WindowSound.CloseDeadline);
+            Console.SetError(terminal);
         }
     }
 

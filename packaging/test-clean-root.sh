@@ -112,11 +112,14 @@ window >"$out/clean-root-window.log" 2>&1 || { cat "$out/clean-root-window.log" 
 shot="$target/tmp/shots/shot-0001.png"
 [ -f "$shot" ] && [ "$(stat -c %s "$shot")" -gt 20000 ] || fail "the window saved no picture of Home"
 cp "$shot" "$out/clean-root-home.png"
-say "the window started and showed Home (packaging/out/clean-root-home.png)"
+cmp -s "$out/clean-root-window.log" "$target/home/fan/.local/state/toydeck/toydeck.log" \
+    || fail "the user's log does not hold what the window wrote"
+say "the window started and showed Home (packaging/out/clean-root-home.png), its warnings in the user's log"
 
 # A home that cannot be written: warnings, and the window runs on.
 window HOME=/ >"$out/clean-root-nohome.log" 2>&1 || { cat "$out/clean-root-nohome.log" >&2; fail "the window failed without a writable home"; }
-grep -q "could not be written" "$out/clean-root-nohome.log" || { cat "$out/clean-root-nohome.log" >&2; fail "no warning that the settings cannot be kept"; }
+grep -q "log /.local/state/toydeck/toydeck.log cannot be written" "$out/clean-root-nohome.log" \
+    && grep -q "Settings could not be written" "$out/clean-root-nohome.log" || { cat "$out/clean-root-nohome.log" >&2; fail "no warning that the log and the settings cannot be kept"; }
 written="$(find "$target/usr/lib/toydeck" "$target/usr/share" "$target/usr/bin" -newer "$target/tmp/before-runs")"
 [ -z "$written" ] || fail "written into the installed program's folders: $written"
 say "nothing written into the program's folder; an unwritable home is told and the window runs on"

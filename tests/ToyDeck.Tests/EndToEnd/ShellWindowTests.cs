@@ -81,6 +81,7 @@ public sealed class ShellWindowTests() : WindowTest("toydeck-shell-")
         File.WriteAllText(Path.Combine(settings, "settings.json"), "{ \"GameVersion\": \"0.4\", \"IsClosed\": 1 }");
         var environment = WindowEnvironment(display, trace, shots, frames: 30);
         environment["XDG_CONFIG_HOME"] = Path.Combine(Folder, name, "config");
+        environment["XDG_STATE_HOME"] = Path.Combine(Folder, name, "state");
         var (code, output) = ExternalProcess.Run(command[0], command[1..], environment);
         Assert.True(code == 0, $"{string.Join(' ', command)} ended with {code}: {output}");
         var first = Directory.GetFiles(shots, "shot-*.png").Order().FirstOrDefault();
@@ -94,6 +95,7 @@ public sealed class ShellWindowTests() : WindowTest("toydeck-shell-")
         {
             ["DISPLAY"] = display.Name,
             ["XDG_CONFIG_HOME"] = Path.Combine(Folder, "config"),
+            ["XDG_STATE_HOME"] = Path.Combine(Folder, "state"),
             ["PULSE_SERVER"] = $"unix:{Path.Combine(Folder, "no-server")}",
             ["TOYDECK_TEST_TRACE_FILE"] = trace,
         };

@@ -38,6 +38,7 @@ public sealed class WindowEndToEndTests() : WindowTest("toydeck-e2e-")
         {
             ["DISPLAY"] = display.Name,
             ["XDG_CONFIG_HOME"] = Path.Combine(Folder, "config"),
+            ["XDG_STATE_HOME"] = Path.Combine(Folder, "state"),
             ["TOYDECK_SCREENSHOT_DIR"] = shots,
             ["TOYDECK_TEST_FRAME_FLOOR_MS"] = $"{FrameFloorMs}",
             ["TOYDECK_TEST_TRACE_FILE"] = trace,
@@ -117,6 +118,7 @@ public sealed class WindowEndToEndTests() : WindowTest("toydeck-e2e-")
         {
             ["DISPLAY"] = display.Name,
             ["XDG_CONFIG_HOME"] = Path.Combine(Folder, "config"),
+            ["XDG_STATE_HOME"] = Path.Combine(Folder, "state"),
             ["PULSE_SERVER"] = $"unix:{Path.Combine(Folder, "no-server")}",
             ["TOYDECK_EXIT_AFTER_FRAMES"] = "3",
         };
@@ -127,6 +129,9 @@ public sealed class WindowEndToEndTests() : WindowTest("toydeck-e2e-")
         Assert.Equal(0, code);
         Assert.Contains("toydeck: warning: No audio device could be opened; the app runs without sound", lines);
         Assert.All(lines, line => Assert.StartsWith("toydeck: ", line));
+        // The same lines are kept in the log, for a window started from a desktop's menu.
+        var log = File.ReadAllText(Path.Combine(Folder, "state", "toydeck", "toydeck.log"));
+        Assert.Equal(lines, log.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
     }
 
     [Fact]
@@ -137,6 +142,7 @@ public sealed class WindowEndToEndTests() : WindowTest("toydeck-e2e-")
             ["DISPLAY"] = "",
             ["WAYLAND_DISPLAY"] = "",
             ["XDG_CONFIG_HOME"] = Path.Combine(Folder, "config"),
+            ["XDG_STATE_HOME"] = Path.Combine(Folder, "state"),
             ["PULSE_SERVER"] = $"unix:{Path.Combine(Folder, "no-server")}",
         };
         var (code, output) = ExternalProcess.Run(Dotnet, [App], environment);
