@@ -5,7 +5,7 @@ namespace ToyDeck.Platform;
 /// click of its button (<see cref="MotionStart.Click"/>), so a scene can fill a toy's silences without
 /// adding to what its scripts do: it plays on a voice of its own under the scene's root "SceneSound" and
 /// writes nothing to the trace. It plays only while <see cref="TimedVisual.When"/> (if set) is active in
-/// the hierarchy, once <see cref="TimedVisual.After"/> (if set) has been clicked, and not once
+/// the hierarchy and none of <see cref="TimedVisual.Unless"/> is, once <see cref="TimedVisual.After"/> (if set) has been clicked, and not once
 /// <see cref="Until"/> has been clicked since; it stops when its object goes off.
 /// </summary>
 public sealed class SoundCue : TimedVisual
@@ -47,9 +47,7 @@ public sealed class SoundCue : TimedVisual
     {
         if (IsDestroyed || Clip is null || !Owner.CachedActiveInHierarchy)
             return;
-        if (When is { } when && (when.IsDestroyed || !when.CachedActiveInHierarchy))
-            return;
-        if (!ClickGate.Open(After, Until))
+        if (!Allowed() || !ClickGate.Open(After, Until))
             return;
         using (Engine.Trace.Suppress())
         {

@@ -36,14 +36,32 @@ public abstract class TimedVisual : Component, IClickWatcher
     [Setting("when")]
     public SceneObject? When { get; internal set; }
 
+    /// <summary>
+    /// Objects none of which may be active: for a click-started one, at its click (a hint that a press did
+    /// nothing); for a sound cue, when it would play.
+    /// </summary>
+    [Setting("unless")]
+    public List<SceneObject> Unless { get; internal set; } = new();
+
     /// <summary>For a click-started one: the button whose click its own button's click must follow.</summary>
     [Setting("after")]
     public UiButton? After { get; internal set; }
 
     void IClickWatcher.Clicked(UiButton clicked)
     {
-        whenAtClick = When is { IsDestroyed: false } when && when.CachedActiveInHierarchy;
+        whenAtClick = Allowed();
         Clicked();
+    }
+
+    /// <summary>Whether <see cref="When"/> (if set) is active and none of <see cref="Unless"/> is, at this moment.</summary>
+    private protected bool Allowed()
+    {
+        if (When is { } when && (when.IsDestroyed || !when.CachedActiveInHierarchy))
+            return false;
+        foreach (var other in Unless)
+            if (other is { IsDestroyed: false, CachedActiveInHierarchy: true })
+                return false;
+        return true;
     }
 
     /// <summary>Its button has been clicked, before the button's listeners run.</summary>
@@ -65,9 +83,9 @@ public abstract class TimedVisual : Component, IClickWatcher
             case MotionStart.Click:
                 if (Button is not { IsDestroyed: false } button)
                     return null;
-                if (When is not null || After is not null)
+                if (When is not null || After is not null || Unless.Count > 0)
                 {
-                    if (button.LastClickMicros < 0 || (When is not null && !whenAtClick))
+                    if (button.LastClickMicros < 0 || !whenAtClick)
                         return null;
                     if (After is not null && (After.IsDestroyed || After.LastClickMicros < 0 || button.LastClickMicros < After.LastClickMicros))
                         return null;

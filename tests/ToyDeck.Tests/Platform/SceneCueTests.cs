@@ -98,4 +98,37 @@ public class SceneCueTests
         Assert.Equal(["0.21:", "1.11: tick", "1.13:", "2.01: verdict"], heard);
         Assert.DoesNotContain(world.Lines(), l => l.Contains("SceneSound", StringComparison.Ordinal) || l.Contains(" play ", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void A_press_that_finds_none_of_its_objects_on_gets_a_hint_and_a_sound_and_one_that_finds_one_gets_neither()
+    {
+        var world = TestWorld.Load("""
+            objects:
+              - name: Press
+                components:
+                  - { type: UiButton }
+                  - { type: SoundCue, start: Click, button: Press, unless: [Dock_A, Dock_B], clip: clip_a }
+              - name: Dock_A
+                active: false
+              - name: Dock_B
+                active: false
+              - name: Hint
+                components:
+                  - { type: ImageView, size: [40, 40] }
+                  - { type: Motion, start: Click, button: Press, unless: [Dock_A, Dock_B], duration: 1, keys: [ { time: 0, alpha: 0 }, { time: 0.1, alpha: 1 }, { time: 1, alpha: 0 } ] }
+            """);
+        var seen = new List<string>();
+        void Look(double at) => world.At(at, () => seen.Add($"{(Drawn(world, "Hint") ? "hint" : "-")} {(Sounding(world, "Press") ? "sound" : "-")}"));
+
+        Look(0.1);                                          // nothing pressed yet
+        world.At(0.5, () => Click(world, "Press"));
+        Look(0.7);
+        Look(1.7);                                          // the hint has faded; the clip (1 s) is over
+        world.At(2.0, () => world.Obj("Dock_B").SetActive(true));
+        world.At(2.5, () => Click(world, "Press"));
+        Look(2.7);
+        world.RunUntil(3);
+
+        Assert.Equal(["- -", "hint sound", "- -", "- -"], seen);
+    }
 }
