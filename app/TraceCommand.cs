@@ -145,11 +145,12 @@ internal static class TraceCommand
         if (lines.Full)
             return Fail(error, $"the trace stopped at {LogicalTime.Format(lines.FullAtMicros)} s: {lines.WhyFull}; ask for less with an earlier --until or with --only",
                 CommandLineText.ProgramFailure);
-        store.Commit();
+        var unsaved = store.Commit();
 
-        using var output = Console.OpenStandardOutput();
-        lines.CopyTo(output);
-        return 0;
+        using (var output = Console.OpenStandardOutput())
+            lines.CopyTo(output);
+        // The run itself went through and is printed; the settings it changed are lost, and that is a failure.
+        return unsaved is null ? 0 : Fail(error, unsaved, CommandLineText.ProgramFailure);
     }
 
     /// <summary>

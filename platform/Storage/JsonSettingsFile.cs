@@ -104,22 +104,28 @@ public sealed class JsonSettingsFile
         }
     }
 
-    /// <summary>Writes the object whose members <paramref name="writeMembers"/> writes; nothing for a refused path.</summary>
-    public void Write(Action<Utf8JsonWriter> writeMembers)
+    /// <summary>
+    /// Writes the object whose members <paramref name="writeMembers"/> writes; nothing for a refused path.
+    /// Why it could not be written (warned of once), or null.
+    /// </summary>
+    public string? Write(Action<Utf8JsonWriter> writeMembers)
     {
         if (Refused)
-            return;
+            return null;
         try
         {
             DurableFile.WriteJson(FilePath, writeMembers);
+            return null;
         }
         catch (Exception failure) when (DurableFile.IsFileTrouble(failure))
         {
+            var problem = $"{title} could not be written to {FilePath}: {failure.Message}";
             if (!writeFailureReported)
             {
                 writeFailureReported = true;
-                warn($"{title} could not be written to {FilePath}: {failure.Message}");
+                warn(problem);
             }
+            return problem;
         }
     }
 

@@ -72,14 +72,13 @@ public sealed class SettingsStore
         Save();
     }
 
-    /// <summary>Of a staged store: keeps an unreadable file aside and writes the values, if any changed.</summary>
-    public void Commit()
+    /// <summary>Of a staged store: keeps an unreadable file aside and writes the values, if any changed; why they could not be written, or null.</summary>
+    public string? Commit()
     {
         if (file is null || !staged)
-            return;
+            return null;
         file.KeepAsideNow();
-        if (changed)
-            Write();
+        return changed ? Write() : null;
     }
 
     private void Load()
@@ -119,7 +118,7 @@ public sealed class SettingsStore
             Write();
     }
 
-    private void Write() => file?.Write(writer =>
+    private string? Write() => file?.Write(writer =>
     {
         foreach (var (key, value) in values.OrderBy(pair => pair.Key, StringComparer.Ordinal))
         {

@@ -277,6 +277,29 @@ public class ToydeckCommandTests
     }
 
     [Fact]
+    public void A_settings_file_that_cannot_be_written_after_a_trace_is_said_on_standard_error_with_status_1()
+    {
+        var folder = Directory.CreateTempSubdirectory("toydeck-trace-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, "file"), "a file, not a folder");
+            // A folder that is a file, and a file system that takes no files (also not from root).
+            foreach (var settings in new[] { Path.Combine(folder, "file", "settings.json"), "/sys/toydeck-settings.json" })
+            {
+                var result = Toydeck.Run("", "trace", "--scene", "Home", "--settings", settings, "--until", "0", "--only", "set");
+
+                Assert.Equal((1, "0.000 set GameVersion \"0.4\"\n"), (result.ExitCode, result.Output.Replace("\r", "")));
+                Assert.StartsWith($"toydeck trace: Settings could not be written to {settings}: ", result.Error);
+                Assert.Single(result.Error.Trim().Split('\n'));
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_settings_file_given_to_a_trace_is_read_and_kept()
     {
         var folder = Directory.CreateTempSubdirectory("toydeck-trace-").FullName;
