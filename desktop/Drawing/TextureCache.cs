@@ -203,7 +203,16 @@ internal sealed class TextureCache : IDisposable
             MipChain.Build(ref drawn);
             return new Read(drawn, measured, null);
         }
-        if (PictureDecoder.Load(path) is not { } image)
+        Image? loaded;
+        try
+        {
+            loaded = PictureDecoder.Load(path);
+        }
+        catch (Exception failure) when (failure is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            return Read.Failed($"Picture \"{picture.Name}\": its file {picture.File} cannot be read as a picture ({failure.Message}); a placeholder is drawn");
+        }
+        if (loaded is not { } image)
             return Read.Failed($"Picture \"{picture.Name}\": its file {picture.File} cannot be read as a picture; a placeholder is drawn");
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
         var (width, height) = PictureScale.Held(image.Width, image.Height, MathF.Min(scale, 1f));

@@ -10,6 +10,15 @@ public class ContentCheckTests
 {
     private const string Registry = "start: Main\nassets: assets.yaml\nscenes:\n  - { name: Main, file: scenes/main.yaml }\n";
 
+    /// <summary>A small PNG file whose header says 16000 × 16000 pixels: a gigabyte once decoded.</summary>
+    internal static byte[] Huge(byte[] png)
+    {
+        var huge = png.ToArray();
+        BinaryPrimitives.WriteUInt32BigEndian(huge.AsSpan(16), 16000);
+        BinaryPrimitives.WriteUInt32BigEndian(huge.AsSpan(20), 16000);
+        return huge;
+    }
+
     /// <summary>A WAV of 16-bit mono samples at 8 kHz; <paramref name="claimedDataBytes"/> is what the header says the data holds.</summary>
     private static byte[] Wav(double seconds, uint? claimedDataBytes = null)
     {
@@ -47,6 +56,7 @@ public class ContentCheckTests
               garbage:   { file: pictures/garbage.png }
               outside:   { file: pictures/outside.png }
               folder:    { file: pictures }
+              huge:      { file: pictures/huge.png }
             """, ("scenes/main.yaml", "objects: []\n"));
         content.Write("sounds/good.wav", Wav(0.5));
         content.Write("sounds/huge.wav", Wav(0.5, claimedDataBytes: uint.MaxValue));
@@ -55,6 +65,7 @@ public class ContentCheckTests
         content.Write("pictures/fine.png", png);
         content.Write("pictures/truncated.png", png[..(png.Length / 2)]);
         content.Write("pictures/garbage.png", "\u0089PNG but not really"u8.ToArray());
+        content.Write("pictures/huge.png", Huge(png));
         File.WriteAllBytes(Path.Combine(content.Root, "elsewhere.png"), png);
         File.CreateSymbolicLink(content.PathOf("pictures/outside.png"), Path.Combine(content.Root, "elsewhere.png"));
 
@@ -69,6 +80,7 @@ public class ContentCheckTests
             $"{list}:10: picture \"garbage\": pictures/garbage.png cannot be read as a picture (not a picture the window can draw)",
             $"{list}:11: picture \"outside\": its file pictures/outside.png leads outside the content folder",
             $"{list}:12: picture \"folder\": its file pictures is a folder, not a file",
+            $"{list}:13: picture \"huge\": pictures/huge.png cannot be read as a picture (it is 16000 × 16000 pixels, more than a picture may have: at most 8192 on a side)",
         ], problems.Select(p => p.ToString()));
     }
 

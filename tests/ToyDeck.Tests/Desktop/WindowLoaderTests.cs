@@ -64,6 +64,21 @@ public sealed class WindowLoaderTests : IDisposable
         Assert.Equal([$"Picture \"pipe\": {file} {why}; a placeholder is drawn"], warnings);
     }
 
+    [Fact]
+    public async Task A_picture_of_more_pixels_than_a_picture_may_have_is_refused_from_its_header()
+    {
+        Directory.CreateDirectory(Folder);
+        File.WriteAllBytes(Path.Combine(Folder, "huge.png"), Cli.ContentCheckTests.Huge(ToyDeck.AssetTool.Imaging.Png.Encode(2, 2, new byte[16])));
+        var warnings = new List<string>();
+        using var textures = new TextureCache(Folder, warnings.Add);
+        var picture = new ToyDeck.Platform.Picture("huge", "huge.png");
+
+        await Task.Run(() => textures.Prepare([picture])).WaitAsync(TimeSpan.FromSeconds(30));
+
+        Assert.Null(textures.Get(picture));
+        Assert.Equal(["Picture \"huge\": its file huge.png cannot be read as a picture (it is 16000 × 16000 pixels, more than a picture may have: at most 8192 on a side); a placeholder is drawn"], warnings);
+    }
+
     [Theory]
     [MemberData(nameof(Refused))]
     public async Task A_clip_not_read_as_content_plays_silent_and_is_said_so(string kind, string why)
