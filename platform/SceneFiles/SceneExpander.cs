@@ -131,6 +131,11 @@ internal sealed partial class SceneExpander
                 if (text is null)
                     Report(via, at, $"no file \"{path}\" in the content folder");
             }
+            catch (ContentTextException refused) when (refused.Line > 0)
+            {
+                // Told at the line of the file itself, as a mistake in its YAML is.
+                problems.Add(new NodeOrigin(files.Shown(path), refused.Line), refused.Message);
+            }
             catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
             {
                 Report(via, at, $"cannot read \"{path}\": {failure.Message}");

@@ -113,6 +113,42 @@ public class ContentCheckTests
         Assert.StartsWith($"{list}:7: picture \"text\": pictures/text.svg cannot be read as a picture (not an SVG file the window can read", problems[3]);
     }
 
+    public static TheoryData<string, byte[], string> NotUtf8 => new()
+    {
+        // A byte that begins nothing, an overlong "/", half of a surrogate pair, a sequence cut by the end of the file.
+        { "scenes/main.yaml", [0xFF], "scenes/main.yaml:3" },
+        { "scenes/main.yaml", [0xC0, 0xAF], "scenes/main.yaml:3" },
+        { "templates/part.yaml", [0xED, 0xA0, 0x80], "templates/part.yaml:2" },
+        { "templates/part.yaml", [0xE3, 0x81], "templates/part.yaml:2" },
+        { "scenes.yaml", [0xFF], "scenes.yaml:2" },
+        { "assets.yaml", [0xFF], "assets.yaml:2" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotUtf8))]
+    public void Text_that_is_not_UTF_8_is_refused_at_its_file_and_line(string file, byte[] bad, string where)
+    {
+        using var content = new ContentFolder(Registry + "# the scenes\n", "clips: {}\n# the pictures\npictures: {}\n",
+            ("scenes/main.yaml", "objects:\n  - use: templates/part.yaml\n  - name: Other\n"), ("templates/part.yaml", "template:\n  name: Part\n"));
+        var text = File.ReadAllBytes(content.PathOf(file));
+        // The bytes go at the end of the line named, or at the very end for a sequence the end of the file cuts.
+        var line = int.Parse(where.Split(':')[1]);
+        var at = Enumerable.Range(0, text.Length).Where(i => text[i] == (byte)'\n').ElementAt(line - 1);
+        content.Write(file, bad.Length == 2 && bad[0] == 0xE3 ? [.. text[..at], .. bad] : [.. text[..at], .. bad, .. text[at..]]);
+
+        string[] problems;
+        try
+        {
+            problems = SceneLibrary.Open(content.Folder, TestWorld.Scripts()).CheckAll().Select(p => p.ToString()).ToArray();
+        }
+        catch (SceneFileException refused)
+        {
+            problems = refused.Problems.Select(p => p.ToString()).ToArray();
+        }
+
+        Assert.Equal([$"{content.PathOf(where.Split(':')[0])}:{line}: the text is not valid UTF-8 here"], problems);
+    }
+
     [Theory]
     [InlineData("assets: ../../../../etc/passwd", "4: the asset list must be a file inside the content folder, not \"../../../../etc/passwd\"")]
     [InlineData("assets: /etc/passwd", "4: the asset list must be a file inside the content folder, not \"/etc/passwd\"")]
