@@ -136,10 +136,44 @@ internal sealed partial class SceneFileReader
                 problems.Add(keyNode, $"{what}: {TypeName(type)} has no public field \"{key}\"");
                 continue;
             }
-            if (Convert(field.FieldType, value, owner, $"{what}.{key}") is { } plan)
+            if (Convert(field.FieldType, value, owner, $"{what}.{key}") is { } plan && Allowed(field, value, $"{what}.{key}"))
                 plans.Add((field, plan));
         }
         return new RecordPlan(type, plans.ToArray());
+    }
+
+    /// <summary>
+    /// False, with the problem at its line, when a value read for a setting is one no scene can mean: a
+    /// number out of the setting's range, or key poses that are none or go back in time.
+    /// </summary>
+    private bool Allowed(MemberInfo member, YamlNode value, string what)
+    {
+        if (member.GetCustomAttribute<SettingAttribute>() is { HasRange: true } setting && ReadNumber(value) is { } number && !setting.Allows(number))
+        {
+            problems.Add(value, $"{what} must be {setting.Range}, not {YamlFile.Scalar(value)}");
+            return false;
+        }
+        if (member.GetCustomAttribute<SettingAttribute>() is not null && value is YamlSequenceNode keys
+            && MemberType(member) == typeof(List<AnimationKey>))
+        {
+            if (keys.Children.Count == 0)
+            {
+                problems.Add(value, $"{what} needs at least one key");
+                return false;
+            }
+            var before = 0f;
+            foreach (var key in keys.Children)
+            {
+                var time = key is YamlMappingNode pose && pose.Children.TryGetValue(new YamlScalarNode("time"), out var timeNode) ? ReadNumber(timeNode) ?? 0f : 0f;
+                if (time < before)
+                {
+                    problems.Add(key, $"{what}: a key at {time.ToString(CultureInfo.InvariantCulture)} s comes after one at {before.ToString(CultureInfo.InvariantCulture)} s; keys go forward in time");
+                    return false;
+                }
+                before = time;
+            }
+        }
+        return true;
     }
 
     private bool? ReadBool(YamlNode node)

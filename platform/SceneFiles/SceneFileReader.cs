@@ -12,6 +12,9 @@ namespace ToyDeck.Platform;
 /// </summary>
 internal sealed partial class SceneFileReader
 {
+    /// <summary>The largest scale of an object on an axis (a negative scale mirrors it).</summary>
+    private const int MaxScale = 100;
+
     private static readonly string[] ObjectKeys = ["name", "active", "position", "rotation", "scale", "components", "scripts", "children"];
     private static readonly string[] ScriptKeys = ["class", "enabled", "bind", "fields"];
 
@@ -104,7 +107,11 @@ internal sealed partial class SceneFileReader
                         def.Rotation = rotation;
                     break;
                 case "scale":
-                    if (ReadNumbers(value, 1, 3, "scale") is { } s)
+                    if (ReadNumbers(value, 1, 3, "scale") is not { } s)
+                        break;
+                    if (s.Any(n => Math.Abs(n) > MaxScale))
+                        problems.Add(value, $"scale must be from -{MaxScale} to {MaxScale} on each axis, not {string.Join(", ", s.Select(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture)))}");
+                    else
                         def.Scale = s.Length == 1 ? new Vector3(s[0], s[0], s[0]) : new Vector3(s[0], s[1], s.Length > 2 ? s[2] : 1f);
                     break;
                 case "components":
@@ -210,7 +217,7 @@ internal sealed partial class SceneFileReader
                 continue;
             }
             var plan = Convert(MemberType(member), value, component.Owner, $"{component.Type.Name}.{key}");
-            if (plan is not null)
+            if (plan is not null && Allowed(member, value, $"{component.Type.Name}.{key}"))
                 component.Assignments.Add((member, plan));
         }
     }

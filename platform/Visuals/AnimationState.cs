@@ -10,7 +10,7 @@ namespace ToyDeck.Platform;
 public sealed class AnimationState
 {
     /// <summary>Length of one pass in seconds; 0 for a pose that is held at once.</summary>
-    [Setting("duration")]
+    [Setting("duration", Min = 0, Max = 3600)]
     public float Duration;
 
     [Setting("loop")]
@@ -25,7 +25,7 @@ public sealed class AnimationState
 [SceneRecord]
 public sealed class AnimationKey
 {
-    [Setting("time")]
+    [Setting("time", Min = 0, Max = 3600)]
     public float Time;
 
     /// <summary>Offset from the object's position, in canvas pixels.</summary>
@@ -36,7 +36,7 @@ public sealed class AnimationKey
     [Setting("rotation")]
     public float Rotation;
 
-    [Setting("scale")]
+    [Setting("scale", Min = 0, Max = 100)]
     public float Scale = 1f;
 
     [Setting("alpha")]

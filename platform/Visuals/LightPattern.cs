@@ -14,7 +14,7 @@ public sealed class LightPattern : TimedVisual
     public LightKind Pattern { get; internal set; } = LightKind.Pulse;
 
     /// <summary>Seconds per period.</summary>
-    [Setting("period")]
+    [Setting("period", Min = 0, AboveMin = true, Max = 3600)]
     public float Period { get; internal set; } = 1f;
 
     /// <summary>Seconds the pattern is behind its start.</summary>

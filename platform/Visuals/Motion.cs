@@ -17,7 +17,7 @@ public sealed class Motion : TimedVisual
     public float Delay { get; internal set; }
 
     /// <summary>Length of one pass in seconds; with <see cref="Loop"/> the keys start over after it.</summary>
-    [Setting("duration")]
+    [Setting("duration", Min = 0, AboveMin = true, Max = 3600)]
     public float Duration { get; internal set; }
 
     [Setting("loop")]

@@ -30,7 +30,7 @@ public sealed class TextLabel : Component
     public string Member { get; internal set; } = "";
 
     /// <summary>Height of the letters in canvas pixels.</summary>
-    [Setting("fontSize")]
+    [Setting("fontSize", Min = 1, Max = 1000)]
     public float FontSize { get; internal set; } = 24f;
 
     [Setting("color")]

@@ -43,6 +43,39 @@ public class SceneFileLimitsTests
             "Test.yaml:11: FieldKinds.Speed needs a number, not \"1e39\"",
             "Test.yaml:12: FieldKinds.Callbacks: FieldKinds.Scale needs a number argument, not \"NaN\"",
         ] },
+        // Values no scene can mean, each refused with the range allowed; the values at the edges of their ranges are taken.
+        { """
+          objects:
+            - name: A
+              scale: [1, 99999]
+              components:
+                - { type: TextLabel, fontSize: 0 }
+                - { type: LightPattern, period: 0 }
+                - { type: Motion, duration: 0, keys: [] }
+                - type: AnimationPlayer
+                  states:
+                    Back: { duration: 1, keys: [ { time: 0 }, { time: 0.6 }, { time: 0.2 } ] }
+                    Huge: { duration: -1, keys: [ { time: 0, scale: 1000 } ] }
+            - name: B
+              scale: -100
+              components:
+                - { type: TextLabel, fontSize: -12 }
+                - { type: LightPattern, period: 3600 }
+                - { type: Motion, duration: 0.001, keys: [ { time: 0 } ] }
+                - type: AnimationPlayer
+                  states:
+                    Held: { duration: 0, keys: [ { time: 0, scale: 0 }, { time: 0 } ] }
+          """, [
+            "Test.yaml:3: scale must be from -100 to 100 on each axis, not 1, 99999",
+            "Test.yaml:5: TextLabel.fontSize must be from 1 to 1000, not 0",
+            "Test.yaml:6: LightPattern.period must be more than 0 and at most 3600, not 0",
+            "Test.yaml:7: Motion.duration must be more than 0 and at most 3600, not 0",
+            "Test.yaml:7: Motion.keys needs at least one key",
+            "Test.yaml:10: AnimationPlayer.states.Back.keys: a key at 0.2 s comes after one at 0.6 s; keys go forward in time",
+            "Test.yaml:11: AnimationPlayer.states.Huge.duration must be from 0 to 3600, not -1",
+            "Test.yaml:11: AnimationPlayer.states.Huge.keys[0].scale must be from 0 to 100, not 1000",
+            "Test.yaml:15: TextLabel.fontSize must be from 1 to 1000, not -12",
+        ] },
     };
 
     [Theory]
