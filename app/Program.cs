@@ -6,6 +6,7 @@ var root = new RootCommand("ToyDeck: transformation toys and weapons to click, h
     TraceCommand.Create(),
     CheckCommand.Create(),
     RenderCommand.Create(),
+    ReplayCommand.Create(),
 };
 var windowTrace = new Option<string?>("--trace") { Description = "Write the window's trace to this file as it runs, one line per effect as 'toydeck trace' prints them." };
 root.Options.Add(windowTrace);

@@ -29,6 +29,9 @@ internal sealed class DesktopWindow : IDisposable
 
     /// <summary>The hint shown for a few seconds at start.</summary>
     private const string KeysHint = "F1: keys";
+
+    /// <summary>The hint shown for a few seconds as a replay begins.</summary>
+    private const string ReplayHint = "Replaying a recording \u2022 Esc stops it";
     public const string ExitAfterFramesVariable = "TOYDECK_EXIT_AFTER_FRAMES";
 
     private readonly Engine engine;
@@ -185,8 +188,8 @@ internal sealed class DesktopWindow : IDisposable
         return long.MaxValue;
     }
 
-    /// <summary>True when the loop should end: the window was closed, the app asked to quit, or a signal asked to stop.</summary>
-    internal bool ShouldStop => Raylib.WindowShouldClose() || engine.App.QuitRequested || stopAsked;
+    /// <summary>True when the loop should end: the window was closed, the app asked to quit, a signal asked to stop, or a replay came to its end.</summary>
+    internal bool ShouldStop => Raylib.WindowShouldClose() || engine.App.QuitRequested || stopAsked || replayEnded;
 
     /// <summary>Gets the first frame ready: every picture loaded, the frame rate set, logical time 0 tied to now and to the sound's clock.</summary>
     internal void Start()
@@ -194,10 +197,20 @@ internal sealed class DesktopWindow : IDisposable
         if (startPictures is { } read)
             textures.Finish(read);
         startPictures = null;
+        if (Replay is { } replay)
+        {
+            // A replay shows the session from where its recording starts: what came before runs at once.
+            replay.RunToStart();
+            fonts.Require(SceneTexts.Of(engine));
+            clockOffset = replay.StartMicros;
+        }
         PrepareTextures();
         StartupTimes.Mark(StartupTimes.PicturesLoaded);
         pacer.Apply();
-        notice.Show(KeysHint, 0, 4.0);
+        if (Replay is null)
+            notice.Show(KeysHint, 0, 4.0);
+        else
+            notice.Show(ReplayHint, clockOffset / 1e6, 4.0);
         soundScene = engine.Scenes.ActiveSceneName;
         sound.SceneLoaded(engine);
         sound.StartClock();
@@ -220,21 +233,49 @@ internal sealed class DesktopWindow : IDisposable
     }
 
     /// <summary>The logical time of a stopwatch timestamp: microseconds since the first frame.</summary>
-    private long MicrosAt(long timestamp) => (long)((timestamp - startTimestamp) * (1_000_000.0 / Stopwatch.Frequency));
+    private long MicrosAt(long timestamp) => clockOffset + (long)((timestamp - startTimestamp) * (1_000_000.0 / Stopwatch.Frequency));
+
+    /// <summary>The logical time of the first frame: 0, or where a replayed recording starts.</summary>
+    private long clockOffset;
+
+    /// <summary>A recording this window replays, its frames at their recorded times and no presses of its own; null for the app itself.</summary>
+    public ReplayDriver? Replay { get; set; }
+
+    private bool replayEnded;
 
     /// <summary>One frame: input, the engine's frame, drawing, a screenshot if due, and showing it.</summary>
     internal void RunFrame()
     {
         sound.FrameStarting();
         var frameStart = Stopwatch.GetTimestamp();
-        // Each frame comes after the time the engine stands at, and so does each input it is given: an
-        // input never lands among what the engine already ran, and a recording replays frame for frame.
-        frameMicros = Math.Max(Math.Max(frameMicros, MicrosAt(frameStart)), engine.NowMicros + 1);
+        if (Replay is { } replay)
+        {
+            if (replay.NextFrame is not { } due)
+            {
+                replayEnded = true;
+                return;
+            }
+            WaitUntil(due);
+            frameMicros = due;
+        }
+        else
+        {
+            // Each frame comes after the time the engine stands at, and so does each input it is given: an
+            // input never lands among what the engine already ran, and a recording replays frame for frame.
+            frameMicros = Math.Max(Math.Max(frameMicros, MicrosAt(frameStart)), engine.NowMicros + 1);
+        }
         chrome.TrackWindowSize(frameMicros);
         HandleInput(frameMicros);
 
-        Session?.BeforeFrame(frameMicros);
-        engine.RunFrame(frameMicros);
+        if (Replay is { } replaying)
+        {
+            replayEnded = !replaying.Step();
+        }
+        else
+        {
+            Session?.BeforeFrame(frameMicros);
+            engine.RunFrame(frameMicros);
+        }
         if (engine.Scenes.ActiveSceneName != soundScene)
         {
             // A new scene: its pictures and clips are made ready before its first frame is drawn (the
@@ -273,6 +314,13 @@ internal sealed class DesktopWindow : IDisposable
             Raylib.PollInputEvents();
         }
         pacer.WaitForNextFrame(frameStart);
+    }
+
+    /// <summary>Sleeps until the logical time <paramref name="micros"/> comes (a replay's next frame).</summary>
+    private void WaitUntil(long micros)
+    {
+        while (MicrosAt(Stopwatch.GetTimestamp()) is var now && now < micros)
+            Thread.Sleep(TimeSpan.FromMicroseconds(Math.Min(micros - now, 20_000)));
     }
 
     /// <summary>
@@ -366,6 +414,11 @@ internal sealed class DesktopWindow : IDisposable
     {
         events.Clear();
         input.Collect(events);
+        if (Replay is not null)
+        {
+            HandleReplayInput();
+            return;
+        }
         var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var keypadSteps = 0;
         foreach (var happened in events)
@@ -412,6 +465,30 @@ internal sealed class DesktopWindow : IDisposable
         pointer.Move(now, drawList.Items, frameMicros);
         var overControl = pointer.Hover is { Control: UiSlider } or { Control: UiButton { Interactable: true } };
         SetCursor(overControl ? MouseCursor.PointingHand : MouseCursor.Default);
+    }
+
+    /// <summary>In a replay only the window's own keys count (Esc ends it); presses and clicks go nowhere.</summary>
+    private void HandleReplayInput()
+    {
+        foreach (var happened in events)
+        {
+            if (happened.Kind != InputEventKind.KeyDown)
+                continue;
+            switch ((KeyboardKey)happened.Key)
+            {
+                case KeyboardKey.Escape:
+                    replayEnded = true;
+                    break;
+                case KeyboardKey.F11:
+                    chrome.ToggleFullScreen();
+                    break;
+                case KeyboardKey.M:
+                    chrome.ToggleMute(frameMicros / 1e6);
+                    break;
+            }
+        }
+        chrome.ChangeVolume(TypedVolumeSteps(), frameMicros / 1e6);
+        SetCursor(MouseCursor.Default);
     }
 
     /// <summary>A key went down: the window's own keys, then the button bound to it (not while the help is open).</summary>

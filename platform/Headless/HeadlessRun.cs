@@ -81,14 +81,25 @@ public sealed class HeadlessRun
         return times;
     }
 
-    /// <summary>Runs to the end; throws the first bad input line, or a refused first scene.</summary>
-    public void Run()
+    /// <summary>
+    /// Loads the first scene and queues the input lines; the frames' times the input gives, if it gives
+    /// any (null: the run makes its own). For a front end that runs the frames itself (<see cref="Step"/>);
+    /// <see cref="Run"/> does both.
+    /// </summary>
+    public List<long>? Begin()
     {
         var given = GivenFrames(options.Inputs);
         engine.Scenes.LoadNow(options.Scene);
         foreach (var line in options.Inputs)
             if (line.Verb != "frames")
                 engine.ScheduleInput(line.Micros, () => Apply(line), $"input line {line.Number}");
+        return given;
+    }
+
+    /// <summary>Runs to the end; throws the first bad input line, or a refused first scene.</summary>
+    public void Run()
+    {
+        var given = Begin();
         if (given is not null)
         {
             RunGivenFrames(given);
@@ -99,7 +110,7 @@ public sealed class HeadlessRun
         for (long frame = 0; ; frame++)
         {
             var time = LogicalTime.FrameTime(frame, fps);
-            if (time > until || !Frame(time))
+            if (time > until || !Step(time))
                 break;
             // Frames with nothing due change nothing: go straight to the one where something is, and
             // end at once when nothing is pending before the end.
@@ -119,12 +130,12 @@ public sealed class HeadlessRun
     {
         var until = options.UntilMicros ?? LogicalTime.Never;
         foreach (var time in times)
-            if (time > until || !Frame(time))
+            if (time > until || !Step(time))
                 break;
     }
 
     /// <summary>One frame at <paramref name="time"/>; false when the run ends with it. A bad input line in it is thrown.</summary>
-    private bool Frame(long time)
+    public bool Step(long time)
     {
         engine.RunFrame(time);
         if (failure is not null)
