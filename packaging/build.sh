@@ -85,24 +85,13 @@ sed -e "s|@VERSION@|$version|; s|@DATE@|$date|" -e "/@SCREENSHOTS@/{r $work/scre
     "$here/$id.metainfo.xml" >"$share/metainfo/$id.metainfo.xml"
 sed "s|@VERSION@|$version|; s|@DATE@|$date|" "$here/toydeck.1" | gzip -9n >"$share/man/man1/toydeck.1.gz"
 
-# The icon is the app's own art, the police badge of the DekaRanger card: its SVG when the content has
-# one, else its picture inside an SVG; the PNG sizes are rendered from that SVG.
+# The icon is the app's own art, the police badge of the DekaRanger card, found by its name in the content;
+# the PNG sizes are rendered from its SVG.
 art="$(find "$lib/content" -name deka_badge.svg -print -quit)"
+[ -n "$art" ] || { say "the content has no deka_badge.svg for the icon"; exit 1; }
 icons="$share/icons/hicolor"
 mkdir -p "$icons/scalable/apps"
-if [ -n "$art" ]; then
-    cp "$art" "$icons/scalable/apps/$id.svg"
-else
-    art="$(find "$lib/content" -name deka_badge.png -print -quit)"
-    [ -n "$art" ] || { say "the content has no deka_badge picture for the icon"; exit 1; }
-    side=$((16#$(od -An -tx1 -j16 -N4 "$art" | tr -d ' \n')))
-    {
-        printf '<svg xmlns="http://www.w3.org/2000/svg" xmlns:xlink="http://www.w3.org/1999/xlink" width="%s" height="%s" viewBox="0 0 %s %s">\n' "$side" "$side" "$side" "$side"
-        printf '  <image width="%s" height="%s" xlink:href="data:image/png;base64,' "$side" "$side"
-        base64 -w0 "$art"
-        printf '"/>\n</svg>\n'
-    } >"$icons/scalable/apps/$id.svg"
-fi
+cp "$art" "$icons/scalable/apps/$id.svg"
 for size in 16 22 24 32 48 64 128 256 512; do
     mkdir -p "$icons/${size}x${size}/apps"
     rsvg-convert -w "$size" -h "$size" -o "$icons/${size}x${size}/apps/$id.png" "$icons/scalable/apps/$id.svg"
