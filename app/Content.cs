@@ -19,7 +19,7 @@ internal static class Content
             for (var folder = new DirectoryInfo(start); folder is not null; folder = folder.Parent)
             {
                 var candidate = Path.Combine(folder.FullName, "content");
-                if (File.Exists(Path.Combine(candidate, "scenes.yaml")))
+                if (File.Exists(Path.Combine(candidate, "app", "scene.yaml")) || File.Exists(Path.Combine(candidate, "scenes.yaml")))
                     return candidate;
             }
         }

@@ -38,7 +38,7 @@ public class SceneReadBenchmarks
         if (Environment.GetEnvironmentVariable("TOYDECK_CONTENT") is { Length: > 0 } chosen)
             return Path.GetFullPath(chosen);
         for (var folder = new DirectoryInfo(Directory.GetCurrentDirectory()); folder is not null; folder = folder.Parent)
-            if (File.Exists(Path.Combine(folder.FullName, "content", "scenes.yaml")))
+            if (File.Exists(Path.Combine(folder.FullName, "content", "app", "scene.yaml")))
                 return Path.Combine(folder.FullName, "content");
         throw new InvalidOperationException("run from inside the project, or set TOYDECK_CONTENT");
     }

@@ -4,7 +4,7 @@ using ToyDeck.Scripts;
 
 namespace ToyDeck.WindowBench;
 
-/// <summary>The app's content folder: $TOYDECK_CONTENT, else the first content/scenes.yaml above the program or the working folder.</summary>
+/// <summary>The app's content folder: $TOYDECK_CONTENT, else the first content/app/scene.yaml above the program or the working folder.</summary>
 internal static class ContentFolder
 {
     public static string Find()
@@ -14,9 +14,9 @@ internal static class ContentFolder
             return Path.GetFullPath(fromEnvironment);
         foreach (var start in new[] { AppContext.BaseDirectory, Directory.GetCurrentDirectory() })
             for (var folder = new DirectoryInfo(start); folder is not null; folder = folder.Parent)
-                if (File.Exists(Path.Combine(folder.FullName, "content", "scenes.yaml")))
+                if (File.Exists(Path.Combine(folder.FullName, "content", "app", "scene.yaml")))
                     return Path.Combine(folder.FullName, "content");
-        throw new DirectoryNotFoundException("No content folder (content/scenes.yaml) found; set TOYDECK_CONTENT.");
+        throw new DirectoryNotFoundException("No content folder (content/app/scene.yaml) found; set TOYDECK_CONTENT.");
     }
 
     /// <summary>The app's scene library from <paramref name="folder"/>, with the app's scripts.</summary>

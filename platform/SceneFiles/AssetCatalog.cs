@@ -10,7 +10,7 @@ public sealed class AssetCatalog
 {
     private readonly Dictionary<string, SoundClip> clips = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Picture> pictures = new(StringComparer.Ordinal);
-    private readonly Dictionary<(bool Clip, string Name), int> fileLines = new();
+    private readonly Dictionary<(bool Clip, string Name), (string List, int Line)> fileLines = new();
 
     /// <summary>How far a sound file's length may stray from the list's before check reports it (as the mixer warns).</summary>
     public const double LengthTolerance = 0.010;
@@ -46,6 +46,33 @@ public sealed class AssetCatalog
     {
         var problems = new ProblemList(file);
         var catalog = new AssetCatalog { ContentFolder = contentFolder, ListFile = file };
+        catalog.Read(text, problems, "");
+        problems.ThrowIfAny();
+        return catalog;
+    }
+
+    /// <summary>
+    /// One catalogue of several asset lists, each a folder's (<c>toys/KingOhger/assets.yaml</c>, its files
+    /// relative to that folder), every file named from <paramref name="contentFolder"/>. A name listed in
+    /// two of them is refused at the second, naming the first.
+    /// </summary>
+    public static AssetCatalog ParseFolders(IEnumerable<(string Folder, string Text)> lists, string contentFolder, string listName)
+    {
+        var catalog = new AssetCatalog { ContentFolder = contentFolder };
+        var all = new List<SceneProblem>();
+        foreach (var (folder, text) in lists)
+        {
+            var problems = new ProblemList(Path.Combine(contentFolder, folder, listName));
+            catalog.Read(text, problems, folder);
+            all.AddRange(problems.All);
+        }
+        if (all.Count > 0)
+            throw new SceneFileException(all);
+        return catalog;
+    }
+
+    private void Read(string text, ProblemList problems, string folder)
+    {
         var root = YamlFile.Parse(text, problems);
         if (root is not null and not YamlMappingNode)
             problems.Add(root, "expected a mapping with the keys clips and pictures");
@@ -56,10 +83,10 @@ public sealed class AssetCatalog
                 switch (key)
                 {
                     case "clips":
-                        ReadEntries(value, problems, (name, node, details) => ReadClip(catalog, name, node, details, problems));
+                        ReadEntries(value, problems, (name, node, details) => { if (Unique(true, name, node, problems)) ReadClip(this, name, node, details, problems, folder); });
                         break;
                     case "pictures":
-                        ReadEntries(value, problems, (name, node, details) => ReadPicture(catalog, name, node, details, problems));
+                        ReadEntries(value, problems, (name, node, details) => { if (Unique(false, name, node, problems)) ReadPicture(this, name, node, details, problems, folder); });
                         break;
                     default:
                         problems.Add(keyNode, $"unknown key \"{key}\" (expected clips or pictures)");
@@ -67,8 +94,19 @@ public sealed class AssetCatalog
                 }
             }
         }
-        problems.ThrowIfAny();
-        return catalog;
+    }
+
+    /// <summary>Whether a name is new to the catalogue; one listed before, in another list, is refused here.</summary>
+    private bool Unique(bool clip, string name, YamlNode at, ProblemList problems)
+    {
+        var known = clip ? clips.ContainsKey(name) : pictures.ContainsKey(name);
+        if (known && fileLines.TryGetValue((clip, name), out var first) && first.List != problems.File)
+        {
+            problems.Add(at, $"{(clip ? "clip" : "picture")} \"{name}\" is listed already, at {first.List}:{first.Line}: an asset's name is the app's, in one folder only");
+            return false;
+        }
+        fileLines[(clip, name)] = (problems.File, ProblemList.LineOf(at));
+        return true;
     }
 
     /// <summary>Asset files that the catalogue names but the content folder lacks.</summary>
@@ -98,7 +136,10 @@ public sealed class AssetCatalog
         var problems = new List<SceneProblem>();
         for (var i = 0; i < named.Length; i++)
             if (found[i] is { } cause)
-                problems.Add(new SceneProblem(ListFile ?? "assets", fileLines.GetValueOrDefault((named[i].Clip, named[i].Name)), cause));
+            {
+                var (list, line) = fileLines.TryGetValue((named[i].Clip, named[i].Name), out var at) ? at : (ListFile ?? "assets", 0);
+                problems.Add(new SceneProblem(list, line, cause));
+            }
         return problems;
     }
 
@@ -152,7 +193,7 @@ public sealed class AssetCatalog
         }
     }
 
-    private static void ReadClip(AssetCatalog catalog, string name, YamlNode at, YamlMappingNode? details, ProblemList problems)
+    private static void ReadClip(AssetCatalog catalog, string name, YamlNode at, YamlMappingNode? details, ProblemList problems, string folder)
     {
         double? length = null;
         string? file = null;
@@ -171,8 +212,8 @@ public sealed class AssetCatalog
                     problems.Add(value, $"clip \"{name}\": length must be a number of seconds from 0 to {LogicalTime.MaxRunSeconds:0}, not \"{YamlFile.Scalar(value)}\"");
                     break;
                 case "file":
-                    file = ReadFile(value, name, problems);
-                    catalog.fileLines[(true, name)] = ProblemList.LineOf(value);
+                    file = ReadFile(value, name, problems, folder);
+                    catalog.fileLines[(true, name)] = (problems.File, ProblemList.LineOf(value));
                     break;
                 default:
                     problems.Add(keyNode, $"clip \"{name}\": unknown key \"{key}\" (expected length, file or category)");
@@ -196,15 +237,15 @@ public sealed class AssetCatalog
         return null;
     }
 
-    private static void ReadPicture(AssetCatalog catalog, string name, YamlNode at, YamlMappingNode? details, ProblemList problems)
+    private static void ReadPicture(AssetCatalog catalog, string name, YamlNode at, YamlMappingNode? details, ProblemList problems, string folder)
     {
         string? file = null;
         foreach (var (key, keyNode, value) in details is null ? [] : YamlFile.Entries(details))
         {
             if (key == "file")
             {
-                file = ReadFile(value, name, problems);
-                catalog.fileLines[(false, name)] = ProblemList.LineOf(value);
+                file = ReadFile(value, name, problems, folder);
+                catalog.fileLines[(false, name)] = (problems.File, ProblemList.LineOf(value));
             }
             else
                 problems.Add(keyNode, $"picture \"{name}\": unknown key \"{key}\" (expected file)");
@@ -212,8 +253,8 @@ public sealed class AssetCatalog
         catalog.Add(new Picture(name, file));
     }
 
-    /// <summary>Asset files stay inside the content folder: relative, without "..".</summary>
-    private static string? ReadFile(YamlNode value, string name, ProblemList problems)
+    /// <summary>Asset files stay inside the content folder: relative, without "..". A folder's list names its files from that folder.</summary>
+    private static string? ReadFile(YamlNode value, string name, ProblemList problems, string folder)
     {
         var file = YamlFile.Scalar(value);
         if (string.IsNullOrEmpty(file) || Path.IsPathRooted(file) || file.Replace('\\', '/').Split('/').Contains(".."))
@@ -221,6 +262,6 @@ public sealed class AssetCatalog
             problems.Add(value, $"asset \"{name}\": file must be a path inside the content folder, not \"{file}\"");
             return null;
         }
-        return file;
+        return folder.Length == 0 ? file : $"{folder}/{file}";
     }
 }

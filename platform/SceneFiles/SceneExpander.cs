@@ -21,6 +21,7 @@ internal sealed partial class SceneExpander
     private readonly List<string> bases = new();
     private int made;
     private bool overBudget;
+    private IReadOnlyList<ContentTable> given = [];
 
     private SceneExpander(ProblemList problems, ContentFiles files)
     {
@@ -28,10 +29,16 @@ internal sealed partial class SceneExpander
         this.files = files;
     }
 
-    /// <summary>The scene's objects, expanded; null if the file has no list of objects at all.</summary>
-    public static YamlSequenceNode? Expand(YamlNode root, ProblemList problems, ContentFiles files)
+    /// <summary>
+    /// The scene's objects, expanded; null if the file has no list of objects at all. The tables the
+    /// content gives are in reach of the scene as if it named them, unless it names its own.
+    /// </summary>
+    public static YamlSequenceNode? Expand(YamlNode root, ProblemList problems, ContentFiles files, IReadOnlyList<ContentTable>? tables = null)
     {
-        var expander = new SceneExpander(problems, files);
+        var expander = new SceneExpander(problems, files) { given = tables ?? [] };
+        foreach (var table in expander.given)
+            foreach (var (node, origin) in table.Origins)
+                problems.SetOrigin(node, origin);
         if (root is not YamlMappingNode mapping)
         {
             problems.Add(root, "a scene file is a mapping with the key objects (or base and edit, for a variant)");
@@ -65,7 +72,11 @@ internal sealed partial class SceneExpander
                     break;
             }
         }
-        var scope = Scope.Of(root, problems, this).Under(overriding);
+        var own = Scope.Of(root, problems, this);
+        foreach (var table in given)
+            if (!own.Tables.ContainsKey(table.Name) && overriding?.Tables.ContainsKey(table.Name) != true)
+                own.Tables[table.Name] = table.Rows;
+        var scope = own.Under(overriding);
         var context = new Context(scope, scope.Params, via, 0, 0);
         if (baseNode is null)
         {

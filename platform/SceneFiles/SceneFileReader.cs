@@ -33,15 +33,18 @@ internal sealed partial class SceneFileReader
     }
 
     public static SceneDefinition Read(string name, string file, string text, AssetCatalog assets, ScriptCatalog scripts, ContentFiles? files = null)
+        => Read(name, file, text, assets, scripts, files, []);
+
+    internal static SceneDefinition Read(string name, string file, string text, AssetCatalog assets, ScriptCatalog scripts, ContentFiles? files, IReadOnlyList<ContentTable> tables)
     {
         var reader = new SceneFileReader(file, assets, scripts);
-        return reader.ReadScene(name, text, files ?? ContentFiles.None);
+        return reader.ReadScene(name, text, files ?? ContentFiles.None, tables);
     }
 
-    private SceneDefinition ReadScene(string name, string text, ContentFiles files)
+    private SceneDefinition ReadScene(string name, string text, ContentFiles files, IReadOnlyList<ContentTable> tables)
     {
         var root = YamlFile.Parse(text, problems);
-        if (root is not null && SceneExpander.Expand(root, problems, files) is { } objects)
+        if (root is not null && SceneExpander.Expand(root, problems, files, tables) is { } objects)
             ReadObjects(objects, null, roots);
         foreach (var (component, node) in pending)
             ReadMembers(component, node);

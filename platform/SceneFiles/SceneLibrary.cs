@@ -16,6 +16,7 @@ public sealed class SceneLibrary
     private readonly Func<SceneEntry, string> readText;
     private readonly ContentFiles files;
     private readonly Dictionary<string, SceneDefinition> definitions = new(StringComparer.Ordinal);
+    private IReadOnlyList<ContentTable> tables = [];
 
     public static readonly SceneLibrary Empty = new([], "", AssetCatalog.Empty, ScriptCatalog.Empty, _ => "", ContentFiles.None);
 
@@ -37,10 +38,26 @@ public sealed class SceneLibrary
 
     public ScriptCatalog Scripts { get; }
 
-    /// <summary>The registry file, the asset list it names and nothing else: scene files are read when asked for.</summary>
+    /// <summary>The toys of a content folder laid out a folder a toy, in Home's order; none for one with a registry.</summary>
+    public IReadOnlyList<ToyHeader> Toys { get; private init; } = [];
+
+    /// <summary>
+    /// The content folder's scene list and asset lists, and nothing else: scene files are read when asked
+    /// for. A folder laid out a folder a toy (app/scene.yaml, toys/NAME/) gives its scenes by its toys'
+    /// headers; any other names them in its registry file.
+    /// </summary>
     public static SceneLibrary Open(string contentFolder, ScriptCatalog scripts, string registryFile = "scenes.yaml")
     {
         var registryPath = Path.Combine(contentFolder, registryFile);
+        if (!File.Exists(registryPath) && ToyFolders.Holds(contentFolder))
+        {
+            var layout = ToyFolders.Read(contentFolder);
+            return new SceneLibrary(layout.Entries, ToyFolders.StartScene, layout.Assets, scripts, entry => ContentText.Read(entry.File, contentFolder), ContentFiles.InFolder(contentFolder))
+            {
+                Toys = layout.Toys,
+                tables = layout.Tables,
+            };
+        }
         if (!File.Exists(registryPath))
             throw new SceneFileException([new SceneProblem(registryPath, 0, "the scene registry is missing")]);
         var problems = new ProblemList(registryPath);
@@ -163,7 +180,7 @@ public sealed class SceneLibrary
         {
             throw new SceneFileException([new SceneProblem(entry.File, 0, $"cannot read the scene file: {failure.Message}")]);
         }
-        return SceneFileReader.Read(entry.Name, entry.File, text, Assets, Scripts, files);
+        return SceneFileReader.Read(entry.Name, entry.File, text, Assets, Scripts, files, tables);
     }
 
     /// <summary>

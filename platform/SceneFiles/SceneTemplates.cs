@@ -191,12 +191,14 @@ internal sealed partial class SceneExpander
     /// </summary>
     private YamlNode? Place(YamlMappingNode placement, Context context)
     {
-        YamlNode? useNode = null, withNode = null;
+        YamlNode? useNode = null, withNode = null, elseNode = null;
         var overrides = new YamlMappingNode();
         foreach (var (key, keyNode, value) in YamlFile.Entries(placement))
         {
             if (key == "use")
                 useNode = value;
+            else if (key == "else")
+                elseNode = value;
             else if (key == "with")
                 withNode = value;
             else if (key == "each")
@@ -209,6 +211,17 @@ internal sealed partial class SceneExpander
         {
             Report(context, useNode!, "use names a template");
             return null;
+        }
+        // "else" names the template placed when this file has none of the name use makes (use: pick_$(toy), else: pick_any).
+        if (elseNode is not null && !name.Contains('#') && !name.EndsWith(".yaml", StringComparison.Ordinal) && !context.Scope.Templates.ContainsKey(name))
+        {
+            name = elseNode is YamlScalarNode elseName ? YamlFile.Scalar(Substitute(elseName, context)) : null;
+            if (string.IsNullOrEmpty(name))
+            {
+                Report(context, elseNode, "else names a template");
+                return null;
+            }
+            useNode = elseNode;
         }
         if (FindTemplate(name, useNode!, context) is not { } template)
             return null;

@@ -5,7 +5,7 @@ using ToyDeck.Platform;
 namespace ToyDeck.AssetTool;
 
 /// <summary>
-/// The asset catalogue (content/assets.yaml) as the tool writes it: its leading comment kept, then
+/// A folder's asset list (toys/NAME/assets.yaml, app/assets.yaml) as the tool writes it: its leading comment kept, then
 /// clips and pictures in groups, one line each. Names the tool does not make are kept as they were,
 /// so no name that a scene uses is ever lost.
 /// </summary>
@@ -17,6 +17,12 @@ public static class AssetList
     public sealed record PictureLine(string Group, string Name, string? File);
 
     public const string OtherGroup = "kept as they were";
+
+    /// <summary>The file of a folder's list.</summary>
+    public const string FileName = "assets.yaml";
+
+    /// <summary>The leading comment of a list the tool makes new.</summary>
+    public const string NewHeading = "# The pictures and sound clips of this folder, by the names scenes use; lengths are in seconds.\n# The asset tool writes this file from recipes.yaml.\n";
 
     /// <summary>
     /// Merges what the tool makes into the existing catalogue text: every existing name stays, made

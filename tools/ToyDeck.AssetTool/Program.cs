@@ -7,10 +7,10 @@ using ToyDeck.Platform;
 
 const string Usage = """
     Usage: toydeck-assets all|sounds|pictures [--content DIR] [--only NAME[,NAME...]]
-      all        make every sound and picture, then rewrite assets.yaml
-      sounds     make the sound clips (sounds/*.qoa of each folder with recipes), then rewrite assets.yaml
-      pictures   make the pictures (pictures/*.png of each folder with recipes), then rewrite assets.yaml
-      svg        write each picture's SVG file beside its PNG, compare the two, then rewrite assets.yaml
+      all        make every sound and picture, then rewrite each folder's assets.yaml
+      sounds     make the sound clips (sounds/*.qoa of each folder with recipes), then rewrite the assets.yaml lists
+      pictures   make the pictures (pictures/*.png of each folder with recipes), then rewrite the assets.yaml lists
+      svg        write each picture's SVG file beside its PNG, compare the two, then rewrite the assets.yaml lists
       --content  the content folder (default: content/ of the repository around the current folder)
       --only     make only the named assets
     Spoken calls need espeak-ng on PATH; without it the spoken clips already in the folder are kept.
@@ -47,9 +47,9 @@ if (command is not ("all" or "sounds" or "pictures" or "svg"))
 }
 
 content ??= FindContent(Directory.GetCurrentDirectory());
-if (content is null || !File.Exists(Path.Combine(content, "assets.yaml")))
+if (content is null || !Directory.Exists(Path.Combine(content, "toys")))
 {
-    Console.Error.WriteLine("toydeck-assets: no content/assets.yaml found here or above; give --content DIR");
+    Console.Error.WriteLine("toydeck-assets: no content/toys/ found here or above; give --content DIR");
     return 2;
 }
 
@@ -150,36 +150,41 @@ if (command is "svg")
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"largest difference {worst.Max(w => w.Largest)}, mean {worst.Average(w => w.Mean):0.000} (8-bit levels, premultiplied RGBA)"));
 }
 
-var clipLines = new List<AssetList.ClipLine>();
-foreach (var set in soundSets)
-{
-    foreach (var clip in set.Clips())
-    {
-        var file = set.FileOf($"sounds/{clip.Name}{ClipFile.Extension}");
-        var path = Path.Combine(content, file);
-        if (!File.Exists(path))
-            continue;
-        var signal = ClipFile.Read(path);
-        clipLines.Add(new(set.Title, clip.Name, signal.Duration, file, clip.Speaks ? SoundCategory.Voice : null));
-    }
-}
 // A picture's SVG file is the one the app reads, where there is one.
 string PictureFile(ToyDeck.AssetTool.Pictures.PictureSet set, string name) =>
-    File.Exists(Path.Combine(content, set.FileOf($"pictures/{name}.svg"))) ? set.FileOf($"pictures/{name}.svg") : set.FileOf($"pictures/{name}.png");
-var pictureLines = pictureSets.SelectMany(set => set.Pictures().Select(p => (set, p)))
-    .Select(x => (x.set, x.p, File: PictureFile(x.set, x.p.Name)))
-    .Where(x => File.Exists(Path.Combine(content, x.File)))
-    .Select(x => new AssetList.PictureLine(x.set.Title, x.p.Name, x.File)).ToList();
-var catalogue = Path.Combine(content, "assets.yaml");
-var text = AssetList.Merge(File.ReadAllText(catalogue), clipLines, pictureLines);
-Report("assets.yaml", System.Text.Encoding.UTF8.GetBytes(text), "");
+    File.Exists(Path.Combine(content, set.FileOf($"pictures/{name}.svg"))) ? $"pictures/{name}.svg" : $"pictures/{name}.png";
+
+// Each folder's asset list: what its recipes made, and any name the tool does not make kept as it was.
+foreach (var folder in soundSets.Select(s => s.Folder).Concat(pictureSets.Select(s => s.Folder)).Distinct())
+{
+    var clipLines = new List<AssetList.ClipLine>();
+    foreach (var set in soundSets.Where(s => s.Folder == folder))
+    {
+        foreach (var clip in set.Clips())
+        {
+            var file = $"sounds/{clip.Name}{ClipFile.Extension}";
+            var path = Path.Combine(content, set.FileOf(file));
+            if (!File.Exists(path))
+                continue;
+            var signal = ClipFile.Read(path);
+            clipLines.Add(new(set.Title, clip.Name, signal.Duration, file, clip.Speaks ? SoundCategory.Voice : null));
+        }
+    }
+    var pictureLines = pictureSets.Where(s => s.Folder == folder).SelectMany(set => set.Pictures().Select(p => (set, p)))
+        .Select(x => (x.set, x.p, File: PictureFile(x.set, x.p.Name)))
+        .Where(x => File.Exists(Path.Combine(content, x.set.FileOf(x.File))))
+        .Select(x => new AssetList.PictureLine(x.set.Title, x.p.Name, x.File)).ToList();
+    var list = Path.Combine(content, folder, AssetList.FileName);
+    var text = AssetList.Merge(File.Exists(list) ? File.ReadAllText(list) : AssetList.NewHeading + "clips: {}\n", clipLines, pictureLines);
+    Report(Path.Combine(folder, AssetList.FileName), System.Text.Encoding.UTF8.GetBytes(text), "");
+}
 Console.WriteLine($"{written} files, {total:N0} bytes in all");
 return failed ? 1 : 0;
 
 static string? FindContent(string from)
 {
     for (var folder = new DirectoryInfo(from); folder is not null; folder = folder.Parent)
-        if (File.Exists(Path.Combine(folder.FullName, "ToyDeck.sln")) && Directory.Exists(Path.Combine(folder.FullName, "content")))
+        if (File.Exists(Path.Combine(folder.FullName, "ToyDeck.sln")) && Directory.Exists(Path.Combine(folder.FullName, "content", "toys")))
             return Path.Combine(folder.FullName, "content");
     return null;
 }

@@ -1,12 +1,21 @@
 namespace ToyDeck.Tests.Cli;
 
-/// <summary>A content folder made for one test in a temporary folder: a scene list, an asset list, scenes and asset files.</summary>
+/// <summary>
+/// A content folder made for one test in a temporary folder: empty, or with a scene list, an asset list,
+/// scenes and asset files.
+/// </summary>
 internal sealed class ContentFolder : IDisposable
 {
-    public ContentFolder(string scenesYaml, string assetsYaml, params (string Path, string Text)[] files)
+    public ContentFolder()
     {
         Root = Directory.CreateTempSubdirectory("toydeck-content-").FullName;
         Folder = Path.Combine(Root, "content");
+        Directory.CreateDirectory(Folder);
+    }
+
+    public ContentFolder(string scenesYaml, string assetsYaml, params (string Path, string Text)[] files)
+        : this()
+    {
         Write("scenes.yaml", scenesYaml);
         Write("assets.yaml", assetsYaml);
         foreach (var (path, text) in files)

@@ -75,11 +75,11 @@ public class HomeSceneTests
     [Fact]
     public void Every_card_that_does_not_play_yet_says_so_on_the_card()
     {
-        var scenes = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "scenes.yaml"));
+        var scenes = SceneLibrary.Open(Path.Combine(AppContext.BaseDirectory, "content"), Support.TestWorld.Scripts()).Scenes;
         var cards = new[] { "KingOhger", "KingOhgerZero", "KumonoSlayer", "DonBlaster", "RyukoNoGeki", "DonMurasame", "DekaRanger", "MagiRanger", "BoonBoomGer", "Gozyuger" };
         foreach (var card in cards)
         {
-            var plays = scenes.Contains($"name: {card}\n");
+            var plays = scenes.Any(s => s.Name == card);
             var check = Toydeck.Run($"0.1 click Cards/{card}/Coming_Soon\n", "trace", "--scene", "Home", "--input", "-", "--until", "0.2");
             Assert.True(plays == (check.ExitCode != 0), $"{card}: its scene is {(plays ? "" : "not ")}listed, yet its card {(plays ? "says it is coming" : "does not say it is coming")}");
         }

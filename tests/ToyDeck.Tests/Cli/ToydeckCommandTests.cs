@@ -143,7 +143,7 @@ public class ToydeckCommandTests
     }
 
     [Theory]
-    [InlineData(new[] { "trace", "--scene", "Nowhere" }, "no scene named \"Nowhere\" in the scene list (known: Home, RyukoNoGeki, KingOhger, KingOhgerZero, ")]
+    [InlineData(new[] { "trace", "--scene", "Nowhere" }, "no scene named \"Nowhere\" in the scene list (known: Home, KingOhger, KingOhgerZero, KumonoSlayer, ")]
     [InlineData(new[] { "trace", "--scene", "Home", "--fps", "0" }, "--fps must be between 1 and 10000, not 0")]
     [InlineData(new[] { "trace", "--scene", "Home", "--reach", "wifi" }, "--reach must be 0, 1 or 2, not \"wifi\"")]
     [InlineData(new[] { "trace" }, "--scene is needed (or a recording as --input)")]

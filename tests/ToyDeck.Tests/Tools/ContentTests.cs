@@ -11,7 +11,7 @@ namespace ToyDeck.Tests.Tools;
 public class ContentTests
 {
     private static readonly AssetCatalog Catalog =
-        AssetCatalog.Parse(File.ReadAllText(Path.Combine(Repository.Content, "assets.yaml")), "assets.yaml", Repository.Content);
+        Repository.Assets;
 
     private static string PathOf(string file) => Path.Combine(Repository.Content, file);
 

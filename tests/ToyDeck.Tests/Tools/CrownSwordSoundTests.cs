@@ -57,7 +57,7 @@ public class CrownSwordSoundTests
     [Fact]
     public void Every_figure_has_its_slot_call_its_announcement_and_its_token()
     {
-        var catalog = AssetCatalog.Parse(File.ReadAllText(Path.Combine(Repository.Content, "assets.yaml")), "assets.yaml", Repository.Content);
+        var catalog = Repository.Assets;
 
         var tokens = Sword.Data.Pictures.Where(p => p.Value.Token is not null).Select(p => p.Key[..^"_token".Length]).ToList();
 

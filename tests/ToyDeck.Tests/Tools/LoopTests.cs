@@ -99,7 +99,7 @@ public class LoopTests
     [MemberData(nameof(LoopClips))]
     public void Each_committed_loop_has_its_exact_length_in_the_asset_list_and_no_click_at_the_seam(string name)
     {
-        var catalog = AssetCatalog.Parse(File.ReadAllText(Path.Combine(Repository.Content, "assets.yaml")), "assets.yaml", Repository.Content);
+        var catalog = Repository.Assets;
         var signal = ClipFile.Read(Path.Combine(Repository.Content, catalog.Clips[name].File!));
 
         Assert.Equal(signal.Length, Math.Round(catalog.Clips[name].LengthSeconds * signal.Rate));

@@ -5,6 +5,9 @@ internal static class Repository
 {
     public static string Content { get; } = Find();
 
+    /// <summary>The asset lists of every folder of the committed content, as the app reads them.</summary>
+    public static AssetCatalog Assets => SceneLibrary.Open(Content, Support.TestWorld.Scripts()).Assets;
+
     private static string Find()
     {
         for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)

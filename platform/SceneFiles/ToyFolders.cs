@@ -1,0 +1,177 @@
+using YamlDotNet.RepresentationModel;
+
+namespace ToyDeck.Platform;
+
+/// <summary>
+/// A content folder laid out a folder a toy: <c>app/</c> holds Home (the scene that opens the app,
+/// <c>app/scene.yaml</c>) and what every toy shares; each <c>toys/NAME/</c> holds a toy's header
+/// (<c>toy.yaml</c>), its scene (<c>scene.yaml</c>), its asset list (<c>assets.yaml</c>) with its
+/// pictures and sounds, and the recipes they were made from. The scene list and the table of toys
+/// that Home is made from come from the headers, so a toy is added by adding its folder.
+/// </summary>
+internal static class ToyFolders
+{
+    public const string AppFolder = "app";
+    public const string ToysFolder = "toys";
+    public const string SceneFile = "scene.yaml";
+    public const string AssetList = "assets.yaml";
+
+    /// <summary>The name of the app's own scene, in <c>app/scene.yaml</c>.</summary>
+    public const string StartScene = "Home";
+
+    /// <summary>The name of the table of toys, in reach of every scene: a row a toy, in order.</summary>
+    public const string TableName = "toys";
+
+    /// <summary>
+    /// The name of the table of Home's pages of cards when there are more toys than one page holds (none
+    /// when one page holds them all): a row a page, with its number and the toys on it and off it.
+    /// </summary>
+    public const string PagesTableName = "toy_pages";
+
+    /// <summary>How many cards Home lays out in a row, and in a page.</summary>
+    public const int CardsInARow = 5;
+
+    public const int CardsInAPage = 10;
+
+    /// <summary>Whether the folder is laid out this way: it has the app's folder and scene.</summary>
+    public static bool Holds(string contentFolder) => File.Exists(Path.Combine(contentFolder, AppFolder, SceneFile));
+
+    public sealed record Layout(List<SceneEntry> Entries, AssetCatalog Assets, IReadOnlyList<ToyHeader> Toys, IReadOnlyList<ContentTable> Tables);
+
+    /// <summary>Reads the headers and the asset lists; every problem of them at once, or the layout.</summary>
+    public static Layout Read(string contentFolder)
+    {
+        var problems = new List<SceneProblem>();
+        var headers = new List<ToyHeader>();
+        var toysFolder = Path.Combine(contentFolder, ToysFolder);
+        var folders = Directory.Exists(toysFolder)
+            ? Directory.GetDirectories(toysFolder).Select(Path.GetFileName).OfType<string>().Order(StringComparer.Ordinal).ToList()
+            : [];
+        foreach (var name in folders)
+        {
+            var folder = $"{ToysFolder}/{name}";
+            var headerPath = Path.Combine(contentFolder, folder, ToyHeader.FileName);
+            if (!File.Exists(headerPath))
+            {
+                problems.Add(new SceneProblem(Path.Combine(contentFolder, folder), 0, $"a toy's folder needs its header, {ToyHeader.FileName} (name, title, line, card, order)"));
+                continue;
+            }
+            var headerProblems = new ProblemList(headerPath);
+            var header = ToyHeader.Read(ReadText(headerPath, contentFolder, problems) ?? "", folder, headerProblems);
+            problems.AddRange(headerProblems.All);
+            if (header is null)
+                continue;
+            if (header.Name == StartScene)
+                problems.Add(new SceneProblem(headerPath, header.Lines["name"], $"\"{StartScene}\" is the app's own scene; a toy needs another name"));
+            else if (header.State == "playable" && !File.Exists(Path.Combine(contentFolder, folder, SceneFile)))
+                problems.Add(new SceneProblem(headerPath, header.Lines.GetValueOrDefault("state", header.Lines["name"]), $"the toy plays, but its folder has no {SceneFile} (say state: coming until it has one)"));
+            else
+                headers.Add(header);
+        }
+        var keys = new Dictionary<string, ToyHeader>(StringComparer.Ordinal);
+        foreach (var header in headers.Where(h => h.Key is not null))
+        {
+            if (keys.TryGetValue(header.Key!, out var first))
+                problems.Add(new SceneProblem(header.File, header.Lines["key"], $"the key {header.Key} is {first.Name}'s card's already ({first.File}:{first.Lines["key"]})"));
+            else
+                keys[header.Key!] = header;
+        }
+
+        var lists = new List<(string Folder, string Text)>();
+        foreach (var folder in headers.Select(h => h.Folder).Prepend(AppFolder))
+        {
+            var list = Path.Combine(contentFolder, folder, AssetList);
+            if (File.Exists(list) && ReadText(list, contentFolder, problems) is { } text)
+                lists.Add((folder, text));
+        }
+        var assets = AssetCatalog.Empty;
+        try
+        {
+            assets = AssetCatalog.ParseFolders(lists, contentFolder, AssetList);
+        }
+        catch (SceneFileException refused)
+        {
+            problems.AddRange(refused.Problems);
+        }
+        foreach (var header in headers)
+            if (!assets.Pictures.ContainsKey(header.Card) && !problems.Any(p => p.File.EndsWith(AssetList, StringComparison.Ordinal)))
+                problems.Add(new SceneProblem(header.File, header.Lines["card"], $"no picture \"{header.Card}\" in the asset lists (its card is listed in {header.Folder}/{AssetList})"));
+        if (problems.Count > 0)
+            throw new SceneFileException(problems);
+
+        var ordered = headers.OrderBy(h => h.Order).ThenBy(h => h.Name, StringComparer.Ordinal).ToList();
+        var entries = new List<SceneEntry> { new(StartScene, 0, Path.Combine(contentFolder, AppFolder, SceneFile)) };
+        foreach (var header in ordered.Where(h => h.State == "playable"))
+            entries.Add(new SceneEntry(header.Name, entries.Count, Path.Combine(contentFolder, header.Folder, SceneFile)));
+        return new Layout(entries, assets, ordered, [TableOf(ordered), PagesOf(ordered)]);
+    }
+
+    /// <summary>The table of toys, each value at its line of the toy's header (a value worked out here at the line of the name).</summary>
+    private static ContentTable TableOf(IReadOnlyList<ToyHeader> toys)
+    {
+        var rows = new YamlSequenceNode();
+        var origins = new Dictionary<YamlNode, NodeOrigin>(ReferenceEqualityComparer.Instance);
+        for (var i = 0; i < toys.Count; i++)
+        {
+            var toy = toys[i];
+            var row = new YamlMappingNode();
+            rows.Add(row);
+            origins[row] = new NodeOrigin(toy.File, toy.Lines["name"]);
+            void Cell(string column, string? value, string from, bool text = true)
+            {
+                var node = new YamlScalarNode(value) { Style = value is null || !text ? YamlDotNet.Core.ScalarStyle.Plain : YamlDotNet.Core.ScalarStyle.DoubleQuoted };
+                var key = new YamlScalarNode(column);
+                origins[node] = origins[key] = new NodeOrigin(toy.File, toy.Lines.TryGetValue(from, out var line) ? line : toy.Lines["name"]);
+                row.Add(key, node);
+            }
+            Cell("toy", toy.Name, "name");
+            Cell("title", toy.Title, "title");
+            Cell("line", toy.Line, "line");
+            Cell("card", toy.Card, "card");
+            Cell("key", toy.Key, "key");
+            Cell("state", toy.State, "state");
+            Cell("stage", Number(i), "order", text: false);
+            Cell("page", Number(i / CardsInAPage), "order", text: false);
+            Cell("shown", i < CardsInAPage ? "true" : "false", "order", text: false);
+            Cell("column", Number(i % CardsInARow), "order", text: false);
+            Cell("row", Number(i % CardsInAPage / CardsInARow), "order", text: false);
+        }
+        return new ContentTable(TableName, rows, origins);
+    }
+
+    /// <summary>The pages of cards, when there is more than one: each with its number, from 1, its index, and the toys on it and on the others.</summary>
+    private static ContentTable PagesOf(IReadOnlyList<ToyHeader> toys)
+    {
+        var pages = new YamlSequenceNode();
+        var count = (toys.Count + CardsInAPage - 1) / CardsInAPage;
+        for (var page = 0; count > 1 && page < count; page++)
+        {
+            YamlSequenceNode Names(IEnumerable<ToyHeader> of) =>
+                new(of.Select(t => (YamlNode)new YamlMappingNode { { "toy", new YamlScalarNode(t.Name) { Style = YamlDotNet.Core.ScalarStyle.DoubleQuoted } } }));
+            var on = toys.Skip(page * CardsInAPage).Take(CardsInAPage).ToList();
+            pages.Add(new YamlMappingNode
+            {
+                { "page", Number(page) },
+                { "number", Number(page + 1) },
+                { "on", Names(on) },
+                { "off", Names(toys.Except(on)) },
+            });
+        }
+        return new ContentTable(PagesTableName, pages, new Dictionary<YamlNode, NodeOrigin>(ReferenceEqualityComparer.Instance));
+    }
+
+    private static string Number(int value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    private static string? ReadText(string path, string contentFolder, List<SceneProblem> problems)
+    {
+        try
+        {
+            return ContentText.Read(path, contentFolder);
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        {
+            problems.Add(new SceneProblem(path, 0, $"cannot read it: {failure.Message}"));
+            return null;
+        }
+    }
+}
