@@ -4,10 +4,12 @@ using ToyDeck.Platform;
 namespace ToyDeck.App;
 
 /// <summary>
-/// What the window writes to standard error, also kept in <c>$XDG_STATE_HOME/toydeck/toydeck.log</c>: a
-/// desktop's menu starts the app with no terminal to read its warnings in. The file holds the last run's
-/// lines (it starts afresh at each start) and stops at <see cref="MaxBytes"/>, with a last line that says
-/// so. A file that cannot be written is told once on the terminal, and the lines go there alone.
+/// The window's log file, <c>$XDG_STATE_HOME/toydeck/toydeck.log</c>: what the window writes to standard
+/// error (this writer stands in for it), and the lines of its log that the terminal is not told
+/// (<see cref="Keep"/>); a desktop's menu starts the app with no terminal to read them in. The file holds
+/// the last run's lines (it starts afresh at each start) and stops at <see cref="MaxBytes"/>, with a last
+/// line that says so. A file that cannot be written is told once on the terminal, and the lines go there
+/// alone. Safe on any thread.
 /// </summary>
 public sealed class RunLog : TextWriter
 {
@@ -17,6 +19,7 @@ public sealed class RunLog : TextWriter
     public const int MaxBytes = 1024 * 1024;
 
     private readonly TextWriter terminal;
+    private readonly object gate = new();
     private StreamWriter? file;
     private long written;
 
@@ -32,19 +35,19 @@ public sealed class RunLog : TextWriter
     /// A writer of <paramref name="terminal"/> that keeps what it writes in <paramref name="folder"/>/toydeck.log
     /// too; disposing it closes the file, never the terminal.
     /// </summary>
-    public static TextWriter Open(TextWriter terminal, string folder)
+    public static RunLog Open(TextWriter terminal, string folder)
     {
         var path = Path.Combine(folder, FileName);
         try
         {
             Directory.CreateDirectory(folder);
             var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite);
-            return Synchronized(new RunLog(terminal, new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true }));
+            return new RunLog(terminal, new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true });
         }
         catch (Exception failure) when (DurableFile.IsFileTrouble(failure))
         {
             terminal.WriteLine($"toydeck: warning: the log {path} cannot be written ({failure.Message}); warnings go to the terminal only");
-            return Synchronized(new RunLog(terminal, null));
+            return new RunLog(terminal, null);
         }
     }
 
@@ -54,7 +57,24 @@ public sealed class RunLog : TextWriter
 
     public override void Write(string? value)
     {
-        terminal.Write(value);
+        lock (gate)
+        {
+            terminal.Write(value);
+            ToFile(value);
+        }
+    }
+
+    public override void WriteLine(string? value) => Write(value + NewLine);
+
+    /// <summary>Writes a line to the file alone.</summary>
+    public void Keep(string line)
+    {
+        lock (gate)
+            ToFile(line + NewLine);
+    }
+
+    private void ToFile(string? value)
+    {
         if (file is null || string.IsNullOrEmpty(value))
             return;
         try
@@ -66,7 +86,7 @@ public sealed class RunLog : TextWriter
                 return;
             }
             file.WriteLine();
-            file.WriteLine($"toydeck: the log stops here, at {MaxBytes} bytes; the rest went to the terminal only");
+            file.WriteLine($"toydeck: the log stops here, at {MaxBytes} bytes; what came after is not kept");
         }
         catch (Exception failure) when (DurableFile.IsFileTrouble(failure))
         {
@@ -77,14 +97,20 @@ public sealed class RunLog : TextWriter
 
     public override void Flush()
     {
-        terminal.Flush();
-        file?.Flush();
+        lock (gate)
+        {
+            terminal.Flush();
+            file?.Flush();
+        }
     }
 
     protected override void Dispose(bool disposing)
     {
         if (disposing)
-            Close(ref file);
+        {
+            lock (gate)
+                Close(ref file);
+        }
         base.Dispose(disposing);
     }
 

@@ -26,8 +26,9 @@ internal static class WindowCommand
         ISoundSystem? sound = null;
         var settingsFolder = SettingsStore.DefaultFolder();
         var terminal = Console.Error;
-        using var log = RunLog.Open(terminal, UserFolders.State());
-        Console.SetError(log);
+        using var runLog = RunLog.Open(terminal, UserFolders.State());
+        Console.SetError(runLog);
+        var log = new WindowLog(runLog.Keep);
         try
         {
             return DesktopApp.Run(() =>
@@ -36,8 +37,8 @@ internal static class WindowCommand
                 sound = WindowSound.Open(library.Assets);
                 var ads = Content.Ads(out var adProblems);
                 foreach (var problem in adProblems)
-                    Console.Error.WriteLine($"toydeck: warning: {problem}");
-                return new DesktopOptions { Library = library, Sound = sound, AdAccount = ads, SettingsFolder = settingsFolder, TraceFile = traceFile };
+                    log.Write(LogLevel.Warning, problem);
+                return new DesktopOptions { Library = library, Sound = sound, AdAccount = ads, SettingsFolder = settingsFolder, TraceFile = traceFile, LogSink = log };
             }, settingsFolder);
         }
         catch (ContentRefused)
@@ -47,7 +48,7 @@ internal static class WindowCommand
         finally
         {
             if (sound is not null)
-                WindowSound.CloseWithin(sound, WindowSound.CloseDeadline);
+                WindowSound.CloseWithin(sound, WindowSound.CloseDeadline, log);
             Console.SetError(terminal);
         }
     }

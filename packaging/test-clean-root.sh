@@ -112,7 +112,8 @@ window >"$out/clean-root-window.log" 2>&1 || { cat "$out/clean-root-window.log" 
 shot="$target/tmp/shots/shot-0001.png"
 [ -f "$shot" ] && [ "$(stat -c %s "$shot")" -gt 20000 ] || fail "the window saved no picture of Home"
 cp "$shot" "$out/clean-root-home.png"
-cmp -s "$out/clean-root-window.log" "$target/home/fan/.local/state/toydeck/toydeck.log" \
+userlog="$target/home/fan/.local/state/toydeck/toydeck.log"
+[ -f "$userlog" ] && [ -z "$(grep -vxF -f "$userlog" "$out/clean-root-window.log")" ] \
     || fail "the user's log does not hold what the window wrote"
 say "the window started and showed Home (packaging/out/clean-root-home.png), its warnings in the user's log"
 

@@ -95,7 +95,7 @@ internal sealed unsafe class RaylibSoundSystem : ISoundSystem
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {
-            log.Warning("No audio device could be opened; the app runs without sound");
+            log.Notice("No audio device could be opened; the app runs without sound");
             return null;
         }
         Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);
@@ -103,7 +103,7 @@ internal sealed unsafe class RaylibSoundSystem : ISoundSystem
         if (!Raylib.IsAudioStreamValid(stream))
         {
             Raylib.CloseAudioDevice();
-            log.Warning("The audio device refused a float stereo stream; the app runs without sound");
+            log.Notice("The audio device refused a float stereo stream; the app runs without sound");
             return null;
         }
         deviceOpen = true;

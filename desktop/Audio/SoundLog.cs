@@ -10,7 +10,7 @@ namespace ToyDeck.Desktop;
 /// </summary>
 internal sealed class SoundLog
 {
-    private readonly List<(LogLevel Level, string Text)> waiting = [];
+    private readonly List<(LogLevel Level, string Text, bool Notice)> waiting = [];
     private DebugLog? target;
 
     public DebugLog? Target
@@ -21,8 +21,8 @@ internal sealed class SoundLog
             target = value;
             if (value is null)
                 return;
-            foreach (var (level, text) in waiting)
-                value.Write(level, text);
+            foreach (var (level, text, notice) in waiting)
+                Send(value, level, text, notice);
             waiting.Clear();
         }
     }
@@ -31,11 +31,22 @@ internal sealed class SoundLog
 
     public void Warning(string text) => Write(LogLevel.Warning, text);
 
-    private void Write(LogLevel level, string text)
+    /// <summary>A warning the user must act on (no sound at all): told on the terminal too.</summary>
+    public void Notice(string text) => Write(LogLevel.Warning, text, notice: true);
+
+    private void Write(LogLevel level, string text, bool notice = false)
     {
         if (target is null)
-            waiting.Add((level, text));
+            waiting.Add((level, text, notice));
         else
-            target.Write(level, text);
+            Send(target, level, text, notice);
+    }
+
+    private static void Send(DebugLog log, LogLevel level, string text, bool notice)
+    {
+        if (notice)
+            log.Notice(text);
+        else
+            log.Write(level, text);
     }
 }

@@ -65,8 +65,8 @@ public static class DesktopApp
             }
             var engine = started.Engine;
             foreach (var warning in early)
-                engine.Log.Warning(warning);
-            var settingsFile = WindowSettingsFile.InFolder(settingsFolder, engine.Log.Warning);
+                engine.Log.Notice(warning);
+            var settingsFile = WindowSettingsFile.InFolder(settingsFolder, engine.Log.Notice);
             using var window = DesktopWindow.Attach(native, engine, started.Options.Sound, settingsFile, settings, uncapped: false, started.Textures, started.Work);
             window.HouseAds = started.HouseAds;
             window.Session = started.Session;
@@ -81,7 +81,7 @@ public static class DesktopApp
     {
         public static StartedApp Build(DesktopOptions options, float largestCanvas)
         {
-            var warn = (string message) => Console.Error.WriteLine($"toydeck: warning: {message}");
+            var warn = (string message) => (options.LogSink ?? Unkept).Notice(message);
             var trace = options.TraceFile is { } file ? TraceFile.At(file, warn) : TraceFile.FromEnvironment(Environment.GetEnvironmentVariable, warn);
             var reachability = new SystemReachability();
             var fed = new SetReachability(reachability.Current);
@@ -116,7 +116,7 @@ public static class DesktopApp
             Library = options.Library,
             Audio = options.Sound.Output,
             Settings = SettingsStore.AtFile(Path.Combine(options.SettingsFolder, "settings.json")),
-            LogSink = options.LogSink ?? new StderrLogSink(),
+            LogSink = options.LogSink ?? Unkept,
             WallClockStart = wallStart,
             Trace = trace,
             Reachability = reachability,
@@ -127,11 +127,14 @@ public static class DesktopApp
         if (record)
             _ = new SessionRecorder(engine, options.Library.StartScene, engine.Reachability.Current,
                 (engine.Ads.EngineVersion, ads is HouseAdService ? HouseAdService.Configuration : new ScriptedAdService().ConfigurationText),
-                options.Library.Assets.ContentFolder ?? ".", engine.Log.Warning);
+                options.Library.Assets.ContentFolder ?? ".", engine.Log.Notice);
         engine.Scenes.LoadNow(options.Library.StartScene);
         StartupTimes.Mark(StartupTimes.SceneReady);
         return engine;
     }
+
+    /// <summary>The log of a window that is given none: no file, the notices on the terminal.</summary>
+    private static readonly WindowLog Unkept = new(keep: null);
 
     /// <summary>The toys a house ad can show: every scene of the list but the start scene that has a card ("card_" and its name in small letters).</summary>
     private static List<(string Name, Picture Card)> HouseAdToys(SceneLibrary library) =>

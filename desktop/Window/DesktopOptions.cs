@@ -13,7 +13,7 @@ public sealed class DesktopOptions
     /// <summary>The folder of settings.json (the app's settings) and window.json (the window's).</summary>
     public string SettingsFolder { get; init; } = SettingsStore.DefaultFolder();
 
-    /// <summary>Where log lines go; standard error ("toydeck: warning: text") when not given.</summary>
+    /// <summary>Where log lines go (the window's log file, notices on the terminal); when not given, no file and the notices on standard error.</summary>
     public ILogSink? LogSink { get; init; }
 
     /// <summary>The app's account with the advertising service; without one the house ads refuse to start.</summary>

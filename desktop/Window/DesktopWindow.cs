@@ -76,13 +76,13 @@ internal sealed class DesktopWindow : IDisposable
         pacer = new FramePacer(engine, input, uncapped, FramePacer.FrameFloor(Environment.GetEnvironmentVariable(FramePacer.FrameFloorVariable)));
         canvas = new CanvasTarget();
         this.textures = textures;
-        fonts = new FontBook(engine.Log.Warning, startWork.TakeFaces());
+        fonts = new FontBook(engine.Log.Notice, startWork.TakeFaces());
         renderer = new SceneRenderer(textures, fonts, new GlowHalo(startWork.TakeHalo()));
         startPictures = startWork.TakePictures();
         pointer = new PointerTracker(engine);
         keys = new KeyPresses(engine);
         bindings = new KeyBindings(engine.Log.Warning);
-        screenshots = new Screenshots(ScreenshotSchedule.FromEnvironment(Environment.GetEnvironmentVariable, engine.Log.Warning), engine.Log.Warning);
+        screenshots = new Screenshots(ScreenshotSchedule.FromEnvironment(Environment.GetEnvironmentVariable, engine.Log.Notice), engine.Log.Notice);
     }
 
     /// <summary>
@@ -154,7 +154,7 @@ internal sealed class DesktopWindow : IDisposable
     /// <summary>Runs frames until the window is closed, the app quits, a signal asks to stop, or the frames asked for have run.</summary>
     public void Run()
     {
-        var frameLimit = FrameLimit(Environment.GetEnvironmentVariable(ExitAfterFramesVariable), engine.Log.Warning);
+        var frameLimit = FrameLimit(Environment.GetEnvironmentVariable(ExitAfterFramesVariable), engine.Log.Notice);
         var reportStartup = StartupTimes.Wanted(Environment.GetEnvironmentVariable);
         void AskToStop(PosixSignalContext context)
         {

@@ -72,12 +72,12 @@ public static class WindowSound
             late = true;
         }
         var log = new SoundLog();
-        log.Warning($"The sound device did not answer within {deadline.TotalSeconds:0.#} s; the app runs without sound");
+        log.Notice($"The sound device did not answer within {deadline.TotalSeconds:0.#} s; the app runs without sound");
         return new SilentSoundSystem(log);
     }
 
     /// <summary>Closes <paramref name="sound"/> on a thread of its own; true when it was closed within <paramref name="deadline"/>.</summary>
-    public static bool CloseWithin(IDisposable sound, TimeSpan deadline)
+    public static bool CloseWithin(IDisposable sound, TimeSpan deadline, ToyDeck.Platform.ILogSink? log = null)
     {
         Exception? failed = null;
         var closing = new Thread(() =>
@@ -99,7 +99,13 @@ public static class WindowSound
         if (!closing.Join(deadline))
             return false;
         if (failed is not null)
-            Console.Error.WriteLine($"toydeck: warning: the sound device did not close cleanly: {failed.Message}");
+        {
+            var text = $"The sound device did not close cleanly: {failed.Message}";
+            if (log is null)
+                Console.Error.WriteLine($"toydeck: warning: {text}");
+            else
+                log.Write(ToyDeck.Platform.LogLevel.Warning, text);
+        }
         return true;
     }
 

@@ -129,5 +129,5 @@ public sealed class SettingsStore
         }
     });
 
-    private void Warn(string text) => engine?.Log.Warning(text);
+    private void Warn(string text) => engine?.Log.Notice(text);
 }

@@ -11,7 +11,7 @@ public sealed class RunLogTests : IDisposable
     private string LogFile => Path.Combine(folder, "state", RunLog.FileName);
 
     [Fact]
-    public void Lines_go_to_the_terminal_and_to_a_file_that_starts_afresh_at_each_run()
+    public void Lines_go_to_the_terminal_and_to_a_file_that_starts_afresh_at_each_run_and_kept_lines_to_the_file_alone()
     {
         Directory.CreateDirectory(Path.GetDirectoryName(LogFile)!);
         File.WriteAllText(LogFile, "the last run's lines\n");
@@ -20,12 +20,13 @@ public sealed class RunLogTests : IDisposable
         using (var log = RunLog.Open(terminal, Path.GetDirectoryName(LogFile)!))
         {
             log.WriteLine("toydeck: warning: No audio device could be opened");
+            log.Keep("toydeck: info: for the file alone");
             log.Write('!');
         }
 
-        var expected = "toydeck: warning: No audio device could be opened" + Environment.NewLine + "!";
-        Assert.Equal(expected, terminal.ToString());
-        Assert.Equal(expected, File.ReadAllText(LogFile));
+        Assert.Equal("toydeck: warning: No audio device could be opened" + Environment.NewLine + "!", terminal.ToString());
+        Assert.Equal("toydeck: warning: No audio device could be opened" + Environment.NewLine + "toydeck: info: for the file alone" + Environment.NewLine + "!",
+            File.ReadAllText(LogFile));
     }
 
     [Fact]
@@ -60,7 +61,7 @@ public sealed class RunLogTests : IDisposable
 
         var kept = File.ReadAllText(LogFile);
         Assert.InRange(kept.Length, RunLog.MaxBytes - 1000, RunLog.MaxBytes + 200);
-        Assert.EndsWith($"toydeck: the log stops here, at {RunLog.MaxBytes} bytes; the rest went to the terminal only{Environment.NewLine}", kept);
+        Assert.EndsWith($"toydeck: the log stops here, at {RunLog.MaxBytes} bytes; what came after is not kept{Environment.NewLine}", kept);
         Assert.Equal((RunLog.MaxBytes / 1000 + 10) * (line.Length + Environment.NewLine.Length), terminal.ToString().Length);
     }
 }

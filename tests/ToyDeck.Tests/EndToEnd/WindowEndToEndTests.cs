@@ -110,7 +110,7 @@ public sealed class WindowEndToEndTests() : WindowTest("toydeck-e2e-")
     }
 
     [SkippableFact]
-    public void Without_a_sound_server_the_window_runs_silent_with_one_warning_and_none_of_the_sound_librarys_chatter()
+    public void Without_a_sound_server_the_window_runs_silent_with_one_warning_and_keeps_the_rest_of_its_log_in_its_state_folder()
     {
         Skip.If(!ExternalProcess.OnPath("Xvfb") && Environment.GetEnvironmentVariable("CI") != "true", "needs Xvfb");
         using var display = VirtualDisplay.Start();
@@ -120,18 +120,18 @@ public sealed class WindowEndToEndTests() : WindowTest("toydeck-e2e-")
             ["XDG_CONFIG_HOME"] = Path.Combine(Folder, "config"),
             ["XDG_STATE_HOME"] = Path.Combine(Folder, "state"),
             ["PULSE_SERVER"] = $"unix:{Path.Combine(Folder, "no-server")}",
-            ["TOYDECK_EXIT_AFTER_FRAMES"] = "3",
+            ["TOYDECK_EXIT_AFTER_FRAMES"] = "240",
         };
         var (code, output) = ExternalProcess.Run(Dotnet, [App], environment);
 
-        // Only the app's own lines (the scenes may log too); the audio library probing its backends says nothing.
+        // The one thing to act on; the audio library probing its backends says nothing, and the launch ad's
+        // Thai warning and the scripts' lines go to the log file.
         var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         Assert.Equal(0, code);
-        Assert.Contains("toydeck: warning: No audio device could be opened; the app runs without sound", lines);
-        Assert.All(lines, line => Assert.StartsWith("toydeck: ", line));
-        // The same lines are kept in the log, for a window started from a desktop's menu.
-        var log = File.ReadAllText(Path.Combine(Folder, "state", "toydeck", "toydeck.log"));
-        Assert.Equal(lines, log.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        Assert.Equal(["toydeck: warning: No audio device could be opened; the app runs without sound"], lines);
+        var kept = File.ReadAllLines(Path.Combine(Folder, "state", "toydeck", "toydeck.log"));
+        Assert.Contains(lines[0], kept);
+        Assert.Contains("toydeck: warning: interstitialAd ยังไม่ถูกสร้าง! SDK ยังไม่ Init เสร็จหรือยังไม่พร้อมใช้งาน", kept);
     }
 
     [Fact]
