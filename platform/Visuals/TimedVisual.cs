@@ -43,6 +43,10 @@ public abstract class TimedVisual : Component, IClickWatcher
     [Setting("unless")]
     public List<SceneObject> Unless { get; internal set; } = new();
 
+    /// <summary>Objects one of which at least must be active, as <see cref="Unless"/> is read (a sequence that has a gear to play).</summary>
+    [Setting("whenAny")]
+    public List<SceneObject> WhenAny { get; internal set; } = new();
+
     /// <summary>For a click-started one: the button whose click its own button's click must follow.</summary>
     [Setting("after")]
     public UiButton? After { get; internal set; }
@@ -53,7 +57,7 @@ public abstract class TimedVisual : Component, IClickWatcher
         Clicked();
     }
 
-    /// <summary>Whether <see cref="When"/> (if set) is active and none of <see cref="Unless"/> is, at this moment.</summary>
+    /// <summary>Whether <see cref="When"/> (if set) is active, none of <see cref="Unless"/> is and one of <see cref="WhenAny"/> (if any) is, at this moment.</summary>
     private protected bool Allowed()
     {
         if (When is { } when && (when.IsDestroyed || !when.CachedActiveInHierarchy))
@@ -61,7 +65,12 @@ public abstract class TimedVisual : Component, IClickWatcher
         foreach (var other in Unless)
             if (other is { IsDestroyed: false, CachedActiveInHierarchy: true })
                 return false;
-        return true;
+        if (WhenAny.Count == 0)
+            return true;
+        foreach (var other in WhenAny)
+            if (other is { IsDestroyed: false, CachedActiveInHierarchy: true })
+                return true;
+        return false;
     }
 
     /// <summary>Its button has been clicked, before the button's listeners run.</summary>
@@ -83,7 +92,7 @@ public abstract class TimedVisual : Component, IClickWatcher
             case MotionStart.Click:
                 if (Button is not { IsDestroyed: false } button)
                     return null;
-                if (When is not null || After is not null || Unless.Count > 0)
+                if (When is not null || After is not null || Unless.Count > 0 || WhenAny.Count > 0)
                 {
                     if (button.LastClickMicros < 0 || !whenAtClick)
                         return null;
