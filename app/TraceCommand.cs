@@ -126,9 +126,13 @@ internal static class TraceCommand
         // settings file is touched only once the run has gone through.
         var store = recording?.Settings() ?? (settingsFile is null ? SettingsStore.InMemory() : SettingsStore.Staged(settingsFile));
         using var lines = new SpooledTraceSink(words);
+        var run = new HeadlessRun(library, options with { StopWhen = () => lines.Full }, lines, store);
+        if (recording is null && !inputs.Any(line => line.Verb == "frames") && run.FramesAskedFor > HeadlessRun.MaxFrames)
+            return Fail(error, $"{fps} frames a second until {LogicalTime.Format(run.UntilMicros)} s make {run.FramesAskedFor:N0} frames, more than a run may ({HeadlessRun.MaxFrames:N0}); ask for fewer with a lower --fps or an earlier --until",
+                CommandLineText.BadInput);
         try
         {
-            new HeadlessRun(library, options with { StopWhen = () => lines.Full }, lines, store).Run();
+            run.Run();
         }
         catch (InputLineException bad) when (recording is not null)
         {

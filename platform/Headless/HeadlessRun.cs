@@ -58,6 +58,15 @@ public sealed class HeadlessRun
 
     public Engine Engine => engine;
 
+    /// <summary>
+    /// The most frames a run at its own rate may ask for: those of the longest run at 120 frames a second,
+    /// the one at 0 s included. Home, which changes something every frame, runs them in about 6 s.
+    /// </summary>
+    public const long MaxFrames = 120 * (long)LogicalTime.MaxRunSeconds + 1;
+
+    /// <summary>The frames a run at its own rate asks for, from 0 s to its end (fewer run when frames with nothing due are skipped).</summary>
+    public long FramesAskedFor => LogicalTime.FirstFrameAtOrAfter(UntilMicros + 1, options.FramesPerSecond);
+
     /// <summary>When the run ends; it ends sooner once nothing is pending (and, with the frames given, after the last of them).</summary>
     public long UntilMicros => options.UntilMicros
         ?? (options.Inputs.Count == 0 ? 0 : options.Inputs[^1].Micros) + 10 * LogicalTime.MicrosPerSecond;

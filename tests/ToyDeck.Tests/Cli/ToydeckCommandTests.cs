@@ -151,6 +151,8 @@ public class ToydeckCommandTests
     [InlineData(new[] { "trace", "--scene", "Home", "--until", "NaN" }, "--until must be a number of seconds from 0 to 1000000, not NaN")]
     [InlineData(new[] { "trace", "--scene", "Home", "--until", "Infinity" }, "--until must be a number of seconds from 0 to 1000000, not Infinity")]
     [InlineData(new[] { "trace", "--scene", "Home", "--until", "1e300" }, "--until must be a number of seconds from 0 to 1000000, not 1E+300")]
+    [InlineData(new[] { "trace", "--scene", "Home", "--fps", "10000", "--until", "1000000", "--only", "play" }, "10000 frames a second until 1000000.000 s make 10,000,000,001 frames, more than a run may (120,000,001); ask for fewer with a lower --fps or an earlier --until")]
+    [InlineData(new[] { "trace", "--scene", "Home", "--fps", "10000", "--until", "12000.0001" }, "10000 frames a second until 12000.000 s make 120,000,002 frames, more than a run may (120,000,001)")]
     [InlineData(new[] { "trace", "--scene", "Home", "--settings", "" }, "--settings needs the path of a file")]
     [InlineData(new[] { "trace", "--scene", "Home", "--settings", "/dev/null" }, "--settings /dev/null is a device, a FIFO or a socket, not a settings file")]
     [InlineData(new[] { "trace", "--scene", "Home", "--input", "" }, "--input needs the path of a file, or - for standard input")]
