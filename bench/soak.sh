@@ -1,0 +1,69 @@
+#!/usr/bin/env bash
+# A long soak of the shipped program (./toydeck, ReadyToRun) over Home and every toy, driven from
+# outside with random keys and clicks, that reads the app's resident memory (VmRSS), threads and open
+# files from /proc/PID every SAMPLE seconds and ends with a least-squares line through the samples of
+# the second half and more (MB an hour). Run it under a display and, for the sound's share, a sound server:
+#   bench/null-sink.sh xvfb-run -a -s "-screen 0 1280x720x24" bench/soak.sh [MINUTES] [SAMPLE] [SEED]
+# (defaults: 60 minutes, a sample every 30 s, seed 1). Needs xdotool. Prints one line a sample
+# ("minutes resident-MB threads files toy"), then the fit. The program is copied first, so that a build
+# in the worktree meanwhile does not touch the running one.
+set -euo pipefail
+minutes="${1:-60}"
+sample="${2:-30}"
+RANDOM="${3:-1}"
+root="$(cd "$(dirname "$0")/.." && pwd)"
+work="$(mktemp -d /tmp/toydeck-soak-XXXXXX)"
+app=
+trap 'if [ -n "$app" ]; then kill "$app" 2>/dev/null || true; fi; rm -rf "$work"' EXIT
+"$root/toydeck" --help >/dev/null
+cp -r "$root/app/bin/ship" "$work/ship"
+mkdir -p "$work/config/toydeck"
+# The news panel is closed already, as after a first visit.
+echo '{ "GameVersion": "0.4", "IsClosed": 1 }' >"$work/config/toydeck/settings.json"
+XDG_CONFIG_HOME="$work/config" TOYDECK_CONTENT="$root/content" TOYDECK_TEST_TRACE_FILE=/dev/null \
+    dotnet "$work/ship/toydeck.dll" 2>"$work/stderr" &
+app=$!
+for _ in $(seq 150); do
+    window="$(xdotool search --onlyvisible --name '^ToyDeck$' 2>/dev/null | head -1)" && [ -n "$window" ] && break
+    sleep 0.1
+done
+sleep 2; xdotool key Escape; sleep 1
+resident() { awk '/^VmRSS:/ { printf "%.1f", $2 / 1024 }' "/proc/$app/status"; }
+threads() { awk '/^Threads:/ { print $2 }' "/proc/$app/status"; }
+files() { ls "/proc/$app/fd" | wc -l; }
+cards=(KingOhger KingOhgerZero KumonoSlayer DonBlaster RyukoNoGeki DonMurasame DekaRanger MagiRanger BoonBoomGer Gozyuger)
+cardKeys=(1 2 3 4 5 6 7 8 9 0)
+# What a person might press on a toy: every toy's keys, the digits, the arrows, the window's own keys.
+keys=(space Return Tab Left Right Up Down 1 2 3 4 5 6 7 8 9 0 a c e f h l m o p r s t v plus minus)
+start=$SECONDS
+next=0
+samples="$work/samples"
+toy=Home
+while [ $((SECONDS - start)) -lt $((minutes * 60)) ]; do
+    # A toy, chosen at random, for 20 to 60 s of random presses and clicks, then back to Home.
+    i=$((RANDOM % ${#cards[@]}))
+    xdotool key "${cardKeys[$i]}"; sleep 0.3; xdotool key Return; sleep 1
+    toy="${cards[$i]}"
+    stay=$((20 + RANDOM % 41))
+    until=$((SECONDS + stay))
+    while [ $SECONDS -lt $until ]; do
+        kill -0 "$app" 2>/dev/null || { echo "soak.sh: the app ended:" >&2; cat "$work/stderr" >&2; exit 1; }
+        if [ $((RANDOM % 3)) -eq 0 ]; then
+            xdotool mousemove --window "$window" $((RANDOM % 1280)) $((RANDOM % 720)) click 1
+        else
+            xdotool key "${keys[$((RANDOM % ${#keys[@]}))]}"
+        fi
+        sleep "0.$((1 + RANDOM % 5))"
+        if [ $((SECONDS - start)) -ge "$next" ]; then
+            line="$(awk -v s=$((SECONDS - start)) 'BEGIN { printf "%.1f", s / 60 }') $(resident) $(threads) $(files) $toy"
+            echo "$line"; echo "$line" >>"$samples"
+            next=$((next + sample))
+        fi
+    done
+    xdotool key Escape; sleep 0.3; xdotool key BackSpace; sleep 1
+    toy=Home
+done
+# The fit leaves out the first half: the heap and the caches grow to their working size first.
+awk -v from="$(awk 'END { print $1 / 2 }' "$samples")" '$1 >= from { n++; x += $1; y += $2; xx += $1 * $1; xy += $1 * $2; if (n == 1) first = $2; last = $2; if ($2 > peak) peak = $2 }
+    END { slope = (n * xy - x * y) / (n * xx - x * x); printf "fit over the second half (%d samples): %+.1f MB an hour, %.1f MB then %.1f MB, peak %.1f MB\n", n, slope * 60, first, last, peak }' "$samples"
+awk '{ if ($2 > peak) peak = $2 } END { printf "whole run: peak %.1f MB\n", peak }' "$samples"
