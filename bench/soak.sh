@@ -5,8 +5,8 @@
 # the second half and more (MB an hour). Run it under a display and, for the sound's share, a sound server:
 #   bench/null-sink.sh xvfb-run -a -s "-screen 0 1280x720x24" bench/soak.sh [MINUTES] [SAMPLE] [SEED]
 # (defaults: 60 minutes, a sample every 30 s, seed 1). Needs xdotool. Prints one line a sample
-# ("minutes resident-MB threads files toy"), then the fit. The program is copied first, so that a build
-# in the worktree meanwhile does not touch the running one.
+# ("minutes resident-MB threads files toy"), then the fit. The program and the content are copied first,
+# so that a build or a checkout in the worktree meanwhile does not touch the running ones.
 set -euo pipefail
 minutes="${1:-60}"
 sample="${2:-30}"
@@ -17,10 +17,11 @@ app=
 trap 'if [ -n "$app" ]; then kill "$app" 2>/dev/null || true; fi; rm -rf "$work"' EXIT
 "$root/toydeck" --help >/dev/null
 cp -r "$root/app/bin/ship" "$work/ship"
+cp -r "$root/content" "$work/content"
 mkdir -p "$work/config/toydeck"
 # The news panel is closed already, as after a first visit.
 echo '{ "GameVersion": "0.4", "IsClosed": 1 }' >"$work/config/toydeck/settings.json"
-XDG_CONFIG_HOME="$work/config" TOYDECK_CONTENT="$root/content" TOYDECK_TEST_TRACE_FILE=/dev/null \
+XDG_CONFIG_HOME="$work/config" TOYDECK_CONTENT="$work/content" TOYDECK_TEST_TRACE_FILE=/dev/null \
     dotnet "$work/ship/toydeck.dll" 2>"$work/stderr" &
 app=$!
 for _ in $(seq 150); do
