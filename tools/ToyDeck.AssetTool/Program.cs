@@ -112,7 +112,8 @@ if (command is "all" or "sounds")
             failed |= !present;
             continue;
         }
-        File.Delete(before);
+        if (File.Exists(before))
+            File.Delete(before);
         var signal = made[i].Signal!;
         var peak = 20 * Math.Log10(Math.Max(signal.Peak(), 1e-9));
         Report(file, bytes, $"{signal.Duration.ToString("0.0000", CultureInfo.InvariantCulture)} s, peak {peak.ToString("0.0", CultureInfo.InvariantCulture)} dBFS{(clip.Loops ? ", loop" : "")}");
