@@ -8,8 +8,8 @@ namespace ToyDeck.Desktop.Drawing;
 
 /// <summary>
 /// Turns a picture's SVG file into pixels at any size, with Svg.Skia over SkiaSharp: the size its root
-/// element gives (its width and height in pixels, else its view box's) is its size at <see cref="PictureScale.FileDensity"/> pixels
-/// a canvas unit. Safe on any thread: each call reads the file anew.
+/// element gives (its width and height in pixels, else its view box's) is its size at
+/// <see cref="PictureScale.FileDensity"/> pixels a canvas unit. Safe on any thread: each call reads anew.
 /// </summary>
 internal static class SvgRaster
 {
@@ -18,88 +18,85 @@ internal static class SvgRaster
 
     public static bool IsSvg(string path) => path.EndsWith(".svg", StringComparison.OrdinalIgnoreCase);
 
-    /// <summary>The file's picture and its size; throws <see cref="InvalidDataException"/> with the reason when it is not one the window can draw.</summary>
-    public static (SKPicture Picture, SKSvg Document, float Width, float Height) Read(string path)
+    /// <summary>The file's size; throws <see cref="InvalidDataException"/> when it gives none or one out of bounds.</summary>
+    public static (float Width, float Height) FileSize(byte[] file)
     {
-        var document = new SKSvg();
-        SKPicture? picture;
+        (float Width, float Height)? declared;
         try
         {
-            picture = document.Load(path);
-        }
-        catch (Exception failure) when (failure is not OutOfMemoryException)
-        {
-            document.Dispose();
-            throw new InvalidDataException($"not an SVG file the window can read ({failure.Message})");
-        }
-        if (picture is null)
-        {
-            document.Dispose();
-            throw new InvalidDataException("not an SVG file the window can read");
-        }
-        (float, float)? declared;
-        try
-        {
-            declared = DeclaredSize(path);
+            declared = DeclaredSize(file);
         }
         catch (XmlException failure)
         {
-            document.Dispose();
             throw new InvalidDataException($"not an SVG file the window can read ({failure.Message})");
         }
-        if (declared is null)
-        {
-            document.Dispose();
+        if (declared is not var (width, height))
             throw new InvalidDataException("it gives no size (width and height in pixels, or a viewBox)");
-        }
-        var (width, height) = declared.Value;
         if (!(width >= 1 && height >= 1) || width > MaxFileSide || height > MaxFileSide)
-        {
-            document.Dispose();
             throw new InvalidDataException($"its size, {width} x {height}, is not between 1 x 1 and {MaxFileSide} x {MaxFileSide}");
-        }
-        return (picture, document, width, height);
+        return (width, height);
     }
 
-    /// <summary>The size the file's root element gives: its width and height in pixels, else its view box's; null when it gives none.</summary>
-    private static (float Width, float Height)? DeclaredSize(string path)
+    /// <summary>The pixel size the file is drawn at, at <paramref name="scale"/> of its own size (rounded up, at least 1 × 1).</summary>
+    public static (int Width, int Height) HeldSize(byte[] file, float scale)
     {
-        using var reader = XmlReader.Create(path, new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null });
+        var (width, height) = FileSize(file);
+        return (Math.Max(1, (int)MathF.Ceiling(width * scale - 1e-3f)), Math.Max(1, (int)MathF.Ceiling(height * scale - 1e-3f)));
+    }
+
+    /// <summary>The size the file's root element gives; null when it gives none.</summary>
+    private static (float Width, float Height)? DeclaredSize(byte[] file)
+    {
+        using var reader = XmlReader.Create(new MemoryStream(file), new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null });
         reader.MoveToContent();
-        static float? Pixels(string? text) =>
-            text is not null && float.TryParse(text.Trim().EndsWith("px", StringComparison.Ordinal) ? text.Trim()[..^2] : text.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out var value) ? value : null;
+        static float? Pixels(string? text)
+        {
+            var number = text?.Trim();
+            if (number is not null && number.EndsWith("px", StringComparison.Ordinal))
+                number = number[..^2];
+            return float.TryParse(number, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) ? value : null;
+        }
         if (Pixels(reader.GetAttribute("width")) is { } width && Pixels(reader.GetAttribute("height")) is { } height)
             return (width, height);
         var box = reader.GetAttribute("viewBox")?.Split([' ', ','], StringSplitOptions.RemoveEmptyEntries);
         return box is { Length: 4 } && Pixels(box[2]) is { } boxWidth && Pixels(box[3]) is { } boxHeight ? (boxWidth, boxHeight) : null;
     }
 
+    /// <summary>The picture of the file at <paramref name="path"/>, as <see cref="Load(byte[], float)"/>.</summary>
+    public static Image Load(string path, float scale) => Load(File.ReadAllBytes(path), scale);
+
     /// <summary>
     /// The picture at <paramref name="scale"/> of its file's size (rounded up), premultiplied RGBA in memory
     /// raylib owns; throws <see cref="InvalidDataException"/> when the file cannot be drawn.
     /// </summary>
-    public static unsafe Image Load(string path, float scale)
+    public static unsafe Image Load(byte[] file, float scale)
     {
-        var (picture, document, fileWidth, fileHeight) = Read(path);
-        using (document)
+        var (fileWidth, fileHeight) = FileSize(file);
+        var (width, height) = HeldSize(file, scale);
+        using var document = new SKSvg();
+        SKPicture? picture;
+        try
         {
-            var width = Math.Max(1, (int)MathF.Ceiling(fileWidth * scale - 1e-3f));
-            var height = Math.Max(1, (int)MathF.Ceiling(fileHeight * scale - 1e-3f));
-            var image = Raylib.GenImageColor(width, height, new Color(0, 0, 0, 0));
-            var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
-            using (var surface = SKSurface.Create(info, (IntPtr)image.Data, width * 4))
-            {
-                if (surface is null)
-                {
-                    Raylib.UnloadImage(image);
-                    throw new InvalidDataException($"no room to draw it at {width} x {height}");
-                }
-                var canvas = surface.Canvas;
-                canvas.Scale(width / fileWidth, height / fileHeight);
-                canvas.DrawPicture(picture);
-                canvas.Flush();
-            }
-            return image;
+            picture = document.Load(new MemoryStream(file));
         }
+        catch (Exception failure) when (failure is not OutOfMemoryException)
+        {
+            throw new InvalidDataException($"not an SVG file the window can read ({failure.Message})");
+        }
+        if (picture is null)
+            throw new InvalidDataException("not an SVG file the window can read");
+        var image = Raylib.GenImageColor(width, height, new Color(0, 0, 0, 0));
+        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var surface = SKSurface.Create(info, (IntPtr)image.Data, width * 4);
+        if (surface is null)
+        {
+            Raylib.UnloadImage(image);
+            throw new InvalidDataException($"no room to draw it at {width} x {height}");
+        }
+        var canvas = surface.Canvas;
+        canvas.Scale(width / fileWidth, height / fileHeight);
+        canvas.DrawPicture(picture);
+        canvas.Flush();
+        return image;
     }
 }

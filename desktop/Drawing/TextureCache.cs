@@ -25,11 +25,13 @@ internal sealed class TextureCache : IDisposable
     private readonly Dictionary<string, Entry> byName = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> lightness = new(StringComparer.Ordinal);
     private readonly string? contentFolder;
+    private readonly PictureCache? drawn;
     private readonly Action<string> warn;
     private long preparation;
 
-    public TextureCache(string? contentFolder, Action<string> warn, long budgetBytes = DefaultBudgetBytes)
+    public TextureCache(string? contentFolder, Action<string> warn, long budgetBytes = DefaultBudgetBytes, PictureCache? drawn = null)
     {
+        this.drawn = drawn;
         this.contentFolder = contentFolder;
         this.warn = warn;
         BudgetBytes = budgetBytes;
@@ -190,18 +192,18 @@ internal sealed class TextureCache : IDisposable
         if (SvgRaster.IsSvg(path))
         {
             // Drawn at the size it is held at, so it is as sharp as the window shows it.
-            Image drawn;
+            Image picturePixels;
             try
             {
-                drawn = SvgRaster.Load(path, scale);
+                picturePixels = this.drawn is { } cache ? cache.Load(path, scale) : SvgRaster.Load(path, scale);
             }
-            catch (InvalidDataException problem)
+            catch (Exception problem) when (problem is InvalidDataException or IOException or UnauthorizedAccessException)
             {
                 return Read.Failed($"Picture \"{picture.Name}\": its file {picture.File} cannot be drawn: {problem.Message}; a placeholder is drawn");
             }
-            var measured = Measure(drawn, premultiply: false);
-            MipChain.Build(ref drawn);
-            return new Read(drawn, measured, null);
+            var measured = Measure(picturePixels, premultiply: false);
+            MipChain.Build(ref picturePixels);
+            return new Read(picturePixels, measured, null);
         }
         Image? loaded;
         try

@@ -108,7 +108,8 @@ internal sealed class DesktopWindow : IDisposable
     /// <summary>The texture cache and the work on the CPU the window's first frame needs, started for the engine's start scene.</summary>
     internal static (TextureCache Textures, StartWork Work) BeginStartWork(Engine engine, float largestCanvas)
     {
-        var textures = new TextureCache(engine.Scenes.Library.Assets.ContentFolder, engine.Log.Warning);
+        var textures = new TextureCache(engine.Scenes.Library.Assets.ContentFolder, engine.Log.Warning,
+            drawn: new PictureCache(Path.Combine(UserFolders.Cache(), "pictures")));
         return (textures, StartWork.Begin(textures, ScenePictures.Of(engine), SceneTexts.Of(engine), largestCanvas));
     }
 

@@ -82,6 +82,7 @@ public sealed class ShellWindowTests() : WindowTest("toydeck-shell-")
         var environment = WindowEnvironment(display, trace, shots, frames: 30);
         environment["XDG_CONFIG_HOME"] = Path.Combine(Folder, name, "config");
         environment["XDG_STATE_HOME"] = Path.Combine(Folder, name, "state");
+        environment["XDG_CACHE_HOME"] = Path.Combine(Folder, name, "cache");
         var (code, output) = ExternalProcess.Run(command[0], command[1..], environment);
         Assert.True(code == 0, $"{string.Join(' ', command)} ended with {code}: {output}");
         var first = Directory.GetFiles(shots, "shot-*.png").Order().FirstOrDefault();
@@ -96,6 +97,7 @@ public sealed class ShellWindowTests() : WindowTest("toydeck-shell-")
             ["DISPLAY"] = display.Name,
             ["XDG_CONFIG_HOME"] = Path.Combine(Folder, "config"),
             ["XDG_STATE_HOME"] = Path.Combine(Folder, "state"),
+            ["XDG_CACHE_HOME"] = Path.Combine(Folder, "cache"),
             ["PULSE_SERVER"] = $"unix:{Path.Combine(Folder, "no-server")}",
             ["TOYDECK_TEST_TRACE_FILE"] = trace,
         };

@@ -39,6 +39,7 @@ public sealed class WindowEndToEndTests() : WindowTest("toydeck-e2e-")
             ["DISPLAY"] = display.Name,
             ["XDG_CONFIG_HOME"] = Path.Combine(Folder, "config"),
             ["XDG_STATE_HOME"] = Path.Combine(Folder, "state"),
+            ["XDG_CACHE_HOME"] = Path.Combine(Folder, "cache"),
             ["TOYDECK_SCREENSHOT_DIR"] = shots,
             ["TOYDECK_TEST_FRAME_FLOOR_MS"] = $"{FrameFloorMs}",
             ["TOYDECK_TEST_TRACE_FILE"] = trace,
@@ -119,6 +120,7 @@ public sealed class WindowEndToEndTests() : WindowTest("toydeck-e2e-")
             ["DISPLAY"] = display.Name,
             ["XDG_CONFIG_HOME"] = Path.Combine(Folder, "config"),
             ["XDG_STATE_HOME"] = Path.Combine(Folder, "state"),
+            ["XDG_CACHE_HOME"] = Path.Combine(Folder, "cache"),
             ["PULSE_SERVER"] = $"unix:{Path.Combine(Folder, "no-server")}",
             ["TOYDECK_EXIT_AFTER_FRAMES"] = "240",
         };
@@ -143,6 +145,7 @@ public sealed class WindowEndToEndTests() : WindowTest("toydeck-e2e-")
             ["WAYLAND_DISPLAY"] = "",
             ["XDG_CONFIG_HOME"] = Path.Combine(Folder, "config"),
             ["XDG_STATE_HOME"] = Path.Combine(Folder, "state"),
+            ["XDG_CACHE_HOME"] = Path.Combine(Folder, "cache"),
             ["PULSE_SERVER"] = $"unix:{Path.Combine(Folder, "no-server")}",
         };
         var (code, output) = ExternalProcess.Run(Dotnet, [App], environment);

@@ -26,6 +26,7 @@ public sealed class WindowFaultTests() : WindowTest("toydeck-faults-")
             ["DISPLAY"] = display.Name,
             ["XDG_CONFIG_HOME"] = Path.Combine(Folder, "config"),
             ["XDG_STATE_HOME"] = Path.Combine(Folder, "state"),
+            ["XDG_CACHE_HOME"] = Path.Combine(Folder, "cache"),
             ["PULSE_SERVER"] = $"unix:{socket}",
             ["TOYDECK_TEST_TRACE_FILE"] = trace,
         };
