@@ -8,6 +8,7 @@ using ToyDeck.WindowBench;
 //   clip-memory   the sound clips' decoded samples held on each scene, against the whole catalogue's
 //   scenes        the window's resident memory by part on each scene, and the switch from Home to each toy
 //   bare-start    a bare Raylib-cs window's start-up to its first textured frame, beside the app's
+//   render-speed  a one-minute recording rendered to a WAVE file, against real time
 Options options;
 try
 {
@@ -26,6 +27,7 @@ return options.Mode switch
     "clip-memory" => ClipMemory.Run(options),
     "scenes" => SceneMemory.Run(options),
     "bare-start" => BareStart.Run(options),
+    "render-speed" => RenderSpeed.Run(options),
     _ => Usage(),
 };
 
@@ -37,5 +39,6 @@ static int Usage()
     Console.Error.WriteLine("       ToyDeck.WindowBench clip-memory");
     Console.Error.WriteLine("       ToyDeck.WindowBench scenes [--seconds S] [--maps FOLDER]");
     Console.Error.WriteLine("       ToyDeck.WindowBench bare-start");
+    Console.Error.WriteLine("       ToyDeck.WindowBench render-speed [--seconds S] [--rounds R]");
     return 2;
 }

@@ -89,6 +89,21 @@ public sealed class RecordingTests : IDisposable
     }
 
     [Fact]
+    public void The_recording_kept_in_the_repository_replays_and_renders()
+    {
+        var kept = Directory.GetFiles(Path.Combine(Path.GetDirectoryName(ToyDeck.Tests.Tools.Repository.Content)!, "recordings"), "*.rec");
+        Assert.NotEmpty(kept);
+        foreach (var file in kept)
+        {
+            var replay = Toydeck.Run(null, "trace", "--input", file, "--only", "play");
+            Assert.True(replay.ExitCode == 0, $"{file}: {replay.Error}");
+            Assert.Contains(" play ", replay.Output);
+            var rendered = Toydeck.Run(null, "render", file, "-o", Path.Combine(folder, Path.GetFileNameWithoutExtension(file) + ".wav"));
+            Assert.True(rendered.ExitCode == 0, $"{file}: {rendered.Error}");
+        }
+    }
+
+    [Fact]
     public void A_recording_whose_window_stopped_without_closing_it_replays_up_to_its_last_whole_second()
     {
         var session = new RecordedSession(folder);
