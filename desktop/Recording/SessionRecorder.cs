@@ -11,7 +11,9 @@ namespace ToyDeck.Desktop.Recording;
 /// file and goes on adding to it a piece at a time, about once a second, each piece written whole and
 /// flushed, so that a window that stops without closing the recording leaves it whole up to its last
 /// second. Stopping writes the rest and the end. A session held from its start is what lets a recording
-/// begun in the middle of play replay exactly: its lines begin where the engine began.
+/// begun in the middle of play replay exactly: its lines begin where the engine began. The session's
+/// pieces wait in a file of the cache folder (unlinked as soon as it is made, so it goes with the process),
+/// not in memory, so that a window left open for hours does not grow: about a kilobyte a second.
 /// </summary>
 public sealed class SessionRecorder : IInputRecorder, IDisposable
 {
@@ -20,21 +22,23 @@ public sealed class SessionRecorder : IInputRecorder, IDisposable
 
     private readonly List<string> header;
     private readonly string contentFolder;
-    private readonly List<List<string>> pieces = new();
+    private Stream spool;
+    private bool spoolFailureTold;
     private readonly List<(long Micros, string Line)> inputs = new();
     private readonly List<long> frames = new();
     private readonly Action<string> warn;
     private StreamWriter? writer;
     private string previousSum = "";
-    private int written;
 
     /// <param name="engine">The engine as it is built, before its first scene: its seed and settings go into the header.</param>
     /// <param name="adTexts">What the advertising service tells of itself.</param>
+    /// <param name="spool">Where the session's pieces wait; null: a file of the user's cache folder, or memory if none can be made.</param>
     public SessionRecorder(Engine engine, string scene, NetworkReachability reachability, (string Version, string Configuration) adTexts,
-        string contentFolder, Action<string> warn)
+        string contentFolder, Action<string> warn, Stream? spool = null)
     {
         this.contentFolder = contentFolder;
         this.warn = warn;
+        this.spool = spool ?? CacheSpool();
         header =
         [
             $"# scene {InputScript.Word(scene)}",
@@ -91,7 +95,6 @@ public sealed class SessionRecorder : IInputRecorder, IDisposable
         File = path;
         StartedMicros = nowMicros;
         previousSum = "";
-        written = 0;
         var opening = new List<string>
         {
             $"{RecordingFormat.Opening}{RecordingFormat.Version}",
@@ -100,8 +103,8 @@ public sealed class SessionRecorder : IInputRecorder, IDisposable
         };
         opening.AddRange(header);
         opening.Add($"# marked {RecordingFormat.Time(nowMicros)} {InputScript.Word(scene)}");
-        WritePiece(opening);
-        WriteWaiting();
+        if (WritePiece(opening))
+            WriteSpooled();
         return path;
     }
 
@@ -119,14 +122,98 @@ public sealed class SessionRecorder : IInputRecorder, IDisposable
         return path;
     }
 
-    public void Dispose() => Stop();
+    public void Dispose()
+    {
+        Stop();
+        spool.Dispose();
+    }
 
     private void ClosePiece()
     {
-        pieces.Add(PieceLines());
+        var piece = PieceLines();
         frames.Clear();
         inputs.Clear();
-        WriteWaiting();
+        Spool(piece);
+        if (writer is not null)
+            WritePiece(piece);
+    }
+
+    /// <summary>A file for the pieces in the cache folder, gone from the folder as soon as it is open; memory when none can be made.</summary>
+    private Stream CacheSpool()
+    {
+        try
+        {
+            var folder = UserFolders.Cache();
+            Directory.CreateDirectory(folder);
+            var path = Path.Combine(folder, $"session-{Environment.ProcessId}-{Guid.NewGuid():N}.spool");
+            var file = new FileStream(path, FileMode.CreateNew, FileAccess.ReadWrite, FileShare.None, 64 * 1024, OperatingSystem.IsWindows() ? FileOptions.DeleteOnClose : FileOptions.None);
+            if (!OperatingSystem.IsWindows())
+                System.IO.File.Delete(path);
+            return file;
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            warn($"the session is kept in memory: no file for it in the cache folder ({failure.Message})");
+            return new MemoryStream();
+        }
+    }
+
+    /// <summary>Adds a piece to the spool, as its count of lines and the lines; a spool on disk that fails goes on in memory.</summary>
+    private void Spool(List<string> lines)
+    {
+        var text = new StringBuilder().Append(lines.Count.ToString(CultureInfo.InvariantCulture)).Append('\n');
+        foreach (var line in lines)
+            text.Append(line).Append('\n');
+        var bytes = Encoding.UTF8.GetBytes(text.ToString());
+        var before = spool.Length;
+        try
+        {
+            spool.Seek(0, SeekOrigin.End);
+            spool.Write(bytes);
+        }
+        catch (IOException failure) when (spool is not MemoryStream)
+        {
+            if (!spoolFailureTold)
+                warn($"the session is kept in memory from now: its file in the cache folder cannot grow ({failure.Message})");
+            spoolFailureTold = true;
+            var memory = new MemoryStream();
+            spool.SetLength(before);
+            spool.Position = 0;
+            spool.CopyTo(memory);
+            spool.Dispose();
+            spool = memory;
+            spool.Write(bytes);
+        }
+    }
+
+    /// <summary>Writes every piece of the session so far to the recording, in order.</summary>
+    private void WriteSpooled()
+    {
+        spool.Flush();
+        spool.Position = 0;
+        using var reader = new StreamReader(spool, new UTF8Encoding(false), false, 64 * 1024, leaveOpen: true);
+        var line = new StringBuilder();
+        // Lines end at '\n' alone, as they are written: a '\r' inside a quoted text stays in its line.
+        string? Next()
+        {
+            line.Clear();
+            for (var c = reader.Read(); c >= 0; c = reader.Read())
+            {
+                if (c == '\n')
+                    return line.ToString();
+                line.Append((char)c);
+            }
+            return null;
+        }
+        while (Next() is { } count)
+        {
+            var lines = new List<string>();
+            for (var n = int.Parse(count, CultureInfo.InvariantCulture); n > 0; n--)
+                lines.Add(Next() ?? "");
+            if (!WritePiece(lines))
+                break;
+        }
+        spool.Seek(0, SeekOrigin.End);
     }
 
     /// <summary>The frames and inputs so far as lines in time order: inputs before the first frame, the frames, the rest.</summary>
@@ -146,15 +233,6 @@ public sealed class SessionRecorder : IInputRecorder, IDisposable
         for (; i < inputs.Count; i++)
             lines.Add($"{RecordingFormat.Time(inputs[i].Micros)} {inputs[i].Line}");
         return lines;
-    }
-
-    private void WriteWaiting()
-    {
-        if (writer is null)
-            return;
-        for (; written < pieces.Count; written++)
-            if (!WritePiece(pieces[written]))
-                return;
     }
 
     /// <summary>One piece and its check, in one write, flushed.</summary>

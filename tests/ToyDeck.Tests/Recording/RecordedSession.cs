@@ -17,7 +17,7 @@ internal sealed class RecordedSession
     private long now;
     private int frame;
 
-    public RecordedSession(string recordings, int seed = 4242)
+    public RecordedSession(string recordings, int seed = 4242, Stream? spool = null)
     {
         Folder = recordings;
         Library = SceneLibrary.Open(Content, new ScriptCatalog(typeof(ToyDeck.Scripts.GameManager).Assembly));
@@ -31,9 +31,19 @@ internal sealed class RecordedSession
             Library = Library, Trace = Trace, Settings = settings, Seed = seed, Reachability = Reach, Ads = Ads,
             AdAccount = AdAccount.Read(Path.Combine(Content, AdAccount.FileName), Content, out _),
         });
-        Recorder = new SessionRecorder(Engine, Library.StartScene, Reach.Current, (Engine.Ads.EngineVersion, HouseAdService.Configuration), Content, message => Warnings.Add(message));
+        Recorder = new SessionRecorder(Engine, Library.StartScene, Reach.Current, (Engine.Ads.EngineVersion, HouseAdService.Configuration), Content, message => Warnings.Add(message),
+            spool ?? Spool());
         Ads.Bind(Engine);
         Engine.Scenes.LoadNow(Library.StartScene);
+    }
+
+    /// <summary>A file for the session's pieces, as the window's in the cache folder: open, and already gone from its folder.</summary>
+    private static FileStream Spool()
+    {
+        var path = Path.GetTempFileName();
+        var file = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.None);
+        File.Delete(path);
+        return file;
     }
 
     public string Folder { get; }

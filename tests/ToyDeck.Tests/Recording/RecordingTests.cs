@@ -68,6 +68,19 @@ public sealed class RecordingTests : IDisposable
     }
 
     [Fact]
+    public void A_session_whose_file_in_the_cache_fills_goes_on_in_memory_and_still_replays_whole_with_one_warning()
+    {
+        var session = new RecordedSession(folder, spool: new FullSpool(room: 3000));
+        var path = Record(session);
+
+        var replay = Toydeck.Run(null, "trace", "--input", path);
+        Assert.True(replay.ExitCode == 0, replay.Error);
+        var recording = RecordingReader.Read(path, File.ReadAllText(path), session.Library);
+        Assert.Equal(session.TraceUpTo(recording.StopMicros), replay.Output);
+        Assert.Equal(["the session is kept in memory from now: its file in the cache folder cannot grow (No space left on device)"], session.Warnings);
+    }
+
+    [Fact]
     public void A_recording_renders_to_a_wave_file_from_its_start_to_its_stop_each_sound_on_the_sample_of_its_time()
     {
         var session = new RecordedSession(folder);
