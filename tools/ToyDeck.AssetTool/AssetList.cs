@@ -25,6 +25,21 @@ public static class AssetList
     public const string NewHeading = "# The pictures and sound clips of this folder, by the names scenes use; lengths are in seconds.\n# The asset tool writes this file from recipes.yaml.\n";
 
     /// <summary>
+    /// A folder's pictures: the SVG files in its pictures/, under the group given, those the list names
+    /// already in its order, then any new one by name.
+    /// </summary>
+    public static IReadOnlyList<PictureLine> Pictures(string existing, string folder, string group)
+    {
+        var files = Directory.Exists(Path.Combine(folder, "pictures"))
+            ? Directory.GetFiles(Path.Combine(folder, "pictures"), "*.svg").Select(f => $"pictures/{Path.GetFileName(f)}").ToHashSet(StringComparer.Ordinal)
+            : [];
+        var listed = AssetCatalog.Parse(existing, FileName, null).Pictures.Values.Where(p => p.File is { } file && files.Contains(file)).ToList();
+        var named = listed.Select(p => p.File).ToHashSet(StringComparer.Ordinal);
+        return [.. listed.Select(p => new PictureLine(group, p.Name, p.File)),
+            .. files.Where(f => !named.Contains(f)).Order(StringComparer.Ordinal).Select(f => new PictureLine(group, Path.GetFileNameWithoutExtension(f), f))];
+    }
+
+    /// <summary>
     /// Merges what the tool makes into the existing catalogue text: every existing name stays, made
     /// names take their new file and length, groups come in the order given.
     /// </summary>

@@ -1,16 +1,14 @@
 using System.Globalization;
 using ToyDeck.AssetTool;
 using ToyDeck.AssetTool.Audio;
-using ToyDeck.AssetTool.Imaging;
 using ToyDeck.AssetTool.Sounds;
 using ToyDeck.Platform;
 
 const string Usage = """
     Usage: toydeck-assets all|sounds|pictures [--content DIR] [--only NAME[,NAME...]]
-      all        make every sound and picture, then rewrite each folder's assets.yaml
+      all        make every sound, then rewrite each folder's assets.yaml
       sounds     make the sound clips (sounds/*.qoa of each folder with recipes), then rewrite the assets.yaml lists
-      pictures   make the pictures (pictures/*.png of each folder with recipes), then rewrite the assets.yaml lists
-      svg        write each picture's SVG file beside its PNG, compare the two, then rewrite the assets.yaml lists
+      pictures   list each folder's pictures (pictures/*.svg) in its assets.yaml
       --content  the content folder (default: content/ of the repository around the current folder)
       --only     make only the named assets
     Spoken calls need espeak-ng on PATH; without it the spoken clips already in the folder are kept.
@@ -40,7 +38,7 @@ for (var i = 1; i < args.Length; i++)
             return 2;
     }
 }
-if (command is not ("all" or "sounds" or "pictures" or "svg"))
+if (command is not ("all" or "sounds" or "pictures"))
 {
     Console.Error.WriteLine($"toydeck-assets: unknown command \"{command}\"\n{Usage}");
     return 2;
@@ -54,8 +52,7 @@ if (content is null || !Directory.Exists(Path.Combine(content, "toys")))
 }
 
 var soundSets = Recipes.SoundSets(content);
-var pictureSets = Recipes.PictureSets(content);
-var known = soundSets.SelectMany(s => s.Clips()).Select(c => c.Name).Concat(pictureSets.SelectMany(s => s.Pictures()).Select(p => p.Name)).ToHashSet(StringComparer.Ordinal);
+var known = soundSets.SelectMany(s => s.Clips()).Select(c => c.Name).ToHashSet(StringComparer.Ordinal);
 if (only is not null && only.FirstOrDefault(n => !known.Contains(n)) is { } unknown)
 {
     Console.Error.WriteLine($"toydeck-assets: no recipe makes \"{unknown}\"");
@@ -120,43 +117,8 @@ if (command is "all" or "sounds")
     }
 }
 
-if (command is "all" or "pictures")
-{
-    var recipes = pictureSets.SelectMany(s => s.Pictures().Select(p => (Set: s, Picture: p))).Where(r => Wanted(r.Picture.Name)).ToList();
-    var made = new byte[recipes.Count][];
-    Parallel.For(0, recipes.Count, i => made[i] = Png.Encode(recipes[i].Picture.Render()));
-    for (var i = 0; i < recipes.Count; i++)
-        Report(recipes[i].Set.FileOf($"pictures/{recipes[i].Picture.Name}.png"), made[i], $"{recipes[i].Picture.Width}x{recipes[i].Picture.Height}");
-}
-
-if (command is "svg")
-{
-    var recipes = pictureSets.SelectMany(s => s.Pictures().Select(p => (Set: s, Picture: p))).Where(r => Wanted(r.Picture.Name)).ToList();
-    var lines = new string[recipes.Count];
-    var files = new byte[recipes.Count][];
-    var worst = new ToyDeck.AssetTool.Pictures.SvgExport.Difference[recipes.Count];
-    Parallel.For(0, recipes.Count, i =>
-    {
-        var canvas = recipes[i].Picture.Render();
-        var svg = canvas.ToSvg(recipes[i].Picture.Name);
-        files[i] = System.Text.Encoding.UTF8.GetBytes(svg);
-        worst[i] = ToyDeck.AssetTool.Pictures.SvgExport.Compare(canvas, svg);
-        lines[i] = ToyDeck.AssetTool.Pictures.SvgExport.Line(recipes[i].Picture, worst[i]);
-    });
-    for (var i = 0; i < recipes.Count; i++)
-    {
-        Report(recipes[i].Set.FileOf($"pictures/{recipes[i].Picture.Name}.svg"), files[i], "");
-        Console.WriteLine("      " + lines[i]);
-    }
-    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"largest difference {worst.Max(w => w.Largest)}, mean {worst.Average(w => w.Mean):0.000} (8-bit levels, premultiplied RGBA)"));
-}
-
-// A picture's SVG file is the one the app reads, where there is one.
-string PictureFile(ToyDeck.AssetTool.Pictures.PictureSet set, string name) =>
-    File.Exists(Path.Combine(content, set.FileOf($"pictures/{name}.svg"))) ? $"pictures/{name}.svg" : $"pictures/{name}.png";
-
 // Each folder's asset list: what its recipes made, and any name the tool does not make kept as it was.
-foreach (var folder in soundSets.Select(s => s.Folder).Concat(pictureSets.Select(s => s.Folder)).Distinct())
+foreach (var folder in soundSets.Select(s => s.Folder).Distinct())
 {
     var clipLines = new List<AssetList.ClipLine>();
     foreach (var set in soundSets.Where(s => s.Folder == folder))
@@ -171,12 +133,11 @@ foreach (var folder in soundSets.Select(s => s.Folder).Concat(pictureSets.Select
             clipLines.Add(new(set.Title, clip.Name, signal.Duration, file, clip.Speaks ? SoundCategory.Voice : null));
         }
     }
-    var pictureLines = pictureSets.Where(s => s.Folder == folder).SelectMany(set => set.Pictures().Select(p => (set, p)))
-        .Select(x => (x.set, x.p, File: PictureFile(x.set, x.p.Name)))
-        .Where(x => File.Exists(Path.Combine(content, x.set.FileOf(x.File))))
-        .Select(x => new AssetList.PictureLine(x.set.Title, x.p.Name, x.File)).ToList();
     var list = Path.Combine(content, folder, AssetList.FileName);
-    var text = AssetList.Merge(File.Exists(list) ? File.ReadAllText(list) : AssetList.NewHeading + "clips: {}\n", clipLines, pictureLines);
+    var existing = File.Exists(list) ? File.ReadAllText(list) : AssetList.NewHeading + "clips: {}\n";
+    var title = soundSets.First(s => s.Folder == folder).Title;
+    var pictureLines = AssetList.Pictures(existing, Path.Combine(content, folder), title);
+    var text = AssetList.Merge(existing, clipLines, pictureLines);
     Report(Path.Combine(folder, AssetList.FileName), System.Text.Encoding.UTF8.GetBytes(text), "");
 }
 Console.WriteLine($"{written} files, {total:N0} bytes in all");

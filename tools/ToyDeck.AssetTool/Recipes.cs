@@ -1,17 +1,13 @@
 using ToyDeck.AssetTool.Manifest;
-using ToyDeck.AssetTool.Pictures;
 using ToyDeck.AssetTool.Sounds;
 
 namespace ToyDeck.AssetTool;
 
-/// <summary>Every recipe set: one for each recipe file of the content folder, and any set class of the tool's own.</summary>
+/// <summary>Every sound recipe set: one for each recipe file of the content folder, and any set class of the tool's own.</summary>
 public static class Recipes
 {
     public static IReadOnlyList<SoundSet> SoundSets(string content) =>
         Find<SoundSet>().Concat(Manifests.In(content).Select(m => new ManifestSoundSet(m))).OrderBy(s => s.Order).ThenBy(s => s.Title, StringComparer.Ordinal).ToList();
-
-    public static IReadOnlyList<PictureSet> PictureSets(string content) =>
-        Find<PictureSet>().Concat(Manifests.In(content).Select(m => new ManifestPictureSet(m))).OrderBy(s => s.Order).ThenBy(s => s.Title, StringComparer.Ordinal).ToList();
 
     private static IEnumerable<T> Find<T>() =>
         typeof(Recipes).Assembly.GetTypes()

@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using ToyDeck.AssetTool.Imaging;
 using ToyDeck.Desktop;
 using ToyDeck.Tests.Support;
 
@@ -42,7 +41,7 @@ public class ContentCheckTests
     [Fact]
     public void Check_decodes_every_named_file_compares_lengths_and_refuses_links_out_each_at_the_line_that_names_it()
     {
-        var png = Png.Encode(2, 2, new byte[16]);
+        var png = TestPng.Encode(2, 2, new byte[16]);
         using var content = new ContentFolder(Registry, """
             clips:
               good:      { length: 0.5, file: sounds/good.wav }

@@ -68,7 +68,7 @@ public sealed class WindowLoaderTests : IDisposable
     public async Task A_picture_of_more_pixels_than_a_picture_may_have_is_refused_from_its_header()
     {
         Directory.CreateDirectory(Folder);
-        File.WriteAllBytes(Path.Combine(Folder, "huge.png"), Cli.ContentCheckTests.Huge(ToyDeck.AssetTool.Imaging.Png.Encode(2, 2, new byte[16])));
+        File.WriteAllBytes(Path.Combine(Folder, "huge.png"), Cli.ContentCheckTests.Huge(ToyDeck.Tests.Support.TestPng.Encode(2, 2, new byte[16])));
         var warnings = new List<string>();
         using var textures = new TextureCache(Folder, warnings.Add);
         var picture = new ToyDeck.Platform.Picture("huge", "huge.png");

@@ -1,8 +1,6 @@
-using System.Buffers.Binary;
 using System.Collections.Concurrent;
 using ToyDeck.AssetTool;
 using ToyDeck.AssetTool.Audio;
-using ToyDeck.AssetTool.Imaging;
 using ToyDeck.AssetTool.Sounds;
 
 namespace ToyDeck.Tests.Tools;
@@ -38,26 +36,36 @@ public class ContentTests
     }
 
     [Fact]
-    public void Every_recipe_is_listed_and_every_picture_file_has_its_recipe_size()
+    public void Every_sound_recipe_is_listed_with_its_folders_file()
     {
         foreach (var set in Recipes.SoundSets(Repository.Content))
             foreach (var clip in set.Clips())
                 Assert.Equal(set.FileOf($"sounds/{clip.Name}{ClipFile.Extension}"), Catalog.Clips[clip.Name].File);
-        foreach (var set in Recipes.PictureSets(Repository.Content))
+    }
+
+    /// <summary>
+    /// Every picture is an SVG file in its folder's pictures/ with a size in whole pixels that the window
+    /// takes (its view box the same), and every SVG file there is listed: none is left out of the lists.
+    /// </summary>
+    [Fact]
+    public void Every_picture_is_a_listed_SVG_file_of_its_folder_with_a_whole_pixel_size()
+    {
+        var listed = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var picture in Catalog.Pictures.Values)
         {
-            foreach (var recipe in set.Pictures())
-            {
-                // The app reads the SVG file; the PNG beside it is the drawing it was written from.
-                var svg = Catalog.Pictures[recipe.Name].File!;
-                Assert.Equal(set.FileOf($"pictures/{recipe.Name}.svg"), svg);
-                var root = System.Xml.Linq.XDocument.Load(PathOf(svg)).Root!;
-                Assert.Equal((recipe.Name, $"{recipe.Width}", $"{recipe.Height}", $"0 0 {recipe.Width} {recipe.Height}"),
-                    (recipe.Name, (string?)root.Attribute("width"), (string?)root.Attribute("height"), (string?)root.Attribute("viewBox")));
-                var image = PngReader.Chunks(File.ReadAllBytes(PathOf(Path.ChangeExtension(svg, ".png"))));
-                var size = ((int)BinaryPrimitives.ReadUInt32BigEndian(image[0].Data), (int)BinaryPrimitives.ReadUInt32BigEndian(image[0].Data.AsSpan(4)));
-                Assert.Equal((recipe.Name, recipe.Width, recipe.Height), (recipe.Name, size.Item1, size.Item2));
-            }
+            var file = picture.File!;
+            Assert.Matches(@"^(app|toys/[^/]+)/pictures/[a-z0-9_]+\.svg$", file);
+            Assert.Equal(picture.Name, Path.GetFileNameWithoutExtension(file));
+            listed.Add(file);
+            var root = System.Xml.Linq.XDocument.Load(PathOf(file)).Root!;
+            var (width, height) = (int.Parse((string)root.Attribute("width")!), int.Parse((string)root.Attribute("height")!));
+            Assert.InRange(width, 1, ToyDeck.Desktop.Drawing.SvgRaster.MaxFileSide);
+            Assert.InRange(height, 1, ToyDeck.Desktop.Drawing.SvgRaster.MaxFileSide);
+            Assert.Equal((file, $"0 0 {width} {height}"), (file, (string?)root.Attribute("viewBox")));
         }
+        var onDisk = Directory.GetFiles(Repository.Content, "*.svg", SearchOption.AllDirectories)
+            .Select(f => Path.GetRelativePath(Repository.Content, f).Replace('\\', '/')).Where(f => f.Contains("/pictures/", StringComparison.Ordinal));
+        Assert.Equal([], onDisk.Where(f => !listed.Contains(f)));
     }
 
     [Fact]
@@ -69,41 +77,25 @@ public class ContentTests
     }
 
     /// <summary>
-    /// Every recipe that needs no speech synthesizer, rendered here, gives the committed file: a clip
-    /// byte for byte, a picture pixel for pixel. A manifest or a generator changed without the content
-    /// made again shows here, by name. All are rendered at once on every core, the largest first.
+    /// Every sound recipe that needs no speech synthesizer, made here, gives the committed clip byte for
+    /// byte: a recipe or a generator changed without the content made again shows here, by name. All are
+    /// made at once on every core.
     /// </summary>
     [Fact]
     public void The_committed_files_are_what_the_recipes_make_now()
     {
         var kit = new SoundKit(SoundKit.DefaultRate, speech: null);
-        var work = new List<(long Cost, Func<IEnumerable<string>> Drifted)>();
+        var work = new List<Func<IEnumerable<string>>>();
         foreach (var clip in Recipes.SoundSets(Repository.Content).SelectMany(s => s.Clips()).Where(c => !c.Speaks))
         {
             var file = Catalog.Clips[clip.Name].File!;
-            work.Add((0, () => ClipFile.Encode(clip.Make(kit)).AsSpan().SequenceEqual(File.ReadAllBytes(PathOf(file))) ? [] : [file]));
-        }
-        foreach (var picture in Recipes.PictureSets(Repository.Content).SelectMany(s => s.Pictures()))
-        {
-            // One drawing gives both files: the PNG pixel for pixel, the SVG character for character.
-            var svg = Catalog.Pictures[picture.Name].File!;
-            var png = Path.ChangeExtension(svg, ".png");
-            work.Add(((long)picture.Width * picture.Height, () =>
-            {
-                var canvas = picture.Render();
-                var drifted = new List<string>();
-                if (!Png.Holds(File.ReadAllBytes(PathOf(png)), canvas))
-                    drifted.Add(png);
-                if (canvas.ToSvg(picture.Name) != File.ReadAllText(PathOf(svg)))
-                    drifted.Add(svg);
-                return drifted;
-            }));
+            work.Add(() => ClipFile.Encode(clip.Make(kit)).AsSpan().SequenceEqual(File.ReadAllBytes(PathOf(file))) ? [] : [file]);
         }
 
         var drifted = new ConcurrentBag<string>();
-        Parallel.ForEach(work.OrderByDescending(w => w.Cost), w =>
+        Parallel.ForEach(work, w =>
         {
-            foreach (var file in w.Drifted())
+            foreach (var file in w())
                 drifted.Add(file);
         });
 

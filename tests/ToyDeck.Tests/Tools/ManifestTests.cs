@@ -1,5 +1,4 @@
 using ToyDeck.AssetTool.Audio;
-using ToyDeck.AssetTool.Imaging;
 using ToyDeck.AssetTool.Manifest;
 using ToyDeck.AssetTool.Sounds;
 
@@ -11,37 +10,17 @@ public class ManifestTests
     private static Manifest Parse(string text) => Manifests.Parse("Manifests/toy.yaml", text);
 
     [Fact]
-    public void A_range_makes_one_entry_a_number_each_with_its_number_in_names_and_texts_and_a_colour_of_its_own()
+    public void A_range_makes_one_entry_a_number_each_with_its_number_in_names_and_texts()
     {
         var manifest = Parse("""
-            pictures:
-              ring_universe_{n}: { range: [1, 50], ring: { colour: spread, label: "{n}" } }
-              ring_named: { ring: { colour: gold, emblem: star } }
             sounds:
               universe_{n}_on: { range: [9, 11], call: "Universe {n}!", voice: ring }
             """);
 
-        var pictures = new ManifestPictureSet(manifest).Pictures().ToList();
-        var rings = Manifests.Expand(manifest, manifest.Data.Pictures, p => p.Range).ToList();
         var calls = Manifests.Expand(manifest, manifest.Data.Sounds, s => s.Range).ToList();
 
-        Assert.Equal(51, pictures.Count);
-        Assert.Equal(("ring_universe_1", "1"), (rings[0].Name, rings[0].Entry.Ring!.Label));
-        Assert.Equal(("ring_universe_50", "50"), (rings[49].Name, rings[49].Entry.Ring!.Label));
-        Assert.Equal(50, rings.Take(50).Select(r => r.Entry.Ring!.Colour).Distinct().Count());
-        Assert.Equal("spread", manifest.Data.Pictures["ring_universe_{n}"].Ring!.Colour);
         Assert.Equal(["universe_9_on", "universe_10_on", "universe_11_on"], calls.Select(c => c.Name));
         Assert.Equal("Universe 10!", calls[1].Entry.Call);
-    }
-
-    [Fact]
-    public void Neighbouring_numbers_of_a_range_get_clearly_different_colours()
-    {
-        var colours = Enumerable.Range(0, 61).Select(i => AssetTool.Pictures.Palette.Spread(i, 61)).ToList();
-
-        static float Distance(Color a, Color b) => MathF.Sqrt((a.R - b.R) * (a.R - b.R) + (a.G - b.G) * (a.G - b.G) + (a.B - b.B) * (a.B - b.B));
-        Assert.All(colours.Zip(colours.Skip(1)), pair => Assert.True(Distance(pair.First, pair.Second) > 0.2f, $"{pair.First.ToHex()} and {pair.Second.ToHex()} are too alike"));
-        Assert.Equal(61, colours.Select(c => c.ToHex()).Distinct().Count());
     }
 
     [Fact]
@@ -60,22 +39,13 @@ public class ManifestTests
     }
 
     [Theory]
-    [InlineData("pictures:\n  a: { token: { emblem: star, glitter: 3 } }\n", "Manifests/toy.yaml:2:")]
-    [InlineData("pictures:\n  a: { token: {\n", "Manifests/toy.yaml:")]
-    [InlineData("pictures:\n  a: { token: { emblem: nothing } }\n", "a: no emblem \"nothing\"")]
-    [InlineData("pictures:\n  a: { token: { light: purplish } }\n", "a: \"purplish\" is not a colour")]
-    [InlineData("pictures:\n  a: { token: {}, lamp: {} }\n", "a: a picture needs exactly one of")]
-    [InlineData("pictures:\n  a: { drawing: nowhere, size: [10, 10] }\n", "a: no drawing \"nowhere\"")]
-    [InlineData("pictures:\n  a_{n}: { range: [3, 1], token: {} }\n", "a_{n}: range must be [first, last]")]
-    [InlineData("pictures:\n  a: { range: [1, 3], token: {} }\n", "a: an entry with a range must have {n} in its name")]
-    [InlineData("pictures:\n  a: { token: { label: \"4b\" } }\n", "a: the label \"4b\" can hold only digits")]
-    public void A_wrong_picture_is_refused_naming_the_file_and_the_line_or_the_entry(string text, string expected)
+    [InlineData("sounds:\n  a: { call: Hi!, voice: v, glitter: 3 }\n", "Manifests/toy.yaml:2:")]
+    [InlineData("sounds:\n  a: { call: {\n", "Manifests/toy.yaml:")]
+    // Pictures are SVG files in the folder's pictures/, no longer recipes.
+    [InlineData("pictures:\n  a: { token: { emblem: star } }\n", "Manifests/toy.yaml:1:")]
+    public void A_recipe_file_with_a_key_it_does_not_know_or_broken_YAML_is_refused_at_its_line(string text, string expected)
     {
-        var failure = Assert.Throws<ManifestException>(() =>
-        {
-            foreach (var picture in new ManifestPictureSet(Parse(text)).Pictures())
-                picture.Render();
-        });
+        var failure = Assert.Throws<ManifestException>(() => Parse(text));
 
         Assert.Contains(expected, failure.Message);
     }

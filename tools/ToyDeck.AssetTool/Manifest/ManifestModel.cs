@@ -3,7 +3,7 @@ namespace ToyDeck.AssetTool.Manifest;
 // The shape of a manifest file, as YAML maps onto it (keys in camelCase). Every key is optional
 // unless a generator says otherwise; a key that is not here is refused with its line.
 
-/// <summary>One toy's (or the app's) pictures and sounds.</summary>
+/// <summary>One toy's (or the app's) sounds; its pictures are SVG files in its folder's pictures/.</summary>
 public sealed class ManifestFile
 {
     /// <summary>The heading of the toy's lines in the asset list.</summary>
@@ -11,9 +11,6 @@ public sealed class ManifestFile
 
     /// <summary>Where the toy's lines come in the asset list: lower first.</summary>
     public int Order { get; set; } = 100;
-
-    /// <summary>Named colours of this manifest, usable wherever a colour is asked for (as well as the shared palette's).</summary>
-    public Dictionary<string, string> Colours { get; set; } = [];
 
     /// <summary>Named speaking voices.</summary>
     public Dictionary<string, VoiceSettings> Voices { get; set; } = [];
@@ -26,8 +23,6 @@ public sealed class ManifestFile
 
     /// <summary>Anything at all, for YAML anchors (<c>&amp;name</c>) that entries take up with <c>&lt;&lt;: *name</c>.</summary>
     public object? Templates { get; set; }
-
-    public Dictionary<string, PictureSettings> Pictures { get; set; } = [];
 
     public Dictionary<string, SoundSettings> Sounds { get; set; } = [];
 }
@@ -42,194 +37,6 @@ public sealed class VoiceSettings
 
     /// <summary>How hard the toy speaker is pushed: 1 clean, 3 rough.</summary>
     public float Drive { get; set; } = 2.2f;
-}
-
-/// <summary>A picture: exactly one generator, an optional size and an optional range of numbered copies.</summary>
-public sealed class PictureSettings
-{
-    /// <summary>The file's size in pixels, [width, height] (twice its size on the canvas); each generator has its own default.</summary>
-    public int[]? Size { get; set; }
-
-    /// <summary>[first, last]: one picture for each number n, the entry's name and texts holding {n}.</summary>
-    public int[]? Range { get; set; }
-
-    public TokenSettings? Token { get; set; }
-    public RingSettings? Ring { get; set; }
-    public LampSettings? Lamp { get; set; }
-    public GlowSettings? Glow { get; set; }
-    public ButtonSettings? Button { get; set; }
-    public GemSettings? Gem { get; set; }
-    public CardSettings? Card { get; set; }
-    public BackgroundSettings? Background { get; set; }
-
-    /// <summary>A drawing kept in code (a toy's own body, which no generator makes), by its name.</summary>
-    public string? Drawing { get; set; }
-}
-
-/// <summary>A figure's round token: a rim, a disc in the figure's colour lit from above, the emblem on it.</summary>
-public sealed class TokenSettings
-{
-    public string? Emblem { get; set; }
-    public string Light { get; set; } = "#d8283f";
-    public string? Dark { get; set; }
-    public string Rim { get; set; } = "gold";
-
-    /// <summary>The colour of an emblem drawn in one colour (creatures keep their own colours); by default the rim's.</summary>
-    public string? Ink { get; set; }
-
-    /// <summary>Digits drawn under the emblem (or alone when there is no emblem).</summary>
-    public string? Label { get; set; }
-}
-
-/// <summary>A ring seen from above: a band in its colour, a jewel face, an emblem and/or a number on the face.</summary>
-public sealed class RingSettings
-{
-    /// <summary>The band's colour; "spread" gives each number of a range its own hue.</summary>
-    public string Colour { get; set; } = "gold";
-
-    /// <summary>The face's colour; by default a darker shade of the band's.</summary>
-    public string? Face { get; set; }
-    public string? Emblem { get; set; }
-    public string? Ink { get; set; }
-    public string? Label { get; set; }
-}
-
-/// <summary>A lamp in greys for the renderer to tint: "on" (lit, with a bright core), "off" (dim glass) or "lens" (plain white lens).</summary>
-public sealed class LampSettings
-{
-    public string State { get; set; } = "on";
-}
-
-/// <summary>A soft white glow, all its strength in its alpha.</summary>
-public sealed class GlowSettings
-{
-    /// <summary>How fast it fades from the middle: higher is tighter.</summary>
-    public float Falloff { get; set; } = 3f;
-}
-
-/// <summary>A raised button face in greys for the renderer to tint: "round" or "wide".</summary>
-public sealed class ButtonSettings
-{
-    public string Shape { get; set; } = "round";
-}
-
-/// <summary>A cut gem in white and greys, a table on top and facets round it.</summary>
-public sealed class GemSettings
-{
-    public int Sides { get; set; } = 6;
-}
-
-/// <summary>A home-screen card: a gradient, faint stripes, a glow behind the emblem, a darker foot, a border.</summary>
-public sealed class CardSettings
-{
-    public string Top { get; set; } = "#444444";
-    public string Bottom { get; set; } = "#111111";
-    public string Accent { get; set; } = "#ffffff";
-    public string Glow { get; set; } = "#ffffff";
-    public string Emblem { get; set; } = "star";
-    public string? Ink { get; set; }
-
-    /// <summary>[top, bottom] of a second gradient filling the card below a diagonal, for a toy of two halves.</summary>
-    public string[]? Split { get; set; }
-}
-
-/// <summary>A scene background: a vertical gradient, soft coloured glows, a faint pattern, lines and circles, a vignette.</summary>
-public sealed class BackgroundSettings
-{
-    /// <summary>The gradient's colours from top to bottom, evenly spaced (or [colour, at] pairs via <see cref="Stops"/>).</summary>
-    public string[] Gradient { get; set; } = ["#14213f", "#05070f"];
-
-    /// <summary>Where each gradient colour sits, 0 top to 1 bottom; evenly spaced when not given.</summary>
-    public float[]? Stops { get; set; }
-
-    public List<GlowLayer> Glows { get; set; } = [];
-    public PatternLayer? Pattern { get; set; }
-    public List<LineLayer> Lines { get; set; } = [];
-    public List<CircleLayer> Circles { get; set; } = [];
-    public RaysLayer? Rays { get; set; }
-    public List<MarkLayer> Marks { get; set; } = [];
-
-    /// <summary>An emblem drawn large and faint as a watermark.</summary>
-    public WatermarkLayer? Watermark { get; set; }
-    public bool Vignette { get; set; } = true;
-}
-
-public sealed class GlowLayer
-{
-    public float[] At { get; set; } = [0, 0];
-    public float[] Radius { get; set; } = [500, 500];
-    public string Colour { get; set; } = "#ffffff";
-    public float Alpha { get; set; } = 0.2f;
-
-    /// <summary>A second stop: at this fraction of the radius the glow has this alpha (default a smooth fade).</summary>
-    public float[]? Mid { get; set; }
-}
-
-/// <summary>A faint all-over pattern: "hexagons", "diamonds" (with dots at their centres) or "stripes".</summary>
-public sealed class PatternLayer
-{
-    public string Kind { get; set; } = "hexagons";
-    public float Size { get; set; } = 64;
-    public string Colour { get; set; } = "#ffffff";
-
-    /// <summary>The alpha at the top and at the bottom.</summary>
-    public float[] Alpha { get; set; } = [0.05f, 0.015f];
-}
-
-public sealed class LineLayer
-{
-    public float[] From { get; set; } = [0, 0];
-    public float[] To { get; set; } = [0, 0];
-    public float Width { get; set; } = 3;
-    public string Colour { get; set; } = "#ffffff";
-    public float Alpha { get; set; } = 0.05f;
-
-    /// <summary>How soft the edges are, in pixels (0: sharp).</summary>
-    public float Soft { get; set; } = 6;
-}
-
-public sealed class CircleLayer
-{
-    public float[] At { get; set; } = [0, 0];
-    public float Radius { get; set; } = 100;
-    public float Width { get; set; } = 2;
-    public string Colour { get; set; } = "#ffffff";
-    public float Alpha { get; set; } = 0.04f;
-}
-
-/// <summary>Beams fanning out from a point, fading as they go.</summary>
-public sealed class RaysLayer
-{
-    public float[] From { get; set; } = [1280, -200];
-    public int Count { get; set; } = 9;
-
-    /// <summary>The angle between neighbouring beams, in degrees; they fan round straight down.</summary>
-    public float Spread { get; set; } = 11;
-    public float Length { get; set; } = 2200;
-
-    /// <summary>Half a beam's width at its far end.</summary>
-    public float Width { get; set; } = 90;
-    public string Colour { get; set; } = "#ffffff";
-    public float Alpha { get; set; } = 0.05f;
-}
-
-/// <summary>A small regular polygon (a diamond by default), as a stud or a mark on a line.</summary>
-public sealed class MarkLayer
-{
-    public float[] At { get; set; } = [0, 0];
-    public float Size { get; set; } = 14;
-    public int Sides { get; set; } = 4;
-    public string Colour { get; set; } = "#ffffff";
-    public float Alpha { get; set; } = 0.35f;
-}
-
-public sealed class WatermarkLayer
-{
-    public string Emblem { get; set; } = "crown";
-    public float[] At { get; set; } = [1280, 340];
-    public float Scale { get; set; } = 1;
-    public string Colour { get; set; } = "#ffffff";
-    public float Alpha { get; set; } = 0.1f;
 }
 
 /// <summary>

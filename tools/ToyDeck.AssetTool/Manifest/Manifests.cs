@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Globalization;
 using System.Reflection;
-using ToyDeck.AssetTool.Pictures;
 using YamlDotNet.Core;
 using YamlDotNet.Serialization;
 using YamlDotNet.Serialization.NamingConventions;
@@ -76,7 +75,7 @@ public static class Manifests
 
     /// <summary>
     /// The entries of a section, each entry with a range given once for each of its numbers: {n} in its
-    /// name and its texts becomes the number, and a colour of "spread" a hue of its own for each.
+    /// name and its texts becomes the number.
     /// </summary>
     public static IEnumerable<(string Name, T Entry)> Expand<T>(Manifest manifest, IReadOnlyDictionary<string, T> entries, Func<T, int[]?> range)
         where T : class
@@ -92,13 +91,11 @@ public static class Manifests
                 throw manifest.Problem(name, "range must be [first, last]");
             if (!name.Contains("{n}", StringComparison.Ordinal))
                 throw manifest.Problem(name, "an entry with a range must have {n} in its name");
-            var count = numbers[1] - numbers[0] + 1;
             for (var n = numbers[0]; n <= numbers[1]; n++)
             {
                 var number = n.ToString(CultureInfo.InvariantCulture);
-                var spread = Palette.Spread(n - numbers[0], count).ToHex();
                 yield return (name.Replace("{n}", number, StringComparison.Ordinal),
-                    (T)Substitute(entry, s => s == "spread" ? spread : s.Replace("{n}", number, StringComparison.Ordinal))!);
+                    (T)Substitute(entry, s => s.Replace("{n}", number, StringComparison.Ordinal))!);
             }
         }
     }
