@@ -9,6 +9,7 @@ using ToyDeck.WindowBench;
 //   scenes        the window's resident memory by part on each scene, and the switch from Home to each toy
 //   bare-start    a bare Raylib-cs window's start-up to its first textured frame, beside the app's
 //   render-speed  a one-minute recording rendered to a WAVE file, against real time
+//   rest          the CPU a scene at rest takes, paced as the app paces it, and the frames it draws
 Options options;
 try
 {
@@ -28,6 +29,7 @@ return options.Mode switch
     "scenes" => SceneMemory.Run(options),
     "bare-start" => BareStart.Run(options),
     "render-speed" => RenderSpeed.Run(options),
+    "rest" => RestCost.Run(options),
     _ => Usage(),
 };
 
@@ -40,5 +42,6 @@ static int Usage()
     Console.Error.WriteLine("       ToyDeck.WindowBench scenes [--seconds S] [--maps FOLDER]");
     Console.Error.WriteLine("       ToyDeck.WindowBench bare-start");
     Console.Error.WriteLine("       ToyDeck.WindowBench render-speed [--seconds S] [--rounds R]");
+    Console.Error.WriteLine("       ToyDeck.WindowBench rest [--scenes A,B] [--settle S] [--seconds S]");
     return 2;
 }

@@ -70,7 +70,7 @@ internal static class SceneMemory
     }
 
     /// <summary>Asks for <paramref name="scene"/> and runs frames until the window has made it ready and drawn it; the milliseconds of that frame.</summary>
-    private static double Switch(Engine engine, DesktopWindow window, string scene)
+    internal static double Switch(Engine engine, DesktopWindow window, string scene)
     {
         var switches = window.SceneSwitches;
         engine.ScheduleInput(engine.NowMicros, () => engine.Scenes.Load(scene), "bench: load the scene");
