@@ -181,8 +181,9 @@ internal static class FrameBench
         using var fonts = new FontBook(_ => { });
         using var textures = new TextureCache(content, _ => { });
         using var renderer = new SceneRenderer(textures, fonts);
-        var canvas = new CanvasTarget();
+        using var canvas = new CanvasTarget();
         var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        canvas.Prepare(box, _ => { });
         list.Rebuild(engine);
         bindings.Refresh(list.Items);
         var report = new System.Text.StringBuilder();
@@ -202,7 +203,7 @@ internal static class FrameBench
         Part("HitTester.Find", () => HitTester.Find(list.Items, pointer));
         Part("SceneRenderer.Draw", () =>
         {
-            canvas.Begin(box);
+            canvas.Begin(CanvasRect.Whole);
             renderer.Draw(list.Items, ControlStates.None);
             canvas.End();
             canvas.Present();

@@ -44,7 +44,7 @@ internal static class RestCost
             Console.WriteLine($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, paced as the app paces it; sound: {(sound.IsAudible ? "the mixer on the audio device" : "silent (no audio device)")}; " +
                 $"GL: {Rlgl.GetVersion()}; {Environment.ProcessorCount} cores, load {Load()}; each scene {settle} s to settle, then {seconds} s measured.");
             Console.WriteLine();
-            Console.WriteLine("| Scene | CPU, whole process (% of one core) | of it the renderer's threads | Frames run per s | Frames drawn per s | Longest gap between drawn frames (ms) |");
+            Console.WriteLine("| Scene | CPU, whole process (% of one core) | of it the renderer's threads | Frames run per s | Frames drawn per s: whole / where they changed | Longest gap between drawn frames (ms) |");
             Console.WriteLine("| --- | ---: | ---: | ---: | ---: | ---: |");
             foreach (var scene in scenes)
             {
@@ -53,6 +53,7 @@ internal static class RestCost
                 RunFor(window, settle, null);
                 var cpu = CpuTicks();
                 var drawn = window.FramesDrawn;
+                var inPart = window.FramesDrawnInPart;
                 var kept = window.FramesKept;
                 var gap = new double[1];
                 var wall = RunFor(window, seconds, gap);
@@ -61,8 +62,9 @@ internal static class RestCost
                 var total = (after.Total - cpu.Total) / ticksPerSecond / wall * 100;
                 var renderer = (after.Renderer - cpu.Renderer) / ticksPerSecond / wall * 100;
                 var framesDrawn = window.FramesDrawn - drawn;
-                var framesRun = framesDrawn + window.FramesKept - kept;
-                Console.WriteLine($"| {scene} | **{F(total, "0.0")}** | {F(renderer, "0.0")} | {F(framesRun / wall, "0")} | {F(framesDrawn / wall, "0.0")} | {F(gap[0], "0")} |");
+                var framesInPart = window.FramesDrawnInPart - inPart;
+                var framesRun = framesDrawn + framesInPart + window.FramesKept - kept;
+                Console.WriteLine($"| {scene} | **{F(total, "0.0")}** | {F(renderer, "0.0")} | {F(framesRun / wall, "0")} | {F(framesDrawn / wall, "0.0")} / {F(framesInPart / wall, "0.0")} | {F(gap[0], "0")} |");
             }
             Console.WriteLine();
             Console.WriteLine($"Load after: {Load()}.");
@@ -80,13 +82,13 @@ internal static class RestCost
         var start = Stopwatch.GetTimestamp();
         var end = start + (long)(seconds * Stopwatch.Frequency);
         var lastDrawn = start;
-        var drawn = window.FramesDrawn;
+        var drawn = window.FramesDrawn + window.FramesDrawnInPart;
         while (Stopwatch.GetTimestamp() < end)
         {
             window.RunFrame();
-            if (gap is null || window.FramesDrawn == drawn)
+            if (gap is null || window.FramesDrawn + window.FramesDrawnInPart == drawn)
                 continue;
-            drawn = window.FramesDrawn;
+            drawn = window.FramesDrawn + window.FramesDrawnInPart;
             var now = window.LastShownTicks;
             gap[0] = Math.Max(gap[0], (now - lastDrawn) * 1000.0 / Stopwatch.Frequency);
             lastDrawn = now;

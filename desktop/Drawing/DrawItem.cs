@@ -8,6 +8,8 @@ namespace ToyDeck.Desktop.Drawing;
 /// object's origin, placed on the canvas by <see cref="Transform"/> (the object's placement composed with
 /// its parents' and with the animation poses on the way). <see cref="Alpha"/> is the product of the poses'
 /// alphas; <see cref="Picture"/> is the picture to show, after an animation's own picture if it has one.
+/// <see cref="Ambient"/> says that its alpha and transform carry a lamp's pattern or a looping motion (its
+/// own or a parent's): they change with time alone, as the scene's ambience, not with anything done.
 /// </summary>
 internal readonly record struct DrawItem(
     DrawKind Kind,
@@ -16,7 +18,8 @@ internal readonly record struct DrawItem(
     Matrix3x2 Transform,
     Vector2 Size,
     float Alpha,
-    Picture? Picture)
+    Picture? Picture,
+    bool Ambient = false)
 {
     /// <summary>Where the centre of the item lies on the canvas.</summary>
     public Vector2 Centre => Transform.Translation;

@@ -30,6 +30,12 @@ internal sealed class DrawList
     public IReadOnlyList<DrawItem> Items => items;
 
     /// <summary>
+    /// A hash of when each drawn lamp's pattern and looping motion started: it changes when one starts
+    /// again (its sound or click came again), not as they run.
+    /// </summary>
+    public ulong AmbientStarts { get; private set; }
+
+    /// <summary>
     /// Rebuilds the list from the engine's world (survivors first) at the engine's time less
     /// <paramref name="soundDelayMicros"/>, how long after their time sounds are heard: an object
     /// switched on after its scene came in is left out until then, and what moves, blinks or flashes is
@@ -57,6 +63,7 @@ internal sealed class DrawList
 
     private void Clear()
     {
+        AmbientStarts = 0;
         items.Clear();
         sprites.Clear();
         rest.Clear();
@@ -72,7 +79,7 @@ internal sealed class DrawList
             if (!roots[i].IsDestroyed && roots[i].ActiveInHierarchy)
                 rootShownAt = Math.Min(rootShownAt, roots[i].ShownSinceMicros);
         for (var i = 0; i < roots.Count; i++)
-            Visit(roots[i], Matrix4x4.Identity, 1f, false, nowMicros);
+            Visit(roots[i], Matrix4x4.Identity, 1f, false, false, nowMicros);
     }
 
     private void Finish()
@@ -111,7 +118,7 @@ internal sealed class DrawList
         }
     }
 
-    private void Visit(SceneObject item, Matrix4x4 parentWorld, float parentAlpha, bool inLifted, long nowMicros)
+    private void Visit(SceneObject item, Matrix4x4 parentWorld, float parentAlpha, bool inLifted, bool ambient, long nowMicros)
     {
         if (item.IsDestroyed || !item.ActiveInHierarchy)
             return;
@@ -127,11 +134,14 @@ internal sealed class DrawList
             {
                 case Motion motion:
                     pose = Compose(pose, AnimationPoses.At(motion.State, motion.ElapsedAt(nowMicros)));
+                    if (motion.Loop)
+                        ambient |= AddAmbientStart(item, motion);
                     break;
                 case LightPattern light:
                     if (light.BrightnessAt(nowMicros) is not { } brightness)
                         return;
                     pose = pose with { Alpha = pose.Alpha * brightness, Scale = pose.Scale * (1f + light.Grow * brightness) };
+                    ambient |= AddAmbientStart(item, light);
                     break;
                 case Draggable draggable:
                     drag = DragOffset(draggable, nowMicros, ref inLifted);
@@ -152,24 +162,42 @@ internal sealed class DrawList
 
         if (item.GetComponent<SpriteDrawer>() is { } sprite)
         {
-            var drawn = new DrawItem(DrawKind.Sprite, item, sprite, onCanvas, sprite.Size, alpha, pose.Picture ?? sprite.Picture);
+            var drawn = new DrawItem(DrawKind.Sprite, item, sprite, onCanvas, sprite.Size, alpha, pose.Picture ?? sprite.Picture, ambient);
             if (inLifted)
                 lifted.Add(drawn);
             else
                 sprites.Add(new SpriteEntry(drawn, sprite.Layer, sprite.Order, sprites.Count));
         }
         if (item.GetComponent<ImageView>() is { } image)
-            rest.Add(new DrawItem(DrawKind.Image, item, image, onCanvas, image.Size, alpha, pose.Picture ?? image.Picture));
+            rest.Add(new DrawItem(DrawKind.Image, item, image, onCanvas, image.Size, alpha, pose.Picture ?? image.Picture, ambient));
         if (item.GetComponent<UiButton>() is { } button)
-            rest.Add(new DrawItem(DrawKind.Button, item, button, onCanvas, button.Size, alpha, null));
+            rest.Add(new DrawItem(DrawKind.Button, item, button, onCanvas, button.Size, alpha, null, ambient));
         if (item.GetComponent<UiSlider>() is { } slider)
-            rest.Add(new DrawItem(DrawKind.Slider, item, slider, onCanvas, slider.Size, alpha, null));
+            rest.Add(new DrawItem(DrawKind.Slider, item, slider, onCanvas, slider.Size, alpha, null, ambient));
         if (item.GetComponent<TextLabel>() is { } text)
-            rest.Add(new DrawItem(DrawKind.Text, item, text, onCanvas, text.Size, alpha, null));
+            rest.Add(new DrawItem(DrawKind.Text, item, text, onCanvas, text.Size, alpha, null, ambient));
 
         var children = item.Children;
         for (var i = 0; i < children.Count; i++)
-            Visit(children[i], world, alpha, inLifted, nowMicros);
+            Visit(children[i], world, alpha, inLifted, ambient, nowMicros);
+    }
+
+    /// <summary>
+    /// Adds to <see cref="AmbientStarts"/> what a lamp's pattern or a looping motion runs from (its object's
+    /// showing, its button's last click, its sound's start, the other object's showing); true (its object is ambient).
+    /// </summary>
+    private bool AddAmbientStart(SceneObject owner, TimedVisual visual)
+    {
+        var since = visual.Start switch
+        {
+            MotionStart.Shown => owner.ShownSinceMicros,
+            MotionStart.Click => visual.Button is { IsDestroyed: false } button ? button.LastClickMicros : -1,
+            MotionStart.Sounding => visual.Sound is { IsDestroyed: false } sound && sound.IsPlaying ? sound.StartedAtMicros : -1,
+            MotionStart.While => visual.When is { IsDestroyed: false } other ? other.ShownSinceMicros : -1,
+            _ => -1,
+        };
+        AmbientStarts = (AmbientStarts ^ (ulong)since) * 0x100000001B3 + (ulong)System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(visual);
+        return true;
     }
 
     /// <summary>Two poses on one object: offsets and rotations add, scales and alphas multiply, the later picture wins.</summary>

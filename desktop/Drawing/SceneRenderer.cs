@@ -15,7 +15,7 @@ namespace ToyDeck.Desktop.Drawing;
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
-    private const float GlowSpread = 1.9f;
+    internal const float GlowSpread = 1.9f;
     private const float GlowStrength = 0.9f;
 
     private readonly TextureCache textures;
@@ -35,12 +35,15 @@ internal sealed class SceneRenderer : IDisposable
         measureBold = (text, size) => fonts.Measure(text, size, true).X;
     }
 
-    public void Draw(IReadOnlyList<DrawItem> items, ControlStates states)
+    public void Draw(IReadOnlyList<DrawItem> items, ControlStates states) => Draw(items, states, CanvasRect.Whole, null);
+
+    /// <summary>Draws the items that can reach into <paramref name="clip"/>, by where each can draw (<paramref name="bounds"/>, one per item; every item without it).</summary>
+    public void Draw(IReadOnlyList<DrawItem> items, ControlStates states, CanvasRect clip, IReadOnlyList<CanvasRect>? bounds)
     {
         for (var i = 0; i < items.Count; i++)
         {
             var item = items[i];
-            if (item.Owner.IsDestroyed || item.Alpha <= 0f)
+            if (item.Owner.IsDestroyed || item.Alpha <= 0f || (bounds is not null && !bounds[i].Intersects(clip)))
                 continue;
             using (new Placed(item.Transform))
             {

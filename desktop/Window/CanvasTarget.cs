@@ -5,38 +5,198 @@ using ToyDeck.Desktop.Drawing;
 namespace ToyDeck.Desktop.Window;
 
 /// <summary>
-/// Where the canvas is drawn: straight into the window's letterbox, at the window's own pixel size (1×
-/// in a 1280 × 720 window, more in a larger one), through a camera that maps canvas pixels onto it, and
-/// clipped to it. The window's framebuffer is multisampled, which smooths the edges of shapes and text;
-/// pictures and the fonts' atlases have mipmaps, which keep them clean at any size. Drawing between
-/// <see cref="Begin"/> and <see cref="End"/> is in canvas pixels; <see cref="Present"/> shows the frame.
+/// Where the canvas is drawn: into the kept frame (<see cref="KeptFrame"/>), the letterbox's size at the
+/// window's own pixel size (1× in a 1280 × 720 window, more in a larger one), through a camera that maps
+/// canvas pixels onto it, and clipped to the rectangle being drawn, so a frame can redraw only what
+/// changed; the kept frame is multisampled, which smooths the edges of shapes and text, and pictures and
+/// the fonts' atlases have mipmaps, which keep them clean at any size. <see cref="Show"/> copies it into
+/// the window's letterbox, <see cref="Present"/> shows the frame. Where GL makes no kept frame, the
+/// canvas is drawn whole straight into the window each time it is drawn.
 /// </summary>
-internal sealed class CanvasTarget
+internal sealed class CanvasTarget : IDisposable
 {
     private Letterbox box;
+    private GlFramebuffers? gl;
+    private bool glLooked;
+    private KeptFrame? kept;
+    private WindowSubBuffer? subBuffer;
+    private bool drawing;
+    private bool backHolds;
+    private bool inPart;
+    private readonly List<(int X, int Y, int Width, int Height)> shown = new();
+    private int clipX;
+    private int clipY;
+    private int clipWidth;
+    private int clipHeight;
 
-    /// <summary>Begins a frame: clears the window, bars included, and sets up the canvas's camera and clip.</summary>
-    public void Begin(Letterbox into)
+    /// <summary>True when the canvas's picture is kept between frames, so that a frame can redraw a part of it, or show it again as it is.</summary>
+    public bool Keeps => kept is not null;
+
+    /// <summary>
+    /// Makes the kept frame ready for the letterbox <paramref name="into"/>; true when what it held is lost
+    /// (the first frame, a new size), so the next frame must be drawn whole.
+    /// </summary>
+    public bool Prepare(Letterbox into, Action<string> warn)
     {
         box = into;
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(Palette.Letterbox);
-        Raylib.BeginScissorMode((int)box.X, (int)box.Y, (int)box.Width, (int)box.Height);
+        int width = (int)into.Width, height = (int)into.Height;
+        if (kept is { } frame && frame.Width == width && frame.Height == height)
+            return false;
+        kept?.Dispose();
+        kept = null;
+        if (!glLooked)
+        {
+            glLooked = true;
+            gl = GlFramebuffers.Load(out var whyNot);
+            if (gl is null)
+                warn($"Every frame is drawn whole, with no smoothing of edges: {whyNot}");
+            subBuffer = WindowSubBuffer.Find();
+        }
+        if (gl is not null && width > 0 && height > 0)
+        {
+            kept = KeptFrame.Create(gl, width, height, out var whyNot);
+            if (kept is null)
+            {
+                warn($"Every frame is drawn whole, with no smoothing of edges: {whyNot}");
+                gl = null;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Begins drawing the part <paramref name="clip"/> of the canvas (<see cref="CanvasRect.Whole"/>, or any
+    /// part when the canvas <see cref="Keeps"/> its picture): clears it and sets up the canvas's camera and clip.
+    /// </summary>
+    public void Begin(CanvasRect clip)
+    {
+        if (kept is not { } frame)
+        {
+            Raylib.BeginDrawing();
+            drawing = true;
+            Raylib.ClearBackground(Palette.Letterbox);
+            Raylib.BeginScissorMode((int)box.X, (int)box.Y, (int)box.Width, (int)box.Height);
+            Raylib.ClearBackground(Palette.Clear);
+            Raylib.BeginMode2D(new Camera2D(new Vector2(box.X, box.Y), Vector2.Zero, 0f, box.Scale));
+            Blending.Straight();
+            return;
+        }
+        (clipX, clipY, clipWidth, clipHeight) = Pixels(frame, clip);
+        Raylib.BeginTextureMode(frame.Target);
+        Raylib.BeginScissorMode(clipX, clipY, clipWidth, clipHeight);
         Raylib.ClearBackground(Palette.Clear);
-        Raylib.BeginMode2D(new Camera2D(new Vector2(box.X, box.Y), Vector2.Zero, 0f, box.Scale));
+        Raylib.BeginMode2D(new Camera2D(Vector2.Zero, Vector2.Zero, 0f, box.Scale));
         Blending.Straight();
     }
 
-    /// <summary>Ends the canvas's drawing (everything drawn so far reaches the framebuffer).</summary>
+    /// <summary>Ends the part's drawing: everything drawn since <see cref="Begin"/> is in the picture.</summary>
     public void End()
     {
         Blending.End();
         Raylib.EndMode2D();
         Raylib.EndScissorMode();
+        if (kept is not { } frame)
+            return;
+        Raylib.EndTextureMode();
+        if (clipWidth > 0 && clipHeight > 0)
+            frame.Resolve(clipX, clipY, clipWidth, clipHeight);
     }
 
-    /// <summary>Shows the frame drawn.</summary>
-    public void Present() => Raylib.EndDrawing();
+    /// <summary>The whole pixels of the kept frame that a part of the canvas covers.</summary>
+    private (int X, int Y, int Width, int Height) Pixels(KeptFrame frame, CanvasRect part)
+    {
+        var scale = box.Scale;
+        var x = Math.Clamp((int)MathF.Floor(part.Left * scale), 0, frame.Width);
+        var y = Math.Clamp((int)MathF.Floor(part.Top * scale), 0, frame.Height);
+        var width = Math.Clamp((int)MathF.Ceiling(part.Right * scale), x, frame.Width) - x;
+        var height = Math.Clamp((int)MathF.Ceiling(part.Bottom * scale), y, frame.Height) - y;
+        return (x, y, width, height);
+    }
+
+    /// <summary>
+    /// Puts the picture into the window's framebuffer, bars included, to be shown (and saved) as it is. Where
+    /// the window can show a part of its back buffer without a swap (<see cref="WindowSubBuffer"/>), a frame
+    /// drawn in <paramref name="parts"/> puts only those into it, once it holds the frame showing.
+    /// </summary>
+    public void Show(IReadOnlyList<CanvasRect>? parts = null)
+    {
+        if (kept is not { } frame)
+            return;
+        int x = (int)box.X, y = (int)box.Y, screenHeight = Raylib.GetRenderHeight();
+        shown.Clear();
+        inPart = parts is not null && subBuffer is not null;
+        if (inPart && backHolds)
+        {
+            foreach (var part in parts!)
+            {
+                var (px, py, width, height) = Pixels(frame, part);
+                if (width <= 0 || height <= 0)
+                    continue;
+                frame.CopyToWindow(x, y, screenHeight, px, py, width, height);
+                shown.Add((x + px, y + py, width, height));
+            }
+            return;
+        }
+        if (!inPart)
+        {
+            Raylib.BeginDrawing();
+            drawing = true;
+        }
+        ClearBars();
+        frame.CopyToWindow(x, y, screenHeight, 0, 0, frame.Width, frame.Height);
+        shown.Add((0, 0, Raylib.GetRenderWidth(), screenHeight));
+        backHolds = inPart;
+    }
+
+    /// <summary>Clears the bars beside or above and below the letterbox, only them: a clear of the whole window costs a software renderer as much as the copy.</summary>
+    private void ClearBars()
+    {
+        int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
+        int left = (int)box.X, top = (int)box.Y, right = left + (int)box.Width, bottom = top + (int)box.Height;
+        void Clear(int x, int y, int w, int h)
+        {
+            if (w <= 0 || h <= 0)
+                return;
+            Raylib.BeginScissorMode(x, y, w, h);
+            Raylib.ClearBackground(Palette.Letterbox);
+            Raylib.EndScissorMode();
+        }
+        Clear(0, 0, left, height);
+        Clear(right, 0, width - right, height);
+        Clear(left, 0, right - left, top);
+        Clear(left, bottom, right - left, height - bottom);
+    }
+
+    /// <summary>
+    /// Shows the frame put into the window's framebuffer: the parts put there, with the back buffer kept, or
+    /// the whole by a swap (after which the back buffer holds nothing known).
+    /// </summary>
+    public void Present()
+    {
+        if (inPart)
+        {
+            inPart = false;
+            Rlgl.DrawRenderBatchActive();
+            var screenHeight = Raylib.GetRenderHeight();
+            foreach (var (x, y, width, height) in shown)
+                subBuffer!.Show(x, y, width, height, screenHeight);
+            Raylib.PollInputEvents();
+            return;
+        }
+        if (!drawing)
+            Show();
+        if (!drawing)
+            Raylib.BeginDrawing();
+        drawing = false;
+        backHolds = false;
+        Raylib.EndDrawing();
+    }
+
+    public void Dispose()
+    {
+        kept?.Dispose();
+        kept = null;
+    }
 
     /// <summary>
     /// Writes the canvas as just drawn (after <see cref="End"/>, before <see cref="Present"/>) to a PNG file

@@ -60,11 +60,9 @@ internal sealed class DesktopWindow : IDisposable
     private long frameMicros;
     private string? soundScene;
     private volatile bool stopAsked;
-    private ulong drawnPrint;
-    private long drawnAt;
-
-    /// <summary>Even a still frame is drawn again this often, should anything have escaped the fingerprint.</summary>
-    private const long RedrawAtLeastMicros = 1_000_000;
+    private readonly FrameDamage damage = new();
+    private readonly RedrawPolicy redraws = new();
+    private readonly List<CanvasRect> changed = new();
 
     private DesktopWindow(Engine engine, ISoundSystem sound, WindowSettingsFile settingsFile, WindowSettings settings, bool uncapped, IInputSource input,
         TextureCache textures, StartWork startWork)
@@ -298,9 +296,21 @@ internal sealed class DesktopWindow : IDisposable
         var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var states = CurrentStates();
         var screenshotDue = screenshots.TakeDue(frameMicros);
-        if (MustDraw(box, states, frameMicros) || screenshotDue)
+        var redraw = Decide(box, states, frameMicros, screenshotDue);
+        if (redraw == Redraw.Changes && !damage.Changes(changed))
+            redraw = Redraw.Whole;
+        if (redraw is Redraw.Whole or Redraw.Changes)
         {
-            DrawCanvas(box, states, frameMicros);
+            DrawCanvas(states, frameMicros, redraw == Redraw.Whole ? null : changed);
+            damage.Drawn();
+            if (redraw == Redraw.Whole)
+                FramesDrawn++;
+            else
+                FramesDrawnInPart++;
+        }
+        if (redraw != Redraw.None)
+        {
+            canvas.Show(redraw == Redraw.Changes && !screenshotDue ? changed : null);
             if (screenshotDue)
                 screenshots.Save(canvas);
             pacer.HoldFloor(frameStart);
@@ -311,6 +321,7 @@ internal sealed class DesktopWindow : IDisposable
         else
         {
             // Nothing would look different: the window keeps showing the last frame, and only takes its input.
+            FramesKept++;
             pacer.HoldFloor(frameStart);
             Raylib.PollInputEvents();
         }
@@ -349,22 +360,26 @@ internal sealed class DesktopWindow : IDisposable
     /// <summary>The fonts, for measurements.</summary>
     internal FontBook Fonts => fonts;
 
-    /// <summary>For measurements: every frame is drawn, also when it would look as the last one did.</summary>
+    /// <summary>For measurements: every frame is drawn whole, also when it would look as the last one did.</summary>
     internal bool AlwaysDraw { get; set; }
 
-    /// <summary>Frames drawn since the window opened, and frames that showed the last one again.</summary>
+    /// <summary>Frames drawn whole since the window opened, frames drawn where they changed, and frames that showed the last one again.</summary>
     internal long FramesDrawn { get; private set; }
+
+    internal long FramesDrawnInPart { get; private set; }
 
     internal long FramesKept { get; private set; }
 
     /// <summary>
-    /// True when the frame would look different from the one showing, the system asked for the window's
-    /// content again (it was uncovered), or the one showing is older than <see cref="RedrawAtLeastMicros"/>.
+    /// What the frame does with the picture (<see cref="RedrawPolicy"/>): the scene's look by
+    /// <see cref="FrameDamage"/>, the window's layers (the letterbox, the help, the mute sign, a notice or an
+    /// ad while they show, the fonts' atlases) by a fingerprint of their own, whether the system asked for
+    /// the window's content again (it was uncovered), and whether the kept picture was lost.
     /// </summary>
-    private bool MustDraw(Letterbox box, ControlStates states, long frameMicros)
+    private Redraw Decide(Letterbox box, ControlStates states, long frameMicros, bool screenshotDue)
     {
+        damage.Measure(drawList.Items, states, frameMicros, drawList.AmbientStarts);
         var print = FrameFingerprint.Start();
-        print.AddScene(drawList.Items, states, frameMicros);
         print.Add(box.X);
         print.Add(box.Y);
         print.Add(box.Width);
@@ -381,19 +396,10 @@ internal sealed class DesktopWindow : IDisposable
         if (notice.IsShowing(frameMicros / 1e6) || AdOnScreen)
             print.Add(frameMicros);
         print.Add(fonts.Generation);
-        var damaged = input is GlfwInputEvents events && events.TakeDamage();
-        var draw = AlwaysDraw || damaged || drawnPrint != print.Value || FramesDrawn == 0 || frameMicros - drawnAt >= RedrawAtLeastMicros;
-        if (draw)
-        {
-            drawnPrint = print.Value;
-            drawnAt = frameMicros;
-            FramesDrawn++;
-        }
-        else
-        {
-            FramesKept++;
-        }
-        return draw;
+        var asked = input is GlfwInputEvents events && events.TakeDamage();
+        var lost = canvas.Prepare(box, engine.Log.Warning);
+        var redraw = redraws.Decide(frameMicros, damage.Main, damage.Ambient, print.Value, asked, AlwaysDraw || screenshotDue || lost);
+        return canvas.Keeps || redraw is Redraw.None ? redraw : Redraw.Whole;
     }
 
     /// <summary>The session's inputs from outside the presses, and its recording (F9); none in measurements.</summary>
@@ -575,10 +581,22 @@ internal sealed class DesktopWindow : IDisposable
         }
     }
 
-    private void DrawCanvas(Letterbox box, ControlStates states, long frameMicros)
+    /// <summary>Draws the canvas whole, or the rectangles of <paramref name="parts"/>: in each, every item that reaches into it and the window's layers.</summary>
+    private void DrawCanvas(ControlStates states, long frameMicros, List<CanvasRect>? parts)
     {
-        canvas.Begin(box);
-        renderer.Draw(drawList.Items, states);
+        if (parts is null)
+        {
+            DrawPart(states, frameMicros, CanvasRect.Whole, null);
+            return;
+        }
+        foreach (var part in parts)
+            DrawPart(states, frameMicros, part, damage.Bounds);
+    }
+
+    private void DrawPart(ControlStates states, long frameMicros, CanvasRect part, IReadOnlyList<CanvasRect>? bounds)
+    {
+        canvas.Begin(part);
+        renderer.Draw(drawList.Items, states, part, bounds);
         DrawAd(frameMicros);
         if (helpVisible)
         {
@@ -643,6 +661,7 @@ internal sealed class DesktopWindow : IDisposable
     public void Dispose()
     {
         input.Dispose();
+        canvas.Dispose();
         renderer.Dispose();
         textures.Dispose();
         fonts.Dispose();

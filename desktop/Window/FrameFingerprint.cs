@@ -9,8 +9,8 @@ namespace ToyDeck.Desktop.Window;
 /// A 64-bit hash of everything a frame's picture is made from: each drawn item (its kind, object,
 /// transform, size, alpha and picture) and what the renderer reads of its component (a picture's tint and
 /// glow; a button's label, key, greying, hold ring and click flash; a slider's value; a text, its colour
-/// and size), the controls' hover and press, and the window's own layers. Two frames with the same hash
-/// look the same, so the window need not draw the second. Whatever changes with time alone (a click's
+/// and size, the controls' hover and press on it), and the window's own layers. Two frames with the same
+/// hash look the same, so the window need not draw the second. Whatever changes with time alone (a click's
 /// flash, a notice fading) puts the frame's time into the hash while it lasts. Allocates nothing.
 /// </summary>
 internal struct FrameFingerprint
@@ -59,35 +59,27 @@ internal struct FrameFingerprint
             Add(string.GetHashCode(text, StringComparison.Ordinal));
     }
 
-    /// <summary>The scene's part of the frame: its items and the controls' states at <paramref name="nowMicros"/>.</summary>
-    public void AddScene(IReadOnlyList<DrawItem> items, ControlStates states, long nowMicros)
-    {
-        Add(items.Count);
-        for (var i = 0; i < items.Count; i++)
-            AddItem(items[i], nowMicros);
-        AddIdentity(states.Hovered);
-        AddIdentity(states.Dragged);
-        Add(states.Pressed.Count);
-        ulong pressed = 0;
-        foreach (var button in states.Pressed)
-            pressed += (ulong)RuntimeHelpers.GetHashCode(button);
-        Add(pressed);
-    }
-
-    private void AddItem(in DrawItem item, long nowMicros)
+    /// <summary>
+    /// One drawn item as it looks at <paramref name="nowMicros"/> under the controls' <paramref name="states"/>;
+    /// without its alpha and transform when <paramref name="withPose"/> is false.
+    /// </summary>
+    public void AddItem(in DrawItem item, ControlStates states, long nowMicros, bool withPose)
     {
         Add((int)item.Kind);
         AddIdentity(item.Owner);
         AddIdentity(item.Source);
-        var t = item.Transform;
-        Add(t.M11);
-        Add(t.M12);
-        Add(t.M21);
-        Add(t.M22);
-        Add(t.M31);
-        Add(t.M32);
+        if (withPose)
+        {
+            var t = item.Transform;
+            Add(t.M11);
+            Add(t.M12);
+            Add(t.M21);
+            Add(t.M22);
+            Add(t.M31);
+            Add(t.M32);
+            Add(item.Alpha);
+        }
         Add(item.Size);
-        Add(item.Alpha);
         AddIdentity(item.Picture);
         switch (item.Source)
         {
@@ -104,9 +96,13 @@ internal struct FrameFingerprint
                     Add(nowMicros);
                 if (item.Owner.GetComponent(typeof(IHoldProgress)) is IHoldProgress { HoldProgress: { } progress })
                     Add(progress);
+                Add(states.Hovered == button);
+                Add(states.Pressed.Contains(button));
+                Add(states.Shaded?.Contains(button) == true);
                 break;
             case UiSlider slider:
                 Add(slider.Value);
+                Add(states.Dragged == slider);
                 break;
             case TextLabel text:
                 Add(text.Text);

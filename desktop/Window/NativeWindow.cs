@@ -23,7 +23,8 @@ internal sealed class NativeWindow
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Input.GlfwInputEvents.BeginLocating();
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        // Not multisampled: the canvas is drawn into a multisampled kept frame (KeptFrame), which is copied here.
+        var flags = ConfigFlags.ResizableWindow;
         Raylib.SetConfigFlags(uncapped ? flags : flags | ConfigFlags.VSyncHint);
         var scratch = Directory.CreateTempSubdirectory("toydeck-window-").FullName;
         var working = Directory.GetCurrentDirectory();

@@ -1,0 +1,117 @@
+using Raylib_cs;
+using ToyDeck.Desktop.Drawing;
+
+namespace ToyDeck.Desktop.Window;
+
+/// <summary>
+/// The canvas's picture, kept between frames so that a frame redraws only what changed: a multisampled
+/// colour buffer the canvas is drawn into (smooth edges of shapes and text), and a plain one it is
+/// resolved into, rectangle by rectangle, which is copied into the window's framebuffer to be shown. Both
+/// are the letterbox's size in window pixels. The window's own framebuffer is then neither multisampled
+/// nor drawn in, only copied into.
+/// </summary>
+internal sealed unsafe class KeptFrame : IDisposable
+{
+    private const int WantedSamples = 4;
+
+    private readonly GlFramebuffers gl;
+    private uint drawFbo;
+    private uint drawColour;
+    private uint shownFbo;
+    private uint shownColour;
+
+    private KeptFrame(GlFramebuffers gl, int width, int height)
+    {
+        this.gl = gl;
+        Width = width;
+        Height = height;
+    }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    /// <summary>The multisampled buffer as raylib's render target (its id and size are all raylib reads of it).</summary>
+    public RenderTexture2D Target => new() { Id = drawFbo, Texture = new Texture2D { Width = Width, Height = Height, Mipmaps = 1 } };
+
+    /// <summary>A kept frame of <paramref name="width"/> × <paramref name="height"/> pixels; null, with the reason, where GL makes none.</summary>
+    public static KeptFrame? Create(GlFramebuffers gl, int width, int height, out string? whyNot)
+    {
+        whyNot = null;
+        Rlgl.DrawRenderBatchActive();
+        int most;
+        gl.GetIntegerv(GlFramebuffers.MaxSamples, &most);
+        var samples = Math.Clamp(most, 0, WantedSamples);
+        var frame = new KeptFrame(gl, width, height);
+        if (!frame.Make(samples, out frame.drawFbo, out frame.drawColour) || !frame.Make(0, out frame.shownFbo, out frame.shownColour))
+        {
+            frame.Dispose();
+            whyNot = $"no framebuffer of {width} x {height} with {samples} samples could be made";
+            return null;
+        }
+        return frame;
+    }
+
+    private bool Make(int samples, out uint fbo, out uint colour)
+    {
+        uint id;
+        gl.GenFramebuffers(1, &id);
+        fbo = id;
+        gl.GenRenderbuffers(1, &id);
+        colour = id;
+        gl.BindRenderbuffer(GlFramebuffers.Renderbuffer, colour);
+        gl.RenderbufferStorageMultisample(GlFramebuffers.Renderbuffer, samples, GlFramebuffers.Rgba8, Width, Height);
+        gl.BindRenderbuffer(GlFramebuffers.Renderbuffer, 0);
+        gl.BindFramebuffer(GlFramebuffers.Framebuffer, fbo);
+        gl.FramebufferRenderbuffer(GlFramebuffers.Framebuffer, GlFramebuffers.ColorAttachment0, GlFramebuffers.Renderbuffer, colour);
+        var complete = gl.CheckFramebufferStatus(GlFramebuffers.Framebuffer) == GlFramebuffers.Complete;
+        gl.BindFramebuffer(GlFramebuffers.Framebuffer, 0);
+        return complete;
+    }
+
+    /// <summary>Resolves a rectangle of the multisampled buffer (in its pixels, from the top left) into the plain one.</summary>
+    public void Resolve(int x, int y, int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var bottom = Height - (y + height);
+        gl.BindFramebuffer(GlFramebuffers.ReadFramebuffer, drawFbo);
+        gl.BindFramebuffer(GlFramebuffers.DrawFramebuffer, shownFbo);
+        gl.BlitFramebuffer(x, bottom, x + width, bottom + height, x, bottom, x + width, bottom + height, GlFramebuffers.ColorBufferBit, GlFramebuffers.Nearest);
+        gl.BindFramebuffer(GlFramebuffers.Framebuffer, 0);
+    }
+
+    /// <summary>
+    /// Copies a rectangle of the picture (in its pixels, from the top left) into the window's framebuffer, the
+    /// picture's top left at <paramref name="atX"/>, <paramref name="atY"/> (window pixels from the top left)
+    /// of a framebuffer <paramref name="screenHeight"/> high.
+    /// </summary>
+    public void CopyToWindow(int atX, int atY, int screenHeight, int x, int y, int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var bottom = Height - (y + height);
+        var windowBottom = screenHeight - (atY + y + height);
+        gl.BindFramebuffer(GlFramebuffers.ReadFramebuffer, shownFbo);
+        gl.BindFramebuffer(GlFramebuffers.DrawFramebuffer, 0);
+        gl.BlitFramebuffer(x, bottom, x + width, bottom + height, atX + x, windowBottom, atX + x + width, windowBottom + height,
+            GlFramebuffers.ColorBufferBit, GlFramebuffers.Nearest);
+        gl.BindFramebuffer(GlFramebuffers.Framebuffer, 0);
+    }
+
+    public void Dispose()
+    {
+        Rlgl.DrawRenderBatchActive();
+        foreach (var fbo in new[] { drawFbo, shownFbo })
+        {
+            var id = fbo;
+            if (id != 0)
+                gl.DeleteFramebuffers(1, &id);
+        }
+        foreach (var colour in new[] { drawColour, shownColour })
+        {
+            var id = colour;
+            if (id != 0)
+                gl.DeleteRenderbuffers(1, &id);
+        }
+        drawFbo = shownFbo = drawColour = shownColour = 0;
+    }
+}
