@@ -1,5 +1,6 @@
 using ToyDeck.Desktop.Ads;
 using System.Diagnostics;
+using System.Reflection;
 using System.Runtime.InteropServices;
 using System.Numerics;
 using Raylib_cs;
@@ -214,6 +215,8 @@ internal sealed class DesktopWindow : IDisposable
         sound.SceneLoaded(engine);
         sound.StartClock();
         frameMicros = 0;
+        // The first frame's logical time is the moment it begins: its method is compiled now, not then.
+        System.Runtime.CompilerServices.RuntimeHelpers.PrepareMethod(typeof(DesktopWindow).GetMethod(nameof(RunFrame), BindingFlags.Instance | BindingFlags.NonPublic)!.MethodHandle);
         startTimestamp = Stopwatch.GetTimestamp();
     }
 
@@ -293,6 +296,13 @@ internal sealed class DesktopWindow : IDisposable
         fonts.Refresh();
         drawList.Rebuild(engine, sound.OutputDelayMicros);
         bindings.Refresh(drawList.Items);
+        DrawOrKeep(frameStart);
+        pacer.WaitForNextFrame(frameStart);
+    }
+
+    /// <summary>Draws the frame where it changed and shows it, or keeps the picture showing and only takes the input.</summary>
+    private void DrawOrKeep(long frameStart)
+    {
         var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var states = CurrentStates();
         var screenshotDue = screenshots.TakeDue(frameMicros);
@@ -325,7 +335,6 @@ internal sealed class DesktopWindow : IDisposable
             pacer.HoldFloor(frameStart);
             Raylib.PollInputEvents();
         }
-        pacer.WaitForNextFrame(frameStart);
     }
 
     /// <summary>Sleeps until the logical time <paramref name="micros"/> comes (a replay's next frame).</summary>
