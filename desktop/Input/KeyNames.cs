@@ -6,17 +6,17 @@ namespace ToyDeck.Desktop.Input;
 /// The key names a button's key setting may use, without regard to case: a letter ("L"), a digit
 /// ("1", also on the keypad), "Space", "Enter" (also the keypad's), "Tab", "Backspace", the arrows
 /// ("Left", "Right", "Up", "Down"), "Home", "End", "PageUp", "PageDown", "Insert", "Delete", the function
-/// keys F2 to F10, the keypad's digits ("Keypad1") and a few signs (",", ".", "/", ";", "'", "[", "]", "`", "\").
+/// keys F3 to F10, the keypad's digits ("Keypad1") and a few signs (",", ".", "/", ";", "'", "[", "]", "`", "\").
 /// The window's own keys (<see cref="WindowKeys"/>) are never a button's.
 /// </summary>
 internal static class KeyNames
 {
     private static readonly Dictionary<string, KeyName> Table = Build();
 
-    /// <summary>The keys the window keeps for itself: back, help, full screen, screenshot, mute, volume.</summary>
+    /// <summary>The keys the window keeps for itself: back, help, captions, full screen, screenshot, mute, volume.</summary>
     public static readonly IReadOnlySet<KeyboardKey> WindowKeys = new HashSet<KeyboardKey>
     {
-        KeyboardKey.Escape, KeyboardKey.F1, KeyboardKey.F11, KeyboardKey.F12, KeyboardKey.M,
+        KeyboardKey.Escape, KeyboardKey.F1, KeyboardKey.F2, KeyboardKey.F11, KeyboardKey.F12, KeyboardKey.M,
         KeyboardKey.Equal, KeyboardKey.Minus, KeyboardKey.KpAdd, KeyboardKey.KpSubtract,
     };
 

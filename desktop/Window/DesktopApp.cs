@@ -114,7 +114,7 @@ public static class DesktopApp
         var engine = new Engine(new EngineOptions
         {
             Library = options.Library,
-            Audio = options.Sound.Output,
+            Audio = new CaptionedOutput(options.Sound.Output),
             Settings = SettingsStore.AtFile(Path.Combine(options.SettingsFolder, "settings.json")),
             LogSink = options.LogSink ?? Unkept,
             WallClockStart = wallStart,

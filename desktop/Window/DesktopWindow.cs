@@ -18,7 +18,7 @@ namespace ToyDeck.Desktop.Window;
 /// frame showed), so a click within one frame, or two, are each a click; the engine runs the frame; a
 /// new scene's pictures and clips are made ready; the canvas is drawn into the window's letterbox, saved
 /// if a screenshot is due, and shown, unless it would look as the frame showing does. The window's own
-/// keys: Escape (back to the start scene, or closes the help), F1 (help), F11 (full screen), M (mute),
+/// keys: Escape (back to the start scene, or closes the help), F1 (help), F2 (captions), F11 (full screen), M (mute),
 /// + and − (volume), F9 (start or stop a recording), F12 (screenshot, when screenshots are on); the window's controls and settings are
 /// <see cref="WindowChrome"/>'s, the frames' pacing <see cref="FramePacer"/>'s.
 /// TOYDECK_EXIT_AFTER_FRAMES=N ends the loop after N frames, and TOYDECK_REPORT_STARTUP=1 reports the
@@ -49,6 +49,10 @@ internal sealed class DesktopWindow : IDisposable
     private readonly KeyPresses keys;
     private readonly KeyBindings bindings;
     private readonly Notice notice = new();
+    private readonly CaptionedOutput? captions;
+    private readonly CaptionBar captionBar = new();
+    private readonly List<CaptionedOutput.Spoken> sounding = new();
+    private readonly List<string> captionLines = new();
     private readonly Screenshots screenshots;
     private readonly HashSet<UiButton> pressed = new();
     private readonly IInputSource input;
@@ -71,6 +75,7 @@ internal sealed class DesktopWindow : IDisposable
         this.input = input;
         this.engine = engine;
         this.sound = sound;
+        captions = engine.Audio as CaptionedOutput;
         chrome = new WindowChrome(sound, settingsFile, settings, notice);
         pacer = new FramePacer(engine, input, uncapped, FramePacer.FrameFloor(Environment.GetEnvironmentVariable(FramePacer.FrameFloorVariable)));
         canvas = new CanvasTarget();
@@ -296,6 +301,7 @@ internal sealed class DesktopWindow : IDisposable
         fonts.Refresh();
         drawList.Rebuild(engine, sound.OutputDelayMicros);
         bindings.Refresh(drawList.Items);
+        FindCaptions();
         DrawOrKeep(frameStart);
         pacer.WaitForNextFrame(frameStart);
     }
@@ -400,6 +406,14 @@ internal sealed class DesktopWindow : IDisposable
             print.Add(bindings.All.Count);
         }
         print.Add(sound.Muted);
+        print.Add(sounding.Count);
+        foreach (var spoken in sounding)
+            print.Add(spoken.Start);
+        if (captionBar.Place is { } bar)
+        {
+            print.Add(bar.X);
+            print.Add(bar.Y);
+        }
         if (Session?.Recorder is { Recording: true } recording)
             print.Add((frameMicros - recording.StartedMicros) / 500_000); // the badge beats each half second
         if (notice.IsShowing(frameMicros / 1e6) || AdOnScreen)
@@ -409,6 +423,18 @@ internal sealed class DesktopWindow : IDisposable
         var lost = canvas.Prepare(box, engine.Log.Warning);
         var redraw = redraws.Decide(frameMicros, damage.Main, damage.Ambient, print.Value, asked, AlwaysDraw || screenshotDue || lost);
         return canvas.Keeps || redraw is Redraw.None ? redraw : Redraw.Whole;
+    }
+
+    /// <summary>The words of the calls heard now (the engine's time less the sound's delay), when captions are on.</summary>
+    private void FindCaptions()
+    {
+        sounding.Clear();
+        if (captions is not null && chrome.Captions)
+            captions.SoundingAt(engine.NowMicros - sound.OutputDelayMicros, sounding);
+        captionLines.Clear();
+        foreach (var spoken in sounding)
+            captionLines.Add(spoken.Words);
+        captionBar.Lay(fonts, captionLines, drawList.Items);
     }
 
     /// <summary>The session's inputs from outside the presses, and its recording (F9); none in measurements.</summary>
@@ -501,6 +527,9 @@ internal sealed class DesktopWindow : IDisposable
                 case KeyboardKey.M:
                     chrome.ToggleMute(frameMicros / 1e6);
                     break;
+                case KeyboardKey.F2:
+                    chrome.ToggleCaptions(frameMicros / 1e6);
+                    break;
             }
         }
         chrome.ChangeVolume(TypedVolumeSteps(), frameMicros / 1e6);
@@ -523,6 +552,9 @@ internal sealed class DesktopWindow : IDisposable
                 break;
             case KeyboardKey.Escape when engine.Scenes.ActiveSceneName != engine.Scenes.Library.StartScene:
                 BackToStartScene(at);
+                break;
+            case KeyboardKey.F2:
+                chrome.ToggleCaptions(at / 1e6);
                 break;
             case KeyboardKey.F11:
                 chrome.ToggleFullScreen();
@@ -606,6 +638,7 @@ internal sealed class DesktopWindow : IDisposable
     {
         canvas.Begin(part);
         renderer.Draw(drawList.Items, states, part, bounds);
+        captionBar.Draw(fonts, captionLines);
         DrawAd(frameMicros);
         if (helpVisible)
         {

@@ -25,6 +25,7 @@ internal sealed record HelpSheet(string Title, IReadOnlyList<HelpRow> SceneRows,
         if (!onStartScene)
             windowRows.Add(new HelpRow("Esc", "Back to the start screen"));
         windowRows.Add(new HelpRow("F1", "Show or hide this help"));
+        windowRows.Add(new HelpRow("F2", "Captions of the calls on or off"));
         windowRows.Add(new HelpRow("F11", "Full screen on or off"));
         windowRows.Add(new HelpRow("M", "Sound off or on"));
         windowRows.Add(new HelpRow("+ / \u2212", "Volume up or down"));

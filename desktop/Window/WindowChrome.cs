@@ -3,8 +3,8 @@ using Raylib_cs;
 namespace ToyDeck.Desktop.Window;
 
 /// <summary>
-/// The window's own controls and what it remembers of them: mute (M), volume (+ and −), full screen
-/// (F11), and the window's size, each saved to the window's settings file (the size once it has settled
+/// The window's own controls and what it remembers of them: mute (M), volume (+ and −), captions (F2),
+/// full screen (F11), and the window's size, each saved to the window's settings file (the size once it has settled
 /// for half a second, full screen left out), with a notice for the sound's changes.
 /// </summary>
 internal sealed class WindowChrome
@@ -58,6 +58,16 @@ internal sealed class WindowChrome
         sound.Muted = false;
         settings = settings with { Volume = sound.Volume, Muted = false };
         notice.Show($"Volume {Percent(sound.Volume)}", nowSeconds);
+        Save();
+    }
+
+    /// <summary>Whether the words of the calls are shown as they sound.</summary>
+    public bool Captions => settings.Captions;
+
+    public void ToggleCaptions(double nowSeconds)
+    {
+        settings = settings with { Captions = !settings.Captions };
+        notice.Show(settings.Captions ? "Captions on" : "Captions off", nowSeconds);
         Save();
     }
 

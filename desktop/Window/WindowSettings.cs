@@ -2,7 +2,8 @@ namespace ToyDeck.Desktop.Window;
 
 /// <summary>
 /// What a person sets in the window and finds again at the next launch: the volume (0 to 1, in steps of
-/// a tenth from the keyboard), mute, full screen, and the size of the window when it is not full screen.
+/// a tenth from the keyboard), mute, full screen, captions (off until asked for), and the size of the
+/// window when it is not full screen.
 /// </summary>
 internal sealed record WindowSettings
 {
@@ -17,6 +18,8 @@ internal sealed record WindowSettings
     public bool Muted { get; init; }
 
     public bool FullScreen { get; init; }
+
+    public bool Captions { get; init; }
 
     public int Width { get; init; } = 1280;
 

@@ -30,6 +30,7 @@ internal sealed class WindowSettingsFile
         writer.WriteNumber("volume", Math.Round(settings.Volume, 3));
         writer.WriteBoolean("muted", settings.Muted);
         writer.WriteBoolean("fullScreen", settings.FullScreen);
+        writer.WriteBoolean("captions", settings.Captions);
         writer.WriteNumber("width", settings.Width);
         writer.WriteNumber("height", settings.Height);
     });
@@ -53,13 +54,16 @@ internal sealed class WindowSettingsFile
                 case "fullScreen" when value.ValueKind is JsonValueKind.True or JsonValueKind.False:
                     read = read with { FullScreen = value.GetBoolean() };
                     break;
+                case "captions" when value.ValueKind is JsonValueKind.True or JsonValueKind.False:
+                    read = read with { Captions = value.GetBoolean() };
+                    break;
                 case "width" when value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var width):
                     read = read with { Width = width };
                     break;
                 case "height" when value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var height):
                     read = read with { Height = height };
                     break;
-                case "volume" or "muted" or "fullScreen" or "width" or "height":
+                case "volume" or "muted" or "fullScreen" or "captions" or "width" or "height":
                     reason = $"the value of \"{property.Name}\" is not of its kind";
                     return false;
             }

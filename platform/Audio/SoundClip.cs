@@ -1,14 +1,15 @@
 namespace ToyDeck.Platform;
 
-/// <summary>A sound asset: a name from the asset catalogue, a length in seconds, and what it is to the mix.</summary>
+/// <summary>A sound asset: a name from the asset catalogue, a length in seconds, what it is to the mix, and the words it says.</summary>
 public sealed class SoundClip
 {
-    public SoundClip(string name, double lengthSeconds, string? file = null, SoundCategory? category = null)
+    public SoundClip(string name, double lengthSeconds, string? file = null, SoundCategory? category = null, string? words = null)
     {
         Name = name;
         LengthSeconds = lengthSeconds;
         File = file;
         Category = category;
+        Words = words;
     }
 
     public string Name { get; }
@@ -23,6 +24,9 @@ public sealed class SoundClip
     /// that plays it decides (<see cref="CategoryOn"/>).
     /// </summary>
     public SoundCategory? Category { get; }
+
+    /// <summary>What a spoken clip says, as a caption shows it; null for a clip that says nothing.</summary>
+    public string? Words { get; }
 
     /// <summary>The category the clip sounds in on a source: its own, else music on a looping source and an effect on any other.</summary>
     public SoundCategory CategoryOn(bool looping) => Category ?? (looping ? SoundCategory.Music : SoundCategory.Effect);

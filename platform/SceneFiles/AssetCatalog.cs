@@ -18,6 +18,9 @@ public sealed class AssetCatalog
     /// <summary>The largest asset file check decodes; a larger one is no asset of this app.</summary>
     public const long MaxFileBytes = 256 * 1024 * 1024;
 
+    /// <summary>The longest words a clip may carry: a call, not a speech.</summary>
+    public const int MaxWords = 200;
+
     public static readonly AssetCatalog Empty = new();
 
     public IReadOnlyDictionary<string, SoundClip> Clips => clips;
@@ -198,12 +201,19 @@ public sealed class AssetCatalog
         double? length = null;
         string? file = null;
         SoundCategory? category = null;
+        string? words = null;
         foreach (var (key, keyNode, value) in details is null ? [] : YamlFile.Entries(details))
         {
             switch (key)
             {
                 case "category":
                     category = ReadCategory(value, name, problems);
+                    break;
+                case "words" when value is YamlScalarNode { Value: { Length: > 0 and <= MaxWords } text } && !text.Any(char.IsControl):
+                    words = text;
+                    break;
+                case "words":
+                    problems.Add(value, $"clip \"{name}\": words must be a text of 1 to {MaxWords} characters on one line");
                     break;
                 case "length" when double.TryParse(YamlFile.Scalar(value), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var seconds) && seconds is >= 0 and <= LogicalTime.MaxRunSeconds:
                     length = seconds;
@@ -216,14 +226,14 @@ public sealed class AssetCatalog
                     catalog.fileLines[(true, name)] = (problems.File, ProblemList.LineOf(value));
                     break;
                 default:
-                    problems.Add(keyNode, $"clip \"{name}\": unknown key \"{key}\" (expected length, file or category)");
+                    problems.Add(keyNode, $"clip \"{name}\": unknown key \"{key}\" (expected length, file, category or words)");
                     break;
             }
         }
         if (length is null)
             problems.Add(at, $"clip \"{name}\" needs a length in seconds");
         else
-            catalog.Add(new SoundClip(name, length.Value, file, category));
+            catalog.Add(new SoundClip(name, length.Value, file, category, words));
     }
 
     /// <summary>A clip's category: voice, music or effect.</summary>

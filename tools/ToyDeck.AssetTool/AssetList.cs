@@ -11,8 +11,8 @@ namespace ToyDeck.AssetTool;
 /// </summary>
 public static class AssetList
 {
-    /// <summary>A clip's line; its category only where the clip has one of its own (a voice), else the source that plays it decides.</summary>
-    public sealed record ClipLine(string Group, string Name, double Length, string? File, SoundCategory? Category = null);
+    /// <summary>A clip's line; its category only where the clip has one of its own (a voice), else the source that plays it decides; the words a spoken clip says.</summary>
+    public sealed record ClipLine(string Group, string Name, double Length, string? File, SoundCategory? Category = null, string? Words = null);
 
     public sealed record PictureLine(string Group, string Name, string? File);
 
@@ -49,7 +49,7 @@ public static class AssetList
         var clipNames = clips.Select(c => c.Name).ToHashSet(StringComparer.Ordinal);
         var pictureNames = pictures.Select(p => p.Name).ToHashSet(StringComparer.Ordinal);
         var allClips = clips.Concat(catalog.Clips.Values.Where(c => !clipNames.Contains(c.Name)).OrderBy(c => c.Name, StringComparer.Ordinal)
-            .Select(c => new ClipLine(OtherGroup, c.Name, c.LengthSeconds, c.File, c.Category))).ToList();
+            .Select(c => new ClipLine(OtherGroup, c.Name, c.LengthSeconds, c.File, c.Category, c.Words))).ToList();
         var allPictures = pictures.Concat(catalog.Pictures.Values.Where(p => !pictureNames.Contains(p.Name)).OrderBy(p => p.Name, StringComparer.Ordinal)
             .Select(p => new PictureLine(OtherGroup, p.Name, p.File))).ToList();
 
@@ -68,6 +68,8 @@ public static class AssetList
                     text.Append(", file: ").Append(clip.File);
                 if (clip.Category is { } category)
                     text.Append(", category: ").Append(category.ToString().ToLowerInvariant());
+                if (clip.Words is { } words)
+                    text.Append(", words: ").Append(Quoted(words));
                 text.Append(" }\n");
             }
         }
@@ -84,6 +86,9 @@ public static class AssetList
         }
         return text.ToString();
     }
+
+    /// <summary>A text as a double-quoted YAML scalar: its backslashes and quotes escaped.</summary>
+    public static string Quoted(string text) => "\"" + text.Replace("\\", "\\\\").Replace("\"", "\\\"") + "\"";
 
     /// <summary>Seconds with six decimals: a length in samples at 22.05 or 44.1 kHz comes back exactly when multiplied out and rounded.</summary>
     public static string FormatLength(double seconds) => seconds.ToString("0.000000", CultureInfo.InvariantCulture);

@@ -130,7 +130,7 @@ foreach (var folder in soundSets.Select(s => s.Folder).Distinct())
             if (!File.Exists(path))
                 continue;
             var signal = ClipFile.Read(path);
-            clipLines.Add(new(set.Title, clip.Name, signal.Duration, file, clip.Speaks ? SoundCategory.Voice : null));
+            clipLines.Add(new(set.Title, clip.Name, signal.Duration, file, clip.Speaks ? SoundCategory.Voice : null, clip.Words));
         }
     }
     var list = Path.Combine(content, folder, AssetList.FileName);

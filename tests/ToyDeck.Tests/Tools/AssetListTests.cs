@@ -55,15 +55,27 @@ public class AssetListTests
     }
 
     [Fact]
-    public void A_clips_category_is_written_read_back_and_kept_and_an_unknown_one_is_refused_with_its_line()
+    public void A_clips_category_and_words_are_written_read_back_and_kept_and_an_unknown_category_is_refused_with_its_line()
     {
-        var text = AssetList.Merge(Existing.Replace("old_clip: { length: 1.5, file: sounds/old.wav }", "old_clip: { length: 1.5, file: sounds/old.wav, category: music }"),
-            [new("toy", "made_clip", 2.0, "sounds/made_clip.wav", SoundCategory.Voice)], []);
+        const string words = "Yo! What's up, \"ninja\": C:\\ # not a comment";
+        var text = AssetList.Merge(Existing.Replace("old_clip: { length: 1.5, file: sounds/old.wav }", "old_clip: { length: 1.5, file: sounds/old.wav, category: music, words: \"Old words\" }"),
+            [new("toy", "made_clip", 2.0, "sounds/made_clip.wav", SoundCategory.Voice, words)], []);
 
         var catalog = AssetCatalog.Parse(text, "assets.yaml", null);
-        Assert.Equal(SoundCategory.Voice, catalog.Clips["made_clip"].Category);
-        Assert.Equal(SoundCategory.Music, catalog.Clips["old_clip"].Category);
+        Assert.Equal((SoundCategory.Voice, words), (catalog.Clips["made_clip"].Category, catalog.Clips["made_clip"].Words));
+        Assert.Equal((SoundCategory.Music, "Old words"), (catalog.Clips["old_clip"].Category, catalog.Clips["old_clip"].Words));
         var bad = Assert.Throws<SceneFileException>(() => AssetCatalog.Parse("clips:\n  call: { length: 1, category: speech }\n", "assets.yaml", null));
         Assert.Contains("assets.yaml:2: clip \"call\": category must be voice, music or effect, not \"speech\"", bad.Message);
+    }
+
+    [Theory]
+    [InlineData("words: \"\"")]
+    [InlineData("words: [Tyranno]")]
+    [InlineData("words: \"two\\nlines\"")]
+    public void Words_that_are_no_caption_are_refused_at_their_line(string entry)
+    {
+        var bad = Assert.Throws<SceneFileException>(() => AssetCatalog.Parse($"clips:\n  call: {{ length: 1, {entry} }}\n", "assets.yaml", null));
+
+        Assert.Contains($"assets.yaml:2: clip \"call\": words must be a text of 1 to {AssetCatalog.MaxWords} characters on one line", bad.Message);
     }
 }

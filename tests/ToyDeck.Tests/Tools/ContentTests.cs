@@ -40,7 +40,12 @@ public class ContentTests
     {
         foreach (var set in Recipes.SoundSets(Repository.Content))
             foreach (var clip in set.Clips())
+            {
                 Assert.Equal(set.FileOf($"sounds/{clip.Name}{ClipFile.Extension}"), Catalog.Clips[clip.Name].File);
+                // A spoken clip carries its words, as its recipe gives them, for the captions.
+                Assert.Equal((clip.Name, clip.Speaks ? clip.Words : null), (clip.Name, Catalog.Clips[clip.Name].Words));
+                Assert.True(!clip.Speaks || !string.IsNullOrWhiteSpace(clip.Words), $"{clip.Name} speaks and carries no words");
+            }
     }
 
     /// <summary>

@@ -50,6 +50,9 @@ public sealed class SoundSettings
 
     /// <summary>The words of a spoken call.</summary>
     public string? Call { get; set; }
+
+    /// <summary>The words a caption shows, where the call is spelt for the speech synthesizer ("Vado-veer!"); the call's own when not given.</summary>
+    public string? Caption { get; set; }
     public string? Voice { get; set; }
 
     /// <summary>The name of a sting of the manifest to play the call over.</summary>

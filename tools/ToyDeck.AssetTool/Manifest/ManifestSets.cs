@@ -13,5 +13,6 @@ public sealed class ManifestSoundSet(Manifest manifest) : SoundSet
 
     public override IEnumerable<ClipRecipe> Clips() =>
         Manifests.Expand(manifest, manifest.Data.Sounds, s => s.Range)
-            .Select(e => new ClipRecipe(e.Name, kit => new SoundMaker(manifest, kit).Make(e.Name, e.Entry), SoundMaker.Speaks(e.Entry), SoundMaker.Loops(e.Entry)));
+            .Select(e => new ClipRecipe(e.Name, kit => new SoundMaker(manifest, kit).Make(e.Name, e.Entry), SoundMaker.Speaks(e.Entry), SoundMaker.Loops(e.Entry),
+                e.Entry.Caption ?? e.Entry.Call));
 }

@@ -35,8 +35,8 @@ public class HelpSheetTests
         var onStart = HelpSheet.Build("Test", bindings.All, onStartScene: true, screenshots: true);
 
         Assert.Equal([new HelpRow("L", "Loop"), new HelpRow("Space", "Trigger"), new HelpRow("F", "Finisher", Enabled: false)], onToy.SceneRows);
-        Assert.Equal(["Esc", "F1", "F11", "M", "+ / \u2212"], onToy.WindowRows.Select(r => r.Keys));
-        Assert.Equal(["F1", "F11", "M", "+ / \u2212", "F12"], onStart.WindowRows.Select(r => r.Keys));
+        Assert.Equal(["Esc", "F1", "F2", "F11", "M", "+ / \u2212"], onToy.WindowRows.Select(r => r.Keys));
+        Assert.Equal(["F1", "F2", "F11", "M", "+ / \u2212", "F12"], onStart.WindowRows.Select(r => r.Keys));
         Assert.Equal(KeyboardKey.Space, bindings.For(KeyboardKey.Space)?.Key.Keys.Single());
     }
 }

@@ -1,0 +1,59 @@
+using ToyDeck.Platform;
+
+namespace ToyDeck.Desktop;
+
+/// <summary>
+/// The engine's sound output with the spoken clips noted on the way: every play and stop goes on to the
+/// output it wraps, and a play of a clip that carries words (<see cref="SoundClip.Words"/>) is kept, from
+/// its start until its end, a stop of its source, or another clip on that source, so the window can show
+/// its words as a caption for as long as it sounds. On the engine's thread.
+/// </summary>
+public sealed class CaptionedOutput(IAudioOutput inner) : IAudioOutput
+{
+    /// <summary>One spoken clip: its words and when it sounds, from <see cref="Start"/> up to (not at) <see cref="End"/>.</summary>
+    public readonly record struct Spoken(SoundSource Source, string Words, long Start, long End);
+
+    private readonly List<Spoken> spoken = [];
+
+    public IAudioOutput Inner => inner;
+
+    public void Play(SoundSource source, SoundClip clip, long atMicros)
+    {
+        inner.Play(source, clip, atMicros);
+        Cut(source, atMicros);
+        if (clip.Words is { } words && clip.LengthMicros > 0)
+            spoken.Add(new Spoken(source, words, atMicros, LogicalTime.After(atMicros, clip.LengthMicros)));
+    }
+
+    public void Stop(SoundSource source, long atMicros)
+    {
+        inner.Stop(source, atMicros);
+        Cut(source, atMicros);
+    }
+
+    public bool IsSounding(SoundSource source, long atMicros) => inner.IsSounding(source, atMicros);
+
+    /// <summary>
+    /// The words sounding at <paramref name="atMicros"/>, the latest started last, at most
+    /// <paramref name="most"/> of them (the latest); what ended before it is forgotten.
+    /// </summary>
+    public void SoundingAt(long atMicros, List<Spoken> into, int most = 2)
+    {
+        into.Clear();
+        spoken.RemoveAll(s => s.End <= atMicros);
+        foreach (var s in spoken)
+            if (s.Start <= atMicros)
+                into.Add(s);
+        into.Sort(static (a, b) => a.Start.CompareTo(b.Start));
+        if (into.Count > most)
+            into.RemoveRange(0, into.Count - most);
+    }
+
+    /// <summary>The clip on <paramref name="source"/> ends at <paramref name="atMicros"/> if it sounds past it.</summary>
+    private void Cut(SoundSource source, long atMicros)
+    {
+        for (var i = 0; i < spoken.Count; i++)
+            if (spoken[i].Source == source && spoken[i].End > atMicros)
+                spoken[i] = spoken[i] with { End = Math.Max(spoken[i].Start, atMicros) };
+    }
+}
