@@ -5,7 +5,7 @@ namespace ToyDeck.Tests.Recording;
 
 /// <summary>
 /// A play recorded in the real window (F9, clicks, a drag, a hold, all by xdotool) with its sound taken
-/// from a PulseAudio null sink: replayed headless, it gives the window's own trace; rendered, its sound
+/// from a PulseAudio null sink: replayed headless, and in the window, it gives the window's own trace; rendered, its sound
 /// starts where the window's did at the sink once the two are lined up (how closely is measured in the
 /// benchmarks); and
 /// it renders to a video ffprobe reads.
@@ -93,6 +93,12 @@ public sealed class RecordInWindowTests() : WindowTest("toydeck-record-")
         var windowLines = File.ReadAllLines(trace).Where(line => Seconds(line) < stop).ToArray();
         Assert.True(windowLines.Length > 20, string.Join('\n', windowLines));
         Assert.Equal(windowLines, replay.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(line => Seconds(line) < stop));
+
+        // Replayed in the window, in real time: the same trace again.
+        var replayTrace = Path.Combine(Folder, "replay.trace");
+        var replayed = ExternalProcess.Run(Dotnet, [App, "replay", file, "--trace", replayTrace], environment, timeoutMs: 60_000);
+        Assert.True(replayed.ExitCode == 0, replayed.Output);
+        Assert.Equal(windowLines, File.ReadAllLines(replayTrace).Where(line => Seconds(line) < stop));
 
         // Rendered: each sound that starts out of silence starts where the window's did at the sink.
         var wav = Path.Combine(Folder, "play.wav");
