@@ -179,25 +179,26 @@ public sealed class HeadlessRun
                 engine.Pointer.Click(Find(line, words[0].Text));
                 break;
             case "down":
-                engine.Pointer.Down(Find(line, words[0].Text));
+                var (downPath, downAt) = InputScript.PathAndPoint(words);
+                engine.Pointer.Down(Find(line, downPath!), downAt ?? default);
                 break;
             case "up":
-                engine.Pointer.Up(Find(line, words[0].Text));
-                break;
-            case "move" when words.Count == 0:
-                engine.Pointer.Move(null, default);
+                var (upPath, upAt) = InputScript.PathAndPoint(words);
+                engine.Pointer.Up(Find(line, upPath!), upAt ?? default);
                 break;
             case "move":
-                var over = Find(line, words[0].Text);
-                engine.Pointer.Move(over, CanvasPoint(over));
+                var (movePath, moveAt) = InputScript.PathAndPoint(words);
+                var over = movePath is null ? null : Find(line, movePath);
+                engine.Pointer.Move(over, moveAt ?? (over is null ? default : CanvasPoint(over)));
                 break;
             case "drag":
                 Drag(Find(line, words[0].Text), Find(line, words[1].Text));
                 break;
             case "up-outside":
-                if (words.Count > 0)
-                    Find(line, words[0].Text);
-                engine.Pointer.Up(null);
+                var (outsidePath, outsideAt) = InputScript.PathAndPoint(words);
+                if (outsidePath is not null)
+                    Find(line, outsidePath);
+                engine.Pointer.Up(null, outsideAt ?? default);
                 break;
             case "on":
                 Find(line, words[0].Text).SetActive(true);

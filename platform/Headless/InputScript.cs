@@ -33,15 +33,15 @@ public static class InputScript
     {
         ["call"] = (1, 2, "call TARGET [ARG]"),
         ["click"] = (1, 1, "click PATH"),
-        ["down"] = (1, 1, "down PATH"),
-        ["up"] = (1, 1, "up PATH"),
-        ["up-outside"] = (0, 1, "up-outside [PATH]"),
+        ["down"] = (1, 2, "down PATH [@X,Y]"),
+        ["up"] = (1, 2, "up PATH [@X,Y]"),
+        ["up-outside"] = (0, 2, "up-outside [PATH] [@X,Y]"),
         ["on"] = (1, 1, "on PATH"),
         ["off"] = (1, 1, "off PATH"),
         ["slide"] = (2, 2, "slide PATH VALUE"),
         ["load"] = (1, 1, "load NAME"),
         ["reach"] = (1, 1, "reach 0|1|2"),
-        ["move"] = (0, 1, "move [PATH]"),
+        ["move"] = (0, 2, "move [PATH] [@X,Y]"),
         ["drag"] = (2, 2, "drag PATH TARGET"),
         ["ad"] = (1, 2, "ad ANSWER [\"TEXT\"]"),
         ["frames"] = (0, int.MaxValue, "frames [STEP...]"),
@@ -107,6 +107,16 @@ public static class InputScript
 
     private static void Check(string verb, InputToken[] words, int line, SceneLibrary library)
     {
+        if (verb is "down" or "up" or "up-outside" or "move")
+        {
+            // The pointer's place on the canvas, where the press was: the last word, @X,Y.
+            var point = words.Length > 0 && !words[^1].Quoted && words[^1].Text.StartsWith('@') ? words[^1] : (InputToken?)null;
+            if (point is { } given && Point(given.Text) is null)
+                throw new InputLineException(line, $"\"{Shown(given.Text)}\" is not a place on the canvas: write @X,Y");
+            var paths = words.Length - (point is null ? 0 : 1);
+            if (paths > 1 || (verb is "down" or "up" && paths == 0))
+                throw new InputLineException(line, $"expected \"T {Verbs[verb].Usage}\"");
+        }
         switch (verb)
         {
             case "call":
@@ -155,6 +165,30 @@ public static class InputScript
 
     /// <summary>A text in double quotes, as a string argument or an answer's text is written (\" and \\ inside).</summary>
     public static string Quoted(string text) => "\"" + text.Replace("\\", "\\\\").Replace("\"", "\\\"") + "\"";
+
+    /// <summary>A place on the canvas as a word, @X,Y (exact to the float).</summary>
+    public static string PointWord(System.Numerics.Vector2 point) =>
+        $"@{point.X.ToString("R", CultureInfo.InvariantCulture)},{point.Y.ToString("R", CultureInfo.InvariantCulture)}";
+
+    /// <summary>The place @X,Y names; null when it names none.</summary>
+    public static System.Numerics.Vector2? Point(string word)
+    {
+        var comma = word.IndexOf(',');
+        if (!word.StartsWith('@') || comma < 0)
+            return null;
+        return float.TryParse(word[1..comma], NumberStyles.Float, CultureInfo.InvariantCulture, out var x) && float.IsFinite(x)
+            && float.TryParse(word[(comma + 1)..], NumberStyles.Float, CultureInfo.InvariantCulture, out var y) && float.IsFinite(y)
+            ? new System.Numerics.Vector2(x, y)
+            : null;
+    }
+
+    /// <summary>A pointer line's place (its last word, when that is @X,Y) and its path, if it has them.</summary>
+    public static (string? Path, System.Numerics.Vector2? Point) PathAndPoint(IReadOnlyList<InputToken> words)
+    {
+        var point = words.Count > 0 && !words[^1].Quoted && words[^1].Text.StartsWith('@') ? Point(words[^1].Text) : null;
+        var paths = words.Count - (point is null ? 0 : 1);
+        return (paths > 0 ? words[0].Text : null, point);
+    }
 
     /// <summary>0, 1 or 2 as the device's reachability; anything else is none.</summary>
     public static NetworkReachability? ParseReachability(string text) => text switch

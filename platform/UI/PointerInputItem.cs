@@ -97,7 +97,8 @@ internal sealed class PointerInputItem : ScheduledItem
     {
         if (engine.Recorder is null)
             return;
-        engine.RecordInput(over is null ? verb : $"{verb} {InputScript.PathWord(over)}");
+        var at = InputScript.PointWord(position);
+        engine.RecordInput(over is null ? $"{verb} {at}" : $"{verb} {InputScript.PathWord(over)} {at}");
     }
 }
 

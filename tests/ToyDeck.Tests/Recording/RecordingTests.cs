@@ -56,7 +56,7 @@ public sealed class RecordingTests : IDisposable
         var path = Record(session);
         Assert.Equal("2027-01-02_10-00-00_Home.rec", Path.GetFileName(path));
         var text = File.ReadAllText(path);
-        foreach (var expected in new[] { "ad closed", "load BoonBoomGer", "Ignition_Button", "reach 0", "move\n", "/Key_Slot\n", "frames " })
+        foreach (var expected in new[] { "ad closed", "load BoonBoomGer", "Ignition_Button", "reach 0", "move @50,50\n", "/Key_Slot @50,50\n", "frames " })
             Assert.Contains(expected, text);
 
         var replay = Toydeck.Run(null, "trace", "--input", path);
@@ -142,7 +142,7 @@ public sealed class RecordingTests : IDisposable
         var good = File.ReadAllLines(Record(session));
         int LineOf(string start) => Array.FindIndex(good, line => line.StartsWith(start, StringComparison.Ordinal)) + 1;
         string[] Edit(int line, string text) => good.Select((l, i) => i == line - 1 ? text : l).ToArray();
-        var down = LineOf(good.First(line => line.Contains(" down ", StringComparison.Ordinal) && line.EndsWith("Ignition_Button", StringComparison.Ordinal)));
+        var down = LineOf(good.First(line => line.Contains(" down ", StringComparison.Ordinal) && line.Contains("Ignition_Button", StringComparison.Ordinal)));
         var cut = Array.FindLastIndex(good, line => line.Contains(" frames ", StringComparison.Ordinal));
         var cases = new (string Name, string[] Lines, int Line, string Says)[]
         {
