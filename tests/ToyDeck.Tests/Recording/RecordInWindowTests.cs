@@ -90,15 +90,15 @@ public sealed class RecordInWindowTests() : WindowTest("toydeck-record-")
         var recording = RecordingReader.Read(file, text, library);
         // Lines are compared up to the stop's whole millisecond (the trace prints whole milliseconds).
         var stop = recording.StopMicros / 1000 / 1000.0;
-        var windowLines = File.ReadAllLines(trace).Where(line => Seconds(line) < stop).ToArray();
+        var windowLines = Session(File.ReadAllLines(trace), stop);
         Assert.True(windowLines.Length > 20, string.Join('\n', windowLines));
-        Assert.Equal(windowLines, replay.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(line => Seconds(line) < stop));
+        Assert.Equal(windowLines, Session(replay.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries), stop));
 
         // Replayed in the window, in real time: the same trace again.
         var replayTrace = Path.Combine(Folder, "replay.trace");
         var replayed = ExternalProcess.Run(Dotnet, [App, "replay", file, "--trace", replayTrace], environment, timeoutMs: 60_000);
         Assert.True(replayed.ExitCode == 0, replayed.Output);
-        Assert.Equal(windowLines, File.ReadAllLines(replayTrace).Where(line => Seconds(line) < stop));
+        Assert.Equal(windowLines, Session(File.ReadAllLines(replayTrace), stop));
 
         // Rendered: each sound that starts out of silence starts where the window's did at the sink.
         var wav = Path.Combine(Folder, "play.wav");
@@ -169,6 +169,14 @@ public sealed class RecordInWindowTests() : WindowTest("toydeck-record-")
         }
         return best * bin / (double)mine.Rate;
     }
+
+    /// <summary>
+    /// A trace's lines before <paramref name="stop"/>, less the sound system's own warnings (a window's sound
+    /// that came late, a missing device), which are the window's, not the session's.
+    /// </summary>
+    private static string[] Session(IEnumerable<string> lines, double stop) =>
+        lines.Where(line => Seconds(line) < stop && !line.Contains(" log warning Sound commands ", StringComparison.Ordinal)
+            && !line.Contains(" log warning No audio device ", StringComparison.Ordinal)).ToArray();
 
     private static string Time(string line) => line[..line.IndexOf(' ')];
 
