@@ -48,9 +48,15 @@ while [ $((SECONDS - start)) -lt $((minutes * 60)) ]; do
     stay=$((20 + RANDOM % 41))
     until=$((SECONDS + stay))
     while [ $SECONDS -lt $until ]; do
-        kill -0 "$app" 2>/dev/null || { echo "soak.sh: the app ended:" >&2; cat "$work/stderr" >&2; exit 1; }
-        if [ $((RANDOM % 3)) -eq 0 ]; then
-            xdotool mousemove --window "$window" $((RANDOM % 1280)) $((RANDOM % 720)) click 1
+        if ! kill -0 "$app" 2>/dev/null; then
+            status=0; wait "$app" || status=$?
+            echo "soak.sh: the app ended with status $status after $((SECONDS - start)) s:" >&2; cat "$work/stderr" >&2
+            app=; exit 1
+        fi
+        x=$((RANDOM % 1280)); y=$((RANDOM % 720))
+        if [ $((RANDOM % 3)) -eq 0 ] && { [ $x -le 1100 ] || [ $y -gt 110 ]; }; then
+            # Anywhere but Home's Quit button, where a click left on Home would be followed by the dialog's Quit.
+            xdotool mousemove --window "$window" $x $y click 1
         else
             xdotool key "${keys[$((RANDOM % ${#keys[@]}))]}"
         fi
