@@ -48,6 +48,27 @@ internal sealed partial class SceneExpander
         return objects is null ? null : new YamlSequenceNode(objects);
     }
 
+    /// <summary>
+    /// A file of another kind written in the same dialect (the asset tool's recipes): its params, tables
+    /// and templates are in reach of its other keys, whose values are expanded; those three keys go.
+    /// </summary>
+    public static YamlMappingNode? ExpandDocument(YamlNode root, ProblemList problems, ContentFiles files)
+    {
+        var expander = new SceneExpander(problems, files);
+        if (root is not YamlMappingNode mapping)
+        {
+            problems.Add(root, "expected a mapping");
+            return null;
+        }
+        var scope = Scope.Of(mapping, problems, expander);
+        var context = new Context(scope, scope.Params, null, 0, 0);
+        var expanded = new YamlMappingNode();
+        foreach (var (key, keyNode, value) in YamlFile.Entries(mapping))
+            if (key is not ("params" or "tables" or "templates") && expander.ExpandValue(value, context) is { } made)
+                expanded.Add(keyNode, made);
+        return expanded;
+    }
+
     /// <summary>The objects of a scene file, and the names in reach once its bases are counted in.</summary>
     private (List<YamlNode>? Objects, Scope Scope) ExpandScene(YamlMappingNode root, Scope? overriding, string file, string? via)
     {

@@ -4,38 +4,45 @@ using ToyDeck.AssetTool.Sounds;
 
 namespace ToyDeck.Tests.Tools;
 
-/// <summary>Manifests: how they are read, how ranges and templates expand, and how a wrong one is refused.</summary>
+/// <summary>Recipes: how they are read in the scenes' dialect (tables, templates), and how a wrong one is refused.</summary>
 public class ManifestTests
 {
     private static Manifest Parse(string text) => Manifests.Parse("Manifests/toy.yaml", text);
 
     [Fact]
-    public void A_range_makes_one_entry_a_number_each_with_its_number_in_names_and_texts()
+    public void A_table_makes_one_entry_a_row_with_its_number_in_names_and_texts()
     {
         var manifest = Parse("""
+            tables:
+              universe: { n: [9, 10, 11] }
             sounds:
-              universe_{n}_on: { range: [9, 11], call: "Universe {n}!", voice: ring }
+              named: { call: Hi!, voice: ring }
+              universe_calls: { each: universe, do: { name: universe_$(n)_on, call: "Universe $(n)!", voice: ring } }
             """);
 
-        var calls = Manifests.Expand(manifest, manifest.Data.Sounds, s => s.Range).ToList();
-
-        Assert.Equal(["universe_9_on", "universe_10_on", "universe_11_on"], calls.Select(c => c.Name));
-        Assert.Equal("Universe 10!", calls[1].Entry.Call);
+        Assert.Equal(["named", "universe_9_on", "universe_10_on", "universe_11_on"], manifest.Data.Sounds.Keys);
+        Assert.Equal("Universe 10!", manifest.Data.Sounds["universe_10_on"].Call);
+        Assert.Equal(["a_1", "a_2"], Parse("sounds:\n  - each: { n: [1, 2] }\n    do: { name: a_$(n), call: Hi! }\n").Data.Sounds.Keys);
     }
 
     [Fact]
-    public void Templates_taken_up_with_merge_keys_give_their_settings_and_an_entry_overrides_them()
+    public void Templates_give_their_settings_and_an_entry_overrides_them()
     {
         var manifest = Parse("""
             templates:
-              call: &call { at: 0.3, bed: 0.4, least: 2.0 }
+              call: { template: { at: 0.3, bed: 0.4, least: 2.0 } }
+              boom: { params: { seconds: 0.5 }, template: { boom: { seconds: $(seconds), from: 120, to: 45 } } }
             sounds:
-              one: { <<: *call, call: One!, voice: v, over: s }
-              two: { <<: *call, call: Two!, voice: v, over: s, least: 3.0 }
+              one: { use: call, call: One!, voice: v, over: s }
+              two: { use: call, call: Two!, voice: v, over: s, least: 3.0 }
+              three: { sting: { layers: [{ use: boom }, { use: boom, with: { seconds: 0.25 }, at: 0.5 }] } }
             """);
 
         Assert.Equal((0.3, 0.4f, 2.0), (manifest.Data.Sounds["one"].At, manifest.Data.Sounds["one"].Bed, manifest.Data.Sounds["one"].Least));
         Assert.Equal((0.3, 3.0), (manifest.Data.Sounds["two"].At, manifest.Data.Sounds["two"].Least));
+        var layers = manifest.Data.Sounds["three"].Sting!.Layers;
+        Assert.Equal([0.5, 0.25], layers.Select(l => (double)l.Boom!.Seconds));
+        Assert.Equal(0.5, layers[1].At);
     }
 
     [Theory]
@@ -43,6 +50,12 @@ public class ManifestTests
     [InlineData("sounds:\n  a: { call: {\n", "Manifests/toy.yaml:")]
     // Pictures are SVG files in the folder's pictures/, no longer recipes.
     [InlineData("pictures:\n  a: { token: { emblem: star } }\n", "Manifests/toy.yaml:1:")]
+    // The scenes' dialect: anchors refused, a template or a value that is not there, a list entry without its name.
+    [InlineData("templates:\n  call: &call { at: 0.3 }\nsounds:\n  one: { <<: *call, call: One! }\n", "Manifests/toy.yaml:2: ")]
+    [InlineData("sounds:\n  one: { use: nothing, call: One! }\n", "Manifests/toy.yaml:2: no template named \"nothing\"")]
+    [InlineData("sounds:\n  - { call: One! }\n", "Manifests/toy.yaml:2: an entry of a list in sounds is a mapping with its name under name")]
+    [InlineData("sounds:\n  - { name: a, call: One! }\n  - { name: a, call: Two! }\n", "Manifests/toy.yaml:3: two entries are named \"a\" in sounds")]
+    [InlineData("sounds:\n  many: { each: { n: [1, 2] }, do: { name: a_$(m), call: Hi } }\n", "Manifests/toy.yaml:2 (row 1 at Manifests/toy.yaml:2): ")]
     public void A_recipe_file_with_a_key_it_does_not_know_or_broken_YAML_is_refused_at_its_line(string text, string expected)
     {
         var failure = Assert.Throws<ManifestException>(() => Parse(text));

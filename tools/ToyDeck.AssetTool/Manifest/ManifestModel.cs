@@ -21,8 +21,6 @@ public sealed class ManifestFile
     /// <summary>Named patterns for chip channels, used as <c>$name</c> in a pattern.</summary>
     public Dictionary<string, string> Patterns { get; set; } = [];
 
-    /// <summary>Anything at all, for YAML anchors (<c>&amp;name</c>) that entries take up with <c>&lt;&lt;: *name</c>.</summary>
-    public object? Templates { get; set; }
 
     public Dictionary<string, SoundSettings> Sounds { get; set; } = [];
 }
@@ -45,8 +43,6 @@ public sealed class VoiceSettings
 /// </summary>
 public sealed class SoundSettings
 {
-    /// <summary>[first, last]: one sound for each number n, the entry's name and texts holding {n}.</summary>
-    public int[]? Range { get; set; }
 
     /// <summary>The words of a spoken call.</summary>
     public string? Call { get; set; }

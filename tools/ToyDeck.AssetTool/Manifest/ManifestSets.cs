@@ -12,7 +12,6 @@ public sealed class ManifestSoundSet(Manifest manifest) : SoundSet
     public override string Folder => manifest.Folder;
 
     public override IEnumerable<ClipRecipe> Clips() =>
-        Manifests.Expand(manifest, manifest.Data.Sounds, s => s.Range)
-            .Select(e => new ClipRecipe(e.Name, kit => new SoundMaker(manifest, kit).Make(e.Name, e.Entry), SoundMaker.Speaks(e.Entry), SoundMaker.Loops(e.Entry),
-                e.Entry.Caption ?? e.Entry.Call));
+        manifest.Data.Sounds.Select(e => new ClipRecipe(e.Key, kit => new SoundMaker(manifest, kit).Make(e.Key, e.Value), SoundMaker.Speaks(e.Value), SoundMaker.Loops(e.Value),
+            e.Value.Caption ?? e.Value.Call));
 }

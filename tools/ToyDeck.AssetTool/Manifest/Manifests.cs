@@ -1,7 +1,5 @@
-using System.Collections;
-using System.Globalization;
-using System.Reflection;
 using YamlDotNet.Core;
+using YamlDotNet.RepresentationModel;
 using YamlDotNet.Serialization;
 using YamlDotNet.Serialization.NamingConventions;
 
@@ -22,8 +20,8 @@ public sealed record Manifest(string File, ManifestFile Data, string Folder = ""
 
 /// <summary>
 /// The recipe files of a content folder: <c>app/recipes.yaml</c> and each toy's
-/// <c>toys/NAME/recipes.yaml</c>, whose files are made in that same folder. A manifest may use YAML
-/// anchors and merge keys (<c>&lt;&lt;: *name</c>) to share settings between entries.
+/// <c>toys/NAME/recipes.yaml</c>, whose files are made in that same folder. They are written in the
+/// scenes' dialect: params, tables and templates share settings between entries and make numbered ones.
 /// </summary>
 public static class Manifests
 {
@@ -43,7 +41,7 @@ public static class Manifests
         return [.. folders.Select(folder =>
         {
             var file = $"{folder}/{FileName}";
-            return Parse(file, System.IO.File.ReadAllText(Path.Combine(content, file)), folder);
+            return Parse(file, System.IO.File.ReadAllText(Path.Combine(content, file)), folder, ToyDeck.Platform.ContentFiles.InFolder(content));
         })];
     }
 
@@ -55,12 +53,29 @@ public static class Manifests
         .WithNamingConvention(CamelCaseNamingConvention.Instance)
         .Build();
 
-    /// <summary>Reads a manifest's text; a syntax error or an unknown key is refused with its line.</summary>
-    public static Manifest Parse(string file, string text, string folder = "")
+    /// <summary>The sections whose entries are named: by a mapping of names, or by a list of entries each with its name.</summary>
+    private static readonly string[] NamedSections = ["colours", "voices", "stings", "patterns", "sounds"];
+
+    /// <summary>
+    /// Reads a recipe file in the scenes' dialect (params, tables, templates, each and use, with the same
+    /// bounds), then maps it onto the recipe format; a syntax error, a problem of the dialect or a key the
+    /// format does not know is refused with its file and line.
+    /// </summary>
+    public static Manifest Parse(string file, string text, string folder = "", ToyDeck.Platform.ContentFiles? files = null)
     {
+        ToyDeck.Platform.DialectFile read;
         try
         {
-            var data = Reader.Deserialize<ManifestFile>(new MergingParser(new Parser(new StringReader(text)))) ?? new ManifestFile();
+            read = ToyDeck.Platform.DialectFile.Read(text, file, files ?? ToyDeck.Platform.ContentFiles.None);
+        }
+        catch (ToyDeck.Platform.SceneFileException refused)
+        {
+            throw new ManifestException(string.Join(Environment.NewLine, refused.Problems));
+        }
+        var root = Named(read);
+        try
+        {
+            var data = Reader.Deserialize<ManifestFile>(new NodeEvents(root, node => read.OriginOf(node).Line)) ?? new ManifestFile();
             return new Manifest(file, data, folder);
         }
         catch (YamlException failure)
@@ -74,63 +89,67 @@ public static class Manifests
     }
 
     /// <summary>
-    /// The entries of a section, each entry with a range given once for each of its numbers: {n} in its
-    /// name and its texts becomes the number.
+    /// The file with each named section as a mapping of names: a sound that is a list (an each's rows)
+    /// stands for the sounds in it, each with its name under name, as does a section that is a list.
     /// </summary>
-    public static IEnumerable<(string Name, T Entry)> Expand<T>(Manifest manifest, IReadOnlyDictionary<string, T> entries, Func<T, int[]?> range)
-        where T : class
+    private static YamlMappingNode Named(ToyDeck.Platform.DialectFile read)
     {
-        foreach (var (name, entry) in entries)
+        var root = new YamlMappingNode();
+        foreach (var (key, value) in read.Root.Children)
         {
-            if (range(entry) is not { } numbers)
+            if (key is not YamlScalarNode { Value: { } section } || !NamedSections.Contains(section))
             {
-                yield return (name, entry);
+                root.Add(key, value);
                 continue;
             }
-            if (numbers.Length != 2 || numbers[1] < numbers[0])
-                throw manifest.Problem(name, "range must be [first, last]");
-            if (!name.Contains("{n}", StringComparison.Ordinal))
-                throw manifest.Problem(name, "an entry with a range must have {n} in its name");
-            for (var n = numbers[0]; n <= numbers[1]; n++)
+            var entries = new YamlMappingNode();
+            void Entry(YamlNode name, YamlNode entry)
             {
-                var number = n.ToString(CultureInfo.InvariantCulture);
-                yield return (name.Replace("{n}", number, StringComparison.Ordinal),
-                    (T)Substitute(entry, s => s.Replace("{n}", number, StringComparison.Ordinal))!);
+                if (entries.Children.ContainsKey(name))
+                    throw Refusal(read, name, $"two entries are named \"{(name as YamlScalarNode)?.Value}\" in {section}");
+                entries.Add(name, entry);
             }
+            void Items(YamlSequenceNode list)
+            {
+                foreach (var item in list.Children)
+                {
+                    var nameKey = new YamlScalarNode("name");
+                    if (item is not YamlMappingNode named || !named.Children.TryGetValue(nameKey, out var name) || name is not YamlScalarNode)
+                        throw Refusal(read, item, $"an entry of a list in {section} is a mapping with its name under name");
+                    var rest = new YamlMappingNode();
+                    foreach (var (k, v) in named.Children)
+                        if (!k.Equals(nameKey))
+                            rest.Add(k, v);
+                    read.Keep(rest, named);
+                    Entry(name, rest.Children.Count == 1 && rest.Children.ContainsKey(new YamlScalarNode("value")) ? rest.Children[new YamlScalarNode("value")] : rest);
+                }
+            }
+            switch (value)
+            {
+                case YamlSequenceNode list:
+                    Items(list);
+                    break;
+                case YamlMappingNode mapping:
+                    foreach (var (name, entry) in mapping.Children)
+                    {
+                        if (entry is YamlSequenceNode several && section == "sounds")
+                            Items(several);
+                        else
+                            Entry(name, entry);
+                    }
+                    break;
+                default:
+                    root.Add(key, value);
+                    continue;
+            }
+            root.Add(key, entries);
         }
+        return root;
     }
 
-    /// <summary>A deep copy of a manifest object with every text passed through a function.</summary>
-    private static object? Substitute(object? value, Func<string, string> text)
+    private static ManifestException Refusal(ToyDeck.Platform.DialectFile read, YamlNode at, string message)
     {
-        switch (value)
-        {
-            case null:
-                return null;
-            case string s:
-                return text(s);
-            case Array array:
-                var copy = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);
-                for (var i = 0; i < array.Length; i++)
-                    copy.SetValue(Substitute(array.GetValue(i), text), i);
-                return copy;
-            case IDictionary dictionary:
-                var map = (IDictionary)Activator.CreateInstance(dictionary.GetType())!;
-                foreach (DictionaryEntry entry in dictionary)
-                    map[entry.Key] = Substitute(entry.Value, text);
-                return map;
-            case IList list:
-                var items = (IList)Activator.CreateInstance(list.GetType())!;
-                foreach (var item in list)
-                    items.Add(Substitute(item, text));
-                return items;
-        }
-        var type = value.GetType();
-        if (type.IsPrimitive || type.IsEnum || type == typeof(decimal))
-            return value;
-        var clone = Activator.CreateInstance(type)!;
-        foreach (var property in type.GetProperties(BindingFlags.Public | BindingFlags.Instance).Where(p => p.CanRead && p.CanWrite))
-            property.SetValue(clone, Substitute(property.GetValue(value), text));
-        return clone;
+        var (file, line, _) = read.OriginOf(at);
+        return new ManifestException($"{file}:{line}: {message}");
     }
 }
