@@ -47,6 +47,16 @@ public abstract class TimedVisual : Component, IClickWatcher
     [Setting("whenAny")]
     public List<SceneObject> WhenAny { get; internal set; } = new();
 
+    /// <summary>A script whose public flag <see cref="UnlessFlag"/> must be false, as <see cref="Unless"/> is read.</summary>
+    [Setting("script")]
+    public SceneScript? Script { get; internal set; }
+
+    /// <summary>The name of that flag: a public bool field or property of the script's class.</summary>
+    [Setting("unlessFlag")]
+    public string UnlessFlag { get; internal set; } = "";
+
+    private Func<SceneScript, bool>? flag;
+
     /// <summary>For a click-started one: the button whose click its own button's click must follow.</summary>
     [Setting("after")]
     public UiButton? After { get; internal set; }
@@ -65,12 +75,34 @@ public abstract class TimedVisual : Component, IClickWatcher
         foreach (var other in Unless)
             if (other is { IsDestroyed: false, CachedActiveInHierarchy: true })
                 return false;
+        if (Script is { IsDestroyed: false } script && UnlessFlag.Length > 0 && Flag(script))
+            return false;
         if (WhenAny.Count == 0)
             return true;
         foreach (var other in WhenAny)
             if (other is { IsDestroyed: false, CachedActiveInHierarchy: true })
                 return true;
         return false;
+    }
+
+    private bool Flag(SceneScript script)
+    {
+        if (flag is null)
+        {
+            var type = script.GetType();
+            var field = type.GetField(UnlessFlag, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public);
+            var property = type.GetProperty(UnlessFlag, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public);
+            if (field?.FieldType == typeof(bool))
+                flag = s => (bool)field.GetValue(s)!;
+            else if (property?.PropertyType == typeof(bool) && property.GetMethod is not null)
+                flag = s => (bool)property.GetValue(s)!;
+            else
+            {
+                Engine.Log.Error($"{Owner.DisplayName}: {type.Name} has no public flag \"{UnlessFlag}\" to read");
+                flag = _ => false;
+            }
+        }
+        return flag(script);
     }
 
     /// <summary>Its button has been clicked, before the button's listeners run.</summary>
@@ -92,7 +124,7 @@ public abstract class TimedVisual : Component, IClickWatcher
             case MotionStart.Click:
                 if (Button is not { IsDestroyed: false } button)
                     return null;
-                if (When is not null || After is not null || Unless.Count > 0 || WhenAny.Count > 0)
+                if (When is not null || After is not null || Unless.Count > 0 || WhenAny.Count > 0 || Script is not null)
                 {
                     if (button.LastClickMicros < 0 || !whenAtClick)
                         return null;

@@ -24,8 +24,11 @@ public class SceneFillTests
     [InlineData("DonBlaster", "0.5 DonBrotherGear/Tray/Socket_Momotaro; 1.0 Controls/Loop_Button", 4.0, "drawn", "Count_5", true)]
     [InlineData("DonBlaster", "0.5 DonBrotherGear/Tray/Socket_Momotaro; 1.0 Controls/Loop_Button", 4.0, "heard", "Charge_Loop_Button", true)]
     [InlineData("DonBlaster", "1.0 Controls/Loop_Button", 4.0, "heard", "Charge_Loop_Button", false)]
-    // Finisher with no ring says what to do first.
+    // Finisher with no ring, or before Henshin, says what to do first.
     [InlineData("Gozyuger", "1.0 Finisher_Button", 1.5, "drawn", "No_Ring", true)]
+    [InlineData("Gozyuger", "1.0 Finisher_Button", 1.5, "drawn", "No_Henshin", false)]
+    [InlineData("Gozyuger", "0.3 RingButtonImg; 0.5 TegaSwordController/RingSelecter/Pages/Page_1/Ring_GozyuWolf; 4.0 Finisher_Button", 4.5, "drawn", "No_Henshin", true)]
+    [InlineData("Gozyuger", "0.3 RingButtonImg; 0.5 TegaSwordController/RingSelecter/Pages/Page_1/Ring_GozyuWolf; 3.0 Henshin_Button; 9.0 Finisher_Button", 9.5, "drawn", "No_Henshin", false)]
     // A Shugod locking into socket 2 is heard until the next music.
     [InlineData("KingOhger", "0.5 Open_Crown; 1.0 QuaGod_1; 5.0 ToneBoy_2", 6.0, "heard", "Lock", true)]
     public void A_press_the_scripts_leave_silent_or_still_gets_the_scenes_answer(string scene, string presses, double at, string sense, string name, bool expected)
