@@ -31,6 +31,10 @@ public sealed class HouseAdService : IInterstitialAdService
 
     public event Action<AdError>? InitializationFailed;
 
+    /// <summary>The toy an ad shows, of <paramref name="toys"/>, for an engine seeded with <paramref name="seed"/>.</summary>
+    public static (string Name, Picture Card) Pick(IReadOnlyList<(string Name, Picture Card)> toys, int seed) =>
+        toys.Count == 0 ? ("ToyDeck", new Picture("none")) : toys[(int)((uint)seed % (uint)toys.Count)];
+
     /// <summary>The ad on screen, if one is: what the window draws over the canvas.</summary>
     public (string Name, Picture Card)? OnScreen => ad is { OnScreen: true } shown ? shown.Toy : null;
 
@@ -59,8 +63,7 @@ public sealed class HouseAdService : IInterstitialAdService
 
     public IInterstitialAd CreateInterstitialAd(string adUnitId)
     {
-        var choice = toys.Count == 0 ? ("ToyDeck", new Picture("none")) : toys[(int)((uint)pick % (uint)toys.Count)];
-        return ad = new HouseAd(this, choice);
+        return ad = new HouseAd(this, Pick(toys, pick));
     }
 
     /// <summary>The window drew the ad for the first time.</summary>

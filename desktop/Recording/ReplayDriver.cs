@@ -12,10 +12,12 @@ public sealed class ReplayDriver
     private readonly HeadlessRun run;
     private readonly List<long> frames;
     private readonly ReplayAudio audio;
+    private readonly (string Name, Picture Card) adToy;
     private int next;
 
-    private ReplayDriver(HeadlessRun run, List<long> frames, ReplayAudio audio, long startMicros, long stopMicros)
+    private ReplayDriver(HeadlessRun run, List<long> frames, ReplayAudio audio, long startMicros, long stopMicros, (string Name, Picture Card) adToy)
     {
+        this.adToy = adToy;
         this.run = run;
         this.frames = frames;
         this.audio = audio;
@@ -29,10 +31,14 @@ public sealed class ReplayDriver
         var audio = new ReplayAudio(windowAudio, recording.MarkMicros);
         var run = new HeadlessRun(library, recording.Options(adAccount) with { Audio = audio }, trace, recording.Settings());
         var frames = run.Begin() ?? [];
-        return new ReplayDriver(run, frames, audio, recording.MarkMicros, recording.StopMicros);
+        return new ReplayDriver(run, frames, audio, recording.MarkMicros, recording.StopMicros,
+            Ads.HouseAdService.Pick(DesktopApp.HouseAdToys(library), recording.Seed));
     }
 
     public Engine Engine => run.Engine;
+
+    /// <summary>The house ad's toy while the session had its ad on screen (the window's house ads pick it by the seed); null otherwise.</summary>
+    public (string Name, Picture Card)? AdOnScreen => run.Ads.AdOnScreen ? adToy : null;
 
     /// <summary>Where the recording starts and stops in the session.</summary>
     public long StartMicros { get; }

@@ -11,8 +11,8 @@ namespace ToyDeck.Desktop.Recording;
 /// texture of the size asked for in a hidden window (GL needs a display; a virtual one serves), and hands
 /// each as raw RGBA rows, top first, to a stream (an encoder's input). The session runs headless frame
 /// for frame; a video frame at time T shows the world after the last session frame at or before T, from
-/// the recording's start to its stop. What the window draws over the scene for the person alone (the
-/// help, the notices, the pointer's drag) is not drawn.
+/// the recording's start to its stop, the house ad's card over it while the session had its ad on screen.
+/// What the window draws over the scene for the person alone (the help, the notices) is not drawn.
 /// </summary>
 public sealed class VideoRender
 {
@@ -51,6 +51,7 @@ public sealed class VideoRender
         var pixels = new byte[width * height * 4];
         long drawn = 0;
         string? scene = null;
+        Func<(string Name, Picture Card)?> ad = () => null;
         try
         {
             HeadlessRun? run = null;
@@ -67,7 +68,7 @@ public sealed class VideoRender
                     }
                     fonts.Refresh();
                     drawList.Rebuild(engine);
-                    Draw(target, box, renderer, drawList, engine.NowMicros);
+                    Draw(target, box, renderer, drawList, engine.NowMicros, ad() is { } shown ? (shown.Name, textures.Get(shown.Card), fonts) : null);
                     Read(target, pixels);
                     sink.Write(pixels);
                 }
@@ -75,6 +76,8 @@ public sealed class VideoRender
             long FrameTime(long frame) => recording.MarkMicros + frame * LogicalTime.MicrosPerSecond / fps;
 
             run = new HeadlessRun(library, recording.Options(adAccount) with { UntilMicros = stop, AfterFrame = DrawUpTo }, null, recording.Settings());
+            var adToy = Ads.HouseAdService.Pick(DesktopApp.HouseAdToys(library), recording.Seed);
+            ad = () => run.Ads.AdOnScreen ? adToy : null;
             run.Run();
             DrawUpTo(long.MaxValue);
             return drawn;
@@ -89,7 +92,8 @@ public sealed class VideoRender
         }
     }
 
-    private static void Draw(RenderTexture2D target, Letterbox box, SceneRenderer renderer, DrawList drawList, long nowMicros)
+    private static void Draw(RenderTexture2D target, Letterbox box, SceneRenderer renderer, DrawList drawList, long nowMicros,
+        (string Toy, Texture2D? Card, FontBook Fonts)? ad)
     {
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(Palette.Letterbox);
@@ -98,6 +102,8 @@ public sealed class VideoRender
         Raylib.BeginMode2D(new Camera2D(new Vector2(box.X, box.Y), Vector2.Zero, 0f, box.Scale));
         Blending.Straight();
         renderer.Draw(drawList.Items, ControlStates.None with { NowMicros = nowMicros });
+        if (ad is { } shown)
+            Ads.InterstitialOverlay.Draw(shown.Toy, shown.Card, shown.Fonts, nowMicros / 1e6);
         Blending.End();
         Raylib.EndMode2D();
         Raylib.EndScissorMode();

@@ -137,7 +137,7 @@ public static class DesktopApp
     private static readonly WindowLog Unkept = new(keep: null);
 
     /// <summary>The toys a house ad can show: every scene of the list but the start scene that has a card ("card_" and its name in small letters).</summary>
-    private static List<(string Name, Picture Card)> HouseAdToys(SceneLibrary library) =>
+    internal static List<(string Name, Picture Card)> HouseAdToys(SceneLibrary library) =>
         library.Scenes.Select(s => s.Name).Where(name => name != library.StartScene)
             .Select(name => (name, library.Assets.Pictures.GetValueOrDefault($"card_{name.ToLowerInvariant()}")))
             .Where(toy => toy.Item2 is not null).Select(toy => (toy.name, toy.Item2!)).ToList();

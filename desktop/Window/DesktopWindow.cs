@@ -443,7 +443,10 @@ internal sealed class DesktopWindow : IDisposable
     /// <summary>The house ads that the window shows over the canvas while one is on screen.</summary>
     public HouseAdService? HouseAds { get; set; }
 
-    private bool AdOnScreen => HouseAds?.OnScreen is not null;
+    private bool AdOnScreen => ShownAd is not null;
+
+    /// <summary>The ad over the canvas: the house ads', or, in a replay, the one the session showed.</summary>
+    private (string Name, Picture Card)? ShownAd => HouseAds?.OnScreen ?? Replay?.AdOnScreen;
 
     /// <summary>What the last frame drew, in drawing order.</summary>
     internal IReadOnlyList<DrawItem> DrawnItems => drawList.Items;
@@ -658,7 +661,7 @@ internal sealed class DesktopWindow : IDisposable
     /// <summary>The house ad over the canvas, if one is on screen; its first drawn frame tells the service it was displayed.</summary>
     private void DrawAd(long frameMicros)
     {
-        if (HouseAds?.OnScreen is not { } ad)
+        if (ShownAd is not { } ad)
         {
             adDrawn = false;
             return;
@@ -667,7 +670,7 @@ internal sealed class DesktopWindow : IDisposable
         if (adDrawn)
             return;
         adDrawn = true;
-        HouseAds.Displayed();
+        HouseAds?.Displayed();
     }
 
     private ControlStates CurrentStates()

@@ -47,6 +47,9 @@ public sealed class ScriptedAdService : IInterstitialAdService
 
     public IInterstitialAd CreateInterstitialAd(string adUnitId) => ad = new ScriptedAd();
 
+    /// <summary>True while an ad has been asked to show and has not been closed (what a front end draws over the scene).</summary>
+    public bool AdOnScreen => ad is { Destroyed: false, Shown: true };
+
     /// <summary>Gives one answer; returns what is wrong with it when the service has nothing to answer.</summary>
     public string? Answer(string answer, string? text)
     {
@@ -82,6 +85,8 @@ public sealed class ScriptedAdService : IInterstitialAdService
         public bool Destroyed { get; private set; }
 
         public bool IsReady => stage == Stage.Ready && !Destroyed;
+
+        public bool Shown => stage is Stage.Showing or Stage.OnScreen;
 
         public event Action<AdInfo>? Loaded;
 

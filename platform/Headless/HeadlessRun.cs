@@ -58,6 +58,9 @@ public sealed class HeadlessRun
 
     public Engine Engine => engine;
 
+    /// <summary>The advertising service, which answers as the input lines say.</summary>
+    public ScriptedAdService Ads => ads;
+
     /// <summary>
     /// The most frames a run at its own rate may ask for: those of the longest run at 120 frames a second,
     /// the one at 0 s included. Home, which changes something every frame, runs them in about 6 s.
