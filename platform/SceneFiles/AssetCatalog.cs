@@ -99,6 +99,10 @@ public sealed class AssetCatalog
         }
     }
 
+    /// <summary>The asset list that names a clip or a picture (as the catalogue was given it); null for a name it has not.</summary>
+    public string? ListOf(bool clip, string name) =>
+        (clip ? clips.ContainsKey(name) : pictures.ContainsKey(name)) && fileLines.TryGetValue((clip, name), out var at) ? at.List : null;
+
     /// <summary>Whether a name is new to the catalogue; one listed before, in another list, is refused here.</summary>
     private bool Unique(bool clip, string name, YamlNode at, ProblemList problems)
     {

@@ -18,6 +18,9 @@ public sealed class SceneLibrary
     private readonly Dictionary<string, SceneDefinition> definitions = new(StringComparer.Ordinal);
     private IReadOnlyList<ContentTable> tables = [];
 
+    /// <summary>The content folder, when it is laid out a folder a toy (its recipes are checked against its asset lists).</summary>
+    private string? laidOutIn;
+
     public static readonly SceneLibrary Empty = new([], "", AssetCatalog.Empty, ScriptCatalog.Empty, _ => "", ContentFiles.None);
 
     private SceneLibrary(List<SceneEntry> entries, string startScene, AssetCatalog assets, ScriptCatalog scripts, Func<SceneEntry, string> readText, ContentFiles files)
@@ -56,6 +59,7 @@ public sealed class SceneLibrary
             {
                 Toys = layout.Toys,
                 tables = layout.Tables,
+                laidOutIn = contentFolder,
             };
         }
         if (!File.Exists(registryPath))
@@ -185,7 +189,8 @@ public sealed class SceneLibrary
 
     /// <summary>
     /// Reads and checks every scene and the asset files (decoding each with <paramref name="decoder"/>,
-    /// when given); every problem found, or none.
+    /// when given), and, in a folder a toy, that each folder's asset list has every sound its recipes
+    /// make; every problem found, or none.
     /// </summary>
     public IReadOnlyList<SceneProblem> CheckAll(IAssetDecoder? decoder = null)
     {
@@ -204,6 +209,8 @@ public sealed class SceneLibrary
             }
         }
         problems.AddRange(assetProblems.GetAwaiter().GetResult());
+        if (laidOutIn is { } folder)
+            problems.AddRange(ToyFolders.RecipeProblems(folder, Toys, Assets));
         return problems;
     }
 

@@ -160,6 +160,73 @@ internal static class ToyFolders
         return new ContentTable(PagesTableName, pages, new Dictionary<YamlNode, NodeOrigin>(ReferenceEqualityComparer.Instance));
     }
 
+    /// <summary>The file of a folder's recipes, which the asset tool makes its sounds from.</summary>
+    public const string RecipeFile = "recipes.yaml";
+
+    /// <summary>
+    /// Every sound a folder's recipes make that its own asset list does not name (the asset tool was not
+    /// run since), at the recipe's line; and a recipe file that cannot be read, at its line.
+    /// </summary>
+    public static IEnumerable<SceneProblem> RecipeProblems(string contentFolder, IReadOnlyList<ToyHeader> toys, AssetCatalog assets)
+    {
+        var problems = new List<SceneProblem>();
+        foreach (var folder in toys.Select(t => t.Folder).Prepend(AppFolder))
+        {
+            var path = Path.Combine(contentFolder, folder, RecipeFile);
+            if (!File.Exists(path) || ReadText(path, contentFolder, problems) is not { } text)
+                continue;
+            DialectFile recipes;
+            try
+            {
+                recipes = DialectFile.Read(text, path, ContentFiles.InFolder(contentFolder));
+            }
+            catch (SceneFileException refused)
+            {
+                problems.AddRange(refused.Problems);
+                continue;
+            }
+            var list = Path.Combine(contentFolder, folder, AssetList);
+            foreach (var (name, at) in SoundNames(recipes))
+            {
+                var listed = assets.ListOf(clip: true, name);
+                if (listed == list)
+                    continue;
+                var (file, line, via) = recipes.OriginOf(at);
+                problems.Add(new SceneProblem(file, line, listed is null
+                    ? $"the recipes make the sound \"{name}\", which {folder}/{AssetList} does not list: run the asset tool (tools/README.md)"
+                    : $"the recipes make the sound \"{name}\", which {Path.GetRelativePath(contentFolder, listed)} lists: a folder's sounds are in its own list", via));
+            }
+        }
+        return problems;
+    }
+
+    /// <summary>The names under sounds: its keys, and the names of the entries of a list (an each's rows) that stands for several.</summary>
+    private static IEnumerable<(string Name, YamlNode At)> SoundNames(DialectFile recipes)
+    {
+        if (!recipes.Root.Children.TryGetValue(new YamlScalarNode("sounds"), out var sounds))
+            yield break;
+        IEnumerable<(string, YamlNode)> Listed(YamlSequenceNode list) =>
+            list.Children.OfType<YamlMappingNode>()
+                .Select(item => item.Children.TryGetValue(new YamlScalarNode("name"), out var name) ? name : null)
+                .OfType<YamlScalarNode>().Where(n => n.Value is not null).Select(n => (n.Value!, (YamlNode)n));
+        if (sounds is YamlSequenceNode all)
+        {
+            foreach (var named in Listed(all))
+                yield return named;
+            yield break;
+        }
+        if (sounds is not YamlMappingNode entries)
+            yield break;
+        foreach (var (key, value) in entries.Children)
+        {
+            if (value is YamlSequenceNode several)
+                foreach (var named in Listed(several))
+                    yield return named;
+            else if (key is YamlScalarNode { Value: { } name })
+                yield return (name, key);
+        }
+    }
+
     private static string Number(int value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     private static string? ReadText(string path, string contentFolder, List<SceneProblem> problems)

@@ -85,6 +85,19 @@ public class ToyFolderTests
 
     private const string Assets = "clips: {}\npictures:\n  card_toy: { file: pictures/card_toy.png }\n";
 
+    /// <summary>A content folder of Home and one toy, Toy, with its header, its scene and its asset list; and the app's asset list when given.</summary>
+    private static ContentFolder OneToy(string header, string assets, string? appAssets = null)
+    {
+        var content = new ContentFolder();
+        content.Write("app/scene.yaml", Home);
+        if (appAssets is not null)
+            content.Write("app/assets.yaml", appAssets);
+        content.Write("toys/Toy/toy.yaml", header);
+        content.Write("toys/Toy/scene.yaml", "objects: []\n");
+        content.Write("toys/Toy/assets.yaml", assets);
+        return content;
+    }
+
     public static TheoryData<string, string, string, string> Refusals => new()
     {
         { "its name is not its folder's", Header.Replace("name: Toy", "name: Other"), Assets,
@@ -105,12 +118,7 @@ public class ToyFolderTests
     [MemberData(nameof(Refusals))]
     public void A_folder_whose_header_disagrees_with_it_is_refused_at_the_line(string what, string header, string assets, string problem)
     {
-        using var content = new ContentFolder();
-        content.Write("app/scene.yaml", Home);
-        content.Write("app/assets.yaml", "clips: {}\npictures:\n  panel: { file: pictures/panel.png }\n");
-        content.Write("toys/Toy/toy.yaml", header);
-        content.Write("toys/Toy/scene.yaml", "objects: []\n");
-        content.Write("toys/Toy/assets.yaml", assets);
+        using var content = OneToy(header, assets, "clips: {}\npictures:\n  panel: { file: pictures/panel.png }\n");
 
         var refused = Assert.Throws<SceneFileException>(() => SceneLibrary.Open(content.Folder, TestWorld.Scripts()));
 
@@ -137,11 +145,7 @@ public class ToyFolderTests
     [Fact]
     public void Two_cards_with_one_key_are_refused_and_a_coming_toy_needs_no_scene()
     {
-        using var content = new ContentFolder();
-        content.Write("app/scene.yaml", Home);
-        content.Write("toys/Toy/toy.yaml", Header + "key: \"1\"\n");
-        content.Write("toys/Toy/scene.yaml", "objects: []\n");
-        content.Write("toys/Toy/assets.yaml", Assets);
+        using var content = OneToy(Header + "key: \"1\"\n", Assets);
         content.Write("toys/Later/toy.yaml", Header.Replace("name: Toy", "name: Later") + "key: \"1\"\nstate: coming\n");
 
         var refused = Assert.Throws<SceneFileException>(() => SceneLibrary.Open(content.Folder, TestWorld.Scripts()));
@@ -152,5 +156,29 @@ public class ToyFolderTests
         var library = SceneLibrary.Open(content.Folder, TestWorld.Scripts());
         Assert.Equal(["Home", "Toy"], library.Scenes.Select(s => s.Name));
         Assert.Equal(["Later", "Toy"], library.Toys.Select(t => t.Name));
+    }
+
+    [Fact]
+    public void Check_refuses_a_sound_the_recipes_make_that_the_folders_own_list_has_not()
+    {
+        using var content = OneToy(Header, Assets.Replace("clips: {}", "clips:\n  listed: { length: 0.5, file: sounds/listed.qoa }"),
+            "clips:\n  shared: { length: 0.5, file: sounds/shared.qoa }\npictures: {}\n");
+        content.Write("toys/Toy/recipes.yaml", """
+            tables:
+              calls: { n: [1, 2] }
+            sounds:
+              listed: { call: Hi! }
+              shared: { call: Hi! }
+              numbered: { each: calls, do: { name: call_$(n), call: "$(n)!" } }
+            """);
+
+        var problems = SceneLibrary.Open(content.Folder, TestWorld.Scripts()).CheckAll()
+            .Select(p => p.ToString().Replace(content.Folder + "/", "")).Where(p => p.StartsWith("toys/Toy/recipes.yaml", StringComparison.Ordinal));
+
+        Assert.Equal([
+            "toys/Toy/recipes.yaml:5: the recipes make the sound \"shared\", which app/assets.yaml lists: a folder's sounds are in its own list",
+            "toys/Toy/recipes.yaml:6 (row 1 at toys/Toy/recipes.yaml:2): the recipes make the sound \"call_1\", which toys/Toy/assets.yaml does not list: run the asset tool (tools/README.md)",
+            "toys/Toy/recipes.yaml:6 (row 2 at toys/Toy/recipes.yaml:2): the recipes make the sound \"call_2\", which toys/Toy/assets.yaml does not list: run the asset tool (tools/README.md)",
+        ], problems);
     }
 }
