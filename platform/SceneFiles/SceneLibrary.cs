@@ -194,20 +194,25 @@ public sealed class SceneLibrary
     /// </summary>
     public IReadOnlyList<SceneProblem> CheckAll(IAssetDecoder? decoder = null)
     {
-        // The asset files are decoded beside the scenes' reading, which is work for one core.
+        // The asset files are decoded beside the scenes' reading; the scenes are read a scene per core,
+        // their problems told in the list's order.
         var assetProblems = Task.Run(() => Assets.CheckFiles(decoder));
-        var problems = new List<SceneProblem>();
-        foreach (var entry in entries)
+        var refusals = new IReadOnlyList<SceneProblem>?[entries.Count];
+        Parallel.For(0, entries.Count, i =>
         {
             try
             {
-                Definition(entry);
+                Definition(entries[i]);
             }
             catch (SceneFileException refused)
             {
-                problems.AddRange(refused.Problems);
+                refusals[i] = refused.Problems;
             }
-        }
+        });
+        var problems = new List<SceneProblem>();
+        foreach (var refused in refusals)
+            if (refused is not null)
+                problems.AddRange(refused);
         problems.AddRange(assetProblems.GetAwaiter().GetResult());
         if (laidOutIn is { } folder)
             problems.AddRange(ToyFolders.RecipeProblems(folder, Toys, Assets));
