@@ -72,10 +72,13 @@ internal static class SoundTiming
         var shown = new Dictionary<long, long>();
         var began = new Dictionary<long, long>();
         var flashTime = new Dictionary<long, long>(); // the logical time a frame drew a click's flash at
+        // Where the mixer placed logical 0 after each frame: the device clock's start frame and the look-ahead.
+        var placed = new Dictionary<long, (long Clock, long LookAhead)>();
         void Frame()
         {
             began[engine.FrameCount] = Stopwatch.GetTimestamp();
             window.RunFrame();
+            placed[engine.FrameCount - 1] = (device.Mix.Clock.StartFrame, device.Mix.Output.LookAhead.Frames);
             shown[engine.FrameCount - 1] = window.LastShownTicks;
             flashTime[engine.FrameCount - 1] = engine.NowMicros - sound.OutputDelayMicros;
         }
@@ -189,12 +192,27 @@ internal static class SoundTiming
             spacingErrors.Add(heard - logical);
         }
         var spacing = Stats.Of(spacingErrors);
+        // Each pair off by more than a sample, beside how far the mixer's placing of logical time moved
+        // between its two plays: the device clock's start frame, and the look-ahead.
+        var offPairs = new List<string>();
+        for (var i = 1; i < matchedSpacing.Count; i++)
+        {
+            if (matchedSpacing[i] is not { } onset || matchedSpacing[i - 1] is not { } previous)
+                continue;
+            var error = (onset - previous) * 1000.0 / Capture.Rate - (spacingPlays[i].Micros - spacingPlays[i - 1].Micros) / 1000.0;
+            if (Math.Abs(error) <= 1000.0 / Capture.Rate)
+                continue;
+            var now = placed.GetValueOrDefault(plays.FrameOf(spacingPlays[i]));
+            var before = placed.GetValueOrDefault(plays.FrameOf(spacingPlays[i - 1]));
+            offPairs.Add($"pair {i}: {F(error)} ms, the clock moved {F((now.Clock - before.Clock) * 1000.0 / Mixer.SampleRate)} ms, the look-ahead {F((now.LookAhead - before.LookAhead) * 1000.0 / Mixer.SampleRate)} ms");
+        }
         var offsets = matchedSpacing.Select((onset, i) => onset is { } o ? Ms(OnsetStamp(o) - StampOfLogical(spacingPlays[i].Micros)) : double.NaN).Where(double.IsFinite).ToList();
         Console.WriteLine();
         Console.WriteLine("| Measure | n | Mean | SD | Min | Max | Max abs |");
         Console.WriteLine("| --- | ---: | ---: | ---: | ---: | ---: | ---: |");
         Console.WriteLine($"| Spacing error: onset spacing − logical spacing (ms) | {spacing.Count} | {F(spacing.Mean)} | {F(spacing.StandardDeviation)} | {F(spacing.Min)} | {F(spacing.Max)} | **{F(Math.Max(Math.Abs(spacing.Min), Math.Abs(spacing.Max)))}** |");
         var offset = Stats.Of(offsets);
+        Console.WriteLine($"| Pairs off by more than a sample ({F(1000.0 / Capture.Rate)} ms) | {offPairs.Count} | {string.Join("; ", offPairs)} | | | | |");
         Console.WriteLine($"| Onset − logical time of the press, engine presses (ms) | {offset.Count} | {F(offset.Mean, "0.0")} | {F(offset.StandardDeviation)} | {F(offset.Min, "0.0")} | {F(offset.Max, "0.0")} | |");
 
         List<(long Before, long After)> sent;
