@@ -393,7 +393,7 @@ internal sealed class DesktopWindow : IDisposable
     /// </summary>
     private Redraw Decide(Letterbox box, ControlStates states, long frameMicros, bool screenshotDue)
     {
-        damage.Measure(drawList.Items, states, frameMicros, drawList.AmbientStarts);
+        damage.Measure(drawList.Items, states, drawList.AmbientStarts);
         var print = FrameFingerprint.Start();
         print.Add(box.X);
         print.Add(box.Y);

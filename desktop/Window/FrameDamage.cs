@@ -45,8 +45,8 @@ internal sealed class FrameDamage
     /// <summary>Where each item of the frame measured last can draw, in the order of its items.</summary>
     public IReadOnlyList<CanvasRect> Bounds => bounds;
 
-    /// <summary>Takes the frame's items, as drawn under <paramref name="states"/> at <paramref name="nowMicros"/>; <paramref name="ambientStarts"/> is the draw list's.</summary>
-    public void Measure(IReadOnlyList<DrawItem> items, ControlStates states, long nowMicros, ulong ambientStarts)
+    /// <summary>Takes the frame's items, as drawn under <paramref name="states"/> (at their time); <paramref name="ambientStarts"/> is the draw list's.</summary>
+    public void Measure(IReadOnlyList<DrawItem> items, ControlStates states, ulong ambientStarts)
     {
         current.Clear();
         bounds.Clear();
@@ -58,11 +58,11 @@ internal sealed class FrameDamage
         {
             var item = items[i];
             var look = FrameFingerprint.Start();
-            look.AddItem(item, states, nowMicros, withPose: true);
+            look.AddItem(item, states, withPose: true);
             if (item.Ambient)
             {
                 var still = FrameFingerprint.Start();
-                still.AddItem(item, states, nowMicros, withPose: false);
+                still.AddItem(item, states, withPose: false);
                 // Where the object is placed, without the poses: a script that moves a lamp (or its
                 // parent) makes a change, not an ambient one.
                 var placement = item.Owner.Placement;

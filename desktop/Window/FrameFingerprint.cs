@@ -60,10 +60,10 @@ internal struct FrameFingerprint
     }
 
     /// <summary>
-    /// One drawn item as it looks at <paramref name="nowMicros"/> under the controls' <paramref name="states"/>;
-    /// without its alpha and transform when <paramref name="withPose"/> is false.
+    /// One drawn item as it looks under the controls' <paramref name="states"/> (at their time, the time the
+    /// frame is drawn at, as a click's flash is); without its alpha and transform when <paramref name="withPose"/> is false.
     /// </summary>
-    public void AddItem(in DrawItem item, ControlStates states, long nowMicros, bool withPose)
+    public void AddItem(in DrawItem item, ControlStates states, bool withPose)
     {
         Add((int)item.Kind);
         AddIdentity(item.Owner);
@@ -92,8 +92,8 @@ internal struct FrameFingerprint
                 Add(button.Key);
                 Add(button.Interactable);
                 Add(button.LastClickMicros);
-                if (button.LastClickMicros >= 0 && nowMicros - button.LastClickMicros < Palette.ClickFlashSeconds * 1e6)
-                    Add(nowMicros);
+                if (button.LastClickMicros >= 0 && states.NowMicros - button.LastClickMicros < Palette.ClickFlashSeconds * 1e6)
+                    Add(states.NowMicros);
                 if (item.Owner.GetComponent(typeof(IHoldProgress)) is IHoldProgress { HoldProgress: { } progress })
                     Add(progress);
                 Add(states.Hovered == button);

@@ -134,6 +134,7 @@ public class FrameDamageTests
         Assert.NotEqual(playing, damage.Main);
     }
 
+    /// <summary>The flash is drawn at the frame's drawn time (the sound's output delay behind), so it is found changing until it is over there.</summary>
     [Fact]
     public void Hovering_or_pressing_a_button_and_its_click_flash_are_found_on_it_until_the_flash_is_over()
     {
@@ -208,6 +209,6 @@ public class FrameDamageTests
         var list = new DrawList();
         var now = nowMicros ?? world.Engine.NowMicros;
         list.Rebuild(world.Engine.SceneRoots, now);
-        damage.Measure(list.Items, states, now, list.AmbientStarts);
+        damage.Measure(list.Items, states with { NowMicros = now }, list.AmbientStarts);
     }
 }
