@@ -1,6 +1,6 @@
 using ToyDeck.WindowBench;
 
-// The window's and the sound's measurements (docs/performance.md, "Window and sound"):
+// The window's and the sound's measurements (docs/performance.md: the window, start-up, memory, sound):
 //   frames        the window's frame on Home and the twin-blade weapon against a bare raylib loop, and bytes per frame
 //   sound-timing  sound starts against their logical times, and click-to-sound latency, from a PulseAudio null sink
 //                 (bench/sound-timing.sh starts the sound server and runs this)
