@@ -4,7 +4,8 @@ namespace ToyDeck.Desktop.Ads;
 
 /// <summary>
 /// The window's advertising service: the app's own house ads. It starts and loads after short fixed delays
-/// and shows one of the app's toys full screen, with its card and name, until the user closes it. Its
+/// and shows one of the app's toys full screen, with its card and name, until the user closes it or
+/// clicks the toy, which opens it. Its
 /// answers come as inputs of the engine, so they reach the scripts inside a frame on the main thread. A key
 /// out of its form is refused at start, and then no ad is ever shown; nor is one once the user has gone on
 /// from the scene that opened the app into a toy.
@@ -20,6 +21,7 @@ public sealed class HouseAdService : IInterstitialAdService
     private readonly IReadOnlyList<(string Name, Picture Card)> toys;
     private Engine? engine;
     private HouseAd? ad;
+    private HouseAd? opened;
     private int pick = Environment.TickCount;
 
     /// <param name="toys">What an ad can show: toy names with their cards.</param>
@@ -71,6 +73,27 @@ public sealed class HouseAdService : IInterstitialAdService
     {
         if (ad is { } shown)
             AfterIf(() => shown.OnScreen, "displayed", null, shown.RaiseDisplayed);
+    }
+
+    /// <summary>
+    /// The user clicked the ad's toy: the scripts are told of the click, the ad closes, and its toy opens (a
+    /// scene load, recorded as a trace input's <c>load</c> line), once for an ad however often it is clicked.
+    /// </summary>
+    public void Open()
+    {
+        if (ad is not { OnScreen: true } shown || opened == shown || engine is not { } running)
+            return;
+        opened = shown;
+        Clicked();
+        Close();
+        var toy = shown.Toy.Name;
+        if (running.Scenes.Library.Find(toy) is null)
+            return;
+        running.ScheduleInput(running.NowMicros + 1, () =>
+        {
+            running.RecordInput($"load {InputScript.Word(toy)}");
+            running.Scenes.Load(toy);
+        }, "the house ad's toy");
     }
 
     /// <summary>The user clicked the ad (not its close control).</summary>

@@ -7,11 +7,12 @@ namespace ToyDeck.Desktop.Ads;
 /// <summary>
 /// A house ad over the whole canvas: one of the app's toys, its card and its name, with a close control in
 /// the top right corner. While it shows, it takes every press: a press on the close control (or Esc)
-/// closes it, a press anywhere else is a click on the ad.
+/// closes it, a press anywhere else is a click on the ad, which opens its toy.
 /// </summary>
 internal static class InterstitialOverlay
 {
-    public static readonly Rectangle Close = new(Canvas.Width - 196f, 24f, 172f, 56f);
+    /// <summary>In the top left corner: Home has nothing there, and Quit lies in the top right.</summary>
+    public static readonly Rectangle Close = new(24f, 24f, 172f, 56f);
     private static readonly Rectangle Card = new(Canvas.Width / 2f - 170f, 120f, 340f, 440f);
 
     public static bool IsOnClose(Vector2 canvasPoint) => Raylib.CheckCollisionPointRec(canvasPoint, Close);
@@ -34,7 +35,7 @@ internal static class InterstitialOverlay
             Raylib.DrawRectangleRounded(Card, 0.08f, 12, Palette.ButtonFill);
         }
         Centred(fonts, toy, Card.Y + Card.Height + 24f, 40f, true, Palette.Label);
-        Centred(fonts, "Pick it on Home and press Play", Card.Y + Card.Height + 78f, 22f, false, Palette.Accent);
+        Centred(fonts, "Click to play it", Card.Y + Card.Height + 78f, 22f, false, Palette.Accent);
 
         Raylib.DrawRectangleRounded(Close, 0.4f, 10, Palette.ButtonFill);
         Raylib.DrawRectangleRoundedLinesEx(Close, 0.4f, 10, 2f, Palette.ButtonBorderHover);

@@ -217,6 +217,7 @@ internal sealed class DesktopWindow : IDisposable
         else
             notice.Show(ReplayHint, clockOffset / 1e6, 4.0);
         soundScene = engine.Scenes.ActiveSceneName;
+        pickHomeCard = Replay is null;
         sound.SceneLoaded(engine);
         sound.StartClock();
         frameMicros = 0;
@@ -283,6 +284,7 @@ internal sealed class DesktopWindow : IDisposable
             Session?.BeforeFrame(frameMicros);
             engine.RunFrame(frameMicros);
         }
+        PickHomeCard();
         if (engine.Scenes.ActiveSceneName != soundScene)
         {
             // A new scene: its pictures and clips are made ready before its first frame is drawn (the
@@ -290,6 +292,10 @@ internal sealed class DesktopWindow : IDisposable
             // No collection of the managed heap is forced here: a full one was seen to hold up the
             // sound's callback seconds later, a gap of 8–15 ms at the sink.
             soundScene = engine.Scenes.ActiveSceneName;
+            if (soundScene == engine.Scenes.Library.StartScene)
+                pickHomeCard = Replay is null;
+            else if (Replay is null && engine.Scenes.Library.Find(soundScene) is not null)
+                chrome.RememberToy(soundScene);
             sound.SceneLoaded(engine);
             PrepareTextures();
             fonts.Require(SceneTexts.Of(engine));
@@ -341,6 +347,19 @@ internal sealed class DesktopWindow : IDisposable
             pacer.HoldFloor(frameStart);
             Raylib.PollInputEvents();
         }
+    }
+
+    /// <summary>Set when Home comes in, until its first frame has run (its stage map shows its first toy then).</summary>
+    private bool pickHomeCard;
+
+    /// <summary>Once Home's first frame has run, picks the card of the toy played last, if there is one.</summary>
+    private void PickHomeCard()
+    {
+        if (!pickHomeCard || engine.Scenes.ActiveSceneName != soundScene)
+            return;
+        pickHomeCard = false;
+        if (chrome.LastToy is { } toy)
+            HomeCard.Pick(engine, toy);
     }
 
     /// <summary>Sleeps until the logical time <paramref name="micros"/> comes (a replay's next frame).</summary>
@@ -476,7 +495,7 @@ internal sealed class DesktopWindow : IDisposable
                     if (InterstitialOverlay.IsOnClose(point))
                         HouseAds!.Close();
                     else
-                        HouseAds!.Clicked();
+                        HouseAds!.Open();
                     break;
                 case InputEventKind.PointerDown when helpVisible:
                     SetHelp(false, at);

@@ -61,6 +61,18 @@ internal sealed class WindowChrome
         Save();
     }
 
+    /// <summary>The scene of the toy played last, kept for Home to pick its card on a return; null before any.</summary>
+    public string? LastToy => settings.LastToy;
+
+    /// <summary>Keeps <paramref name="scene"/> as the toy played last.</summary>
+    public void RememberToy(string scene)
+    {
+        if (settings.LastToy == scene || scene.Length > WindowSettings.MaxToyName)
+            return;
+        settings = settings with { LastToy = scene };
+        Save();
+    }
+
     /// <summary>Whether the words of the calls are shown as they sound.</summary>
     public bool Captions => settings.Captions;
 

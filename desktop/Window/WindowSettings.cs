@@ -2,8 +2,8 @@ namespace ToyDeck.Desktop.Window;
 
 /// <summary>
 /// What a person sets in the window and finds again at the next launch: the volume (0 to 1, in steps of
-/// a tenth from the keyboard), mute, full screen, captions (off until asked for), and the size of the
-/// window when it is not full screen.
+/// a tenth from the keyboard), mute, full screen, captions (off until asked for), the size of the window
+/// when it is not full screen, and the toy played last (the scene Home picks its card of on a return).
 /// </summary>
 internal sealed record WindowSettings
 {
@@ -21,6 +21,12 @@ internal sealed record WindowSettings
 
     public bool Captions { get; init; }
 
+    /// <summary>The scene of the toy played last; null before any.</summary>
+    public string? LastToy { get; init; }
+
+    /// <summary>The longest name of a toy's scene that is kept.</summary>
+    public const int MaxToyName = 200;
+
     public int Width { get; init; } = 1280;
 
     public int Height { get; init; } = 720;
@@ -31,6 +37,7 @@ internal sealed record WindowSettings
         Volume = float.IsFinite(Volume) ? Math.Clamp(Volume, 0f, 1f) : Defaults.Volume,
         Width = Math.Clamp(Width, MinWidth, MaxSide),
         Height = Math.Clamp(Height, MinHeight, MaxSide),
+        LastToy = LastToy is { Length: > 0 and <= MaxToyName } ? LastToy : null,
     };
 
     /// <summary>The volume <paramref name="steps"/> tenths up (or down), from the nearest tenth, kept between 0 and 1.</summary>

@@ -31,6 +31,8 @@ internal sealed class WindowSettingsFile
         writer.WriteBoolean("muted", settings.Muted);
         writer.WriteBoolean("fullScreen", settings.FullScreen);
         writer.WriteBoolean("captions", settings.Captions);
+        if (settings.LastToy is { } toy)
+            writer.WriteString("lastToy", toy);
         writer.WriteNumber("width", settings.Width);
         writer.WriteNumber("height", settings.Height);
     });
@@ -57,13 +59,16 @@ internal sealed class WindowSettingsFile
                 case "captions" when value.ValueKind is JsonValueKind.True or JsonValueKind.False:
                     read = read with { Captions = value.GetBoolean() };
                     break;
+                case "lastToy" when value.ValueKind == JsonValueKind.String:
+                    read = read with { LastToy = value.GetString() };
+                    break;
                 case "width" when value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var width):
                     read = read with { Width = width };
                     break;
                 case "height" when value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var height):
                     read = read with { Height = height };
                     break;
-                case "volume" or "muted" or "fullScreen" or "captions" or "width" or "height":
+                case "volume" or "muted" or "fullScreen" or "captions" or "lastToy" or "width" or "height":
                     reason = $"the value of \"{property.Name}\" is not of its kind";
                     return false;
             }

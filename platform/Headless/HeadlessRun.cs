@@ -181,6 +181,10 @@ public sealed class HeadlessRun
             case "click":
                 engine.Pointer.Click(Find(line, words[0].Text));
                 break;
+            case "select":
+                (Find(line, words[0].Text).GetComponent<UiButton>()
+                    ?? throw new InputLineException(line.Number, $"\"{words[0].Text}\" has no button")).Select();
+                break;
             case "down":
                 var (downPath, downAt) = InputScript.PathAndPoint(words);
                 engine.Pointer.Down(Find(line, downPath!), downAt ?? default);

@@ -33,6 +33,7 @@ public static class InputScript
     {
         ["call"] = (1, 2, "call TARGET [ARG]"),
         ["click"] = (1, 1, "click PATH"),
+        ["select"] = (1, 1, "select PATH"),
         ["down"] = (1, 2, "down PATH [@X,Y]"),
         ["up"] = (1, 2, "up PATH [@X,Y]"),
         ["up-outside"] = (0, 2, "up-outside [PATH] [@X,Y]"),

@@ -41,6 +41,13 @@ public sealed class UiButton : Component, IPointerClickHandler
     /// <summary>A click from the pointer: ignored while the button is not interactable.</summary>
     public void OnPointerClick(PointerEvent pointer) => Press();
 
+    /// <summary>Runs the listeners as a click does, while interactable, without the click's sound or flash: a pick made for the user (Home's card of the toy played last).</summary>
+    public void Select()
+    {
+        if (Interactable)
+            OnClick.Invoke();
+    }
+
     /// <summary>What a click does, also when a drop stands for one: while interactable, the sound, then the listeners.</summary>
     internal void Press()
     {

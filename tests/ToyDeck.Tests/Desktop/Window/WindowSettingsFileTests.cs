@@ -19,7 +19,7 @@ public sealed class WindowSettingsFileTests : IDisposable
     [Fact]
     public void Saved_settings_come_back_at_the_next_launch_and_leave_no_temporary_file()
     {
-        var settings = new WindowSettings { Volume = 0.3f, Muted = true, FullScreen = true, Captions = true, Width = 1600, Height = 900 };
+        var settings = new WindowSettings { Volume = 0.3f, Muted = true, FullScreen = true, Captions = true, LastToy = "Gozyuger", Width = 1600, Height = 900 };
 
         File().Save(settings);
 
