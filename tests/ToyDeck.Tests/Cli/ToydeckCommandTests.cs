@@ -111,7 +111,7 @@ public class ToydeckCommandTests
     }
 
     [Theory]
-    [InlineData("1.0 jump Loop_Button", "input line 1: unknown verb \"jump\" (known: call, click, down, up, up-outside, on, off, slide, load, reach, move, drag, ad, frames)")]
+    [InlineData("1.0 jump Loop_Button", "input line 1: unknown verb \"jump\" (known: call, click, select, down, up, up-outside, on, off, slide, load, reach, move, drag, ad, frames)")]
     [InlineData("soon click Loop_Button", "input line 1: \"soon\" is not a time in seconds")]
     [InlineData("2 click Loop_Button\n\n# fine\n1 click Loop_Button", "input line 4: time 1 goes back (the line before is at 2.000)")]
     [InlineData("1 click", "input line 1: expected \"T click PATH\"")]
