@@ -49,6 +49,7 @@ public abstract class PhoneDialer : SceneScript
     private int callsUnderWay;   // from enter until the choice of the end sound
     private int passesUnderWay;  // of those, the ones going through the numbers
     private bool callStopped;
+    private readonly List<TimedRoutine> calls = new(); // the playback routines, to see that one still runs
 
     /// <summary>The numbers held, as the phone's screen shows them ("1 0 6"), while dialled and while called out.</summary>
     public string DialledNumber => shownNumber ??= string.Join(" ", numberSequence.Select(Decimal));
@@ -59,12 +60,13 @@ public abstract class PhoneDialer : SceneScript
     /// calls out every number held, the new ones too).
     /// </summary>
     public string DialNote =>
-        callsUnderWay > 0 ? "Calling" :
+        callsUnderWay > 0 && calls.Exists(call => !call.IsFinished) ? "Calling" :
         callStopped ? "Call stopped: Enter calls them all" :
         numberSequence.Count > 0 ? "Enter calls" : "";
 
     public void OnNumberButtonPressed(int number)
     {
+        ForgetStoppedCalls();
         numberSequence.Add(number);
         shownNumber = null;
         // Every pass under way stops at its next step now.
@@ -79,8 +81,9 @@ public abstract class PhoneDialer : SceneScript
     /// <summary>Starts one more playback routine, whose enter tone sounds before the press is logged.</summary>
     public void OnEnterButtonPressed()
     {
+        ForgetStoppedCalls();
         callStopped = false;
-        StartRoutine(PlaySequenceAndReset(), nameof(OnEnterButtonPressed));
+        calls.Add(StartRoutine(PlaySequenceAndReset(), nameof(OnEnterButtonPressed)));
         Log.Info("Enter button pressed. Sequence: " + string.Concat(numberSequence.Select(Decimal)));
     }
 
@@ -149,6 +152,19 @@ public abstract class PhoneDialer : SceneScript
         9 => endSoundSources[4],
         _ => null,
     };
+
+    /// <summary>
+    /// Once no routine runs, no call is under way: the phone was hidden (which stops its routines) or
+    /// every call ended, so the counts start again from nothing.
+    /// </summary>
+    private void ForgetStoppedCalls()
+    {
+        if (calls.Exists(call => !call.IsFinished))
+            return;
+        calls.Clear();
+        callsUnderWay = 0;
+        passesUnderWay = 0;
+    }
 
     /// <summary>The passes under way will stop at their next step: their calls are over.</summary>
     private void EndPasses()

@@ -7,9 +7,9 @@ namespace ToyDeck.Platform;
 /// </summary>
 internal static class SceneBuilder
 {
-    public static List<SceneObject> Build(Engine engine, SceneDefinition scene)
+    public static List<SceneObject> Build(Engine engine, SceneDefinition scene, KeptOnReload? kept = null)
     {
-        var build = new BuildContext();
+        var build = new BuildContext { Kept = kept };
         var roots = new List<SceneObject>();
         using (engine.Trace.Suppress())
         {
@@ -39,13 +39,14 @@ internal static class SceneBuilder
                 if (component is SceneScript script)
                     script.SetEnabledSilently(def.Enabled);
             }
+            kept?.Restore(build.Objects);
         }
         return roots;
     }
 
     private static SceneObject CreateTree(Engine engine, ObjectDef def, SceneObject? parent, BuildContext build)
     {
-        var item = new SceneObject(engine, def.Name, def.Active) { ParentObject = parent };
+        var item = new SceneObject(engine, def.Name, build.Kept?.ActiveOf(def) ?? def.Active) { ParentObject = parent };
         item.Placement.SetLocalSilently(def.Position, def.Rotation, def.Scale);
         parent?.ChildList.Add(item);
         build.Objects[def] = item;

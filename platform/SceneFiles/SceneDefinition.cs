@@ -30,6 +30,9 @@ internal sealed class ObjectDef
     public required NodeOrigin At;
     public ObjectDef? Parent;
     public bool Active = true;
+
+    /// <summary>A reload of the scene carries over the object's own flag and its scripts' plain public fields.</summary>
+    public bool Keep;
     public Vector3 Position;
     public Quaternion Rotation = Quaternion.Identity;
     public Vector3 Scale = Vector3.One;

@@ -15,7 +15,7 @@ internal sealed partial class SceneFileReader
     /// <summary>The largest scale of an object on an axis (a negative scale mirrors it).</summary>
     private const int MaxScale = 100;
 
-    private static readonly string[] ObjectKeys = ["name", "active", "position", "rotation", "scale", "components", "scripts", "children"];
+    private static readonly string[] ObjectKeys = ["name", "active", "keep", "position", "rotation", "scale", "components", "scripts", "children"];
     private static readonly string[] ScriptKeys = ["class", "enabled", "bind", "fields"];
 
     private readonly ProblemList problems;
@@ -100,6 +100,10 @@ internal sealed partial class SceneFileReader
                 case "active":
                     if (ReadBool(value) is { } active)
                         def.Active = active;
+                    break;
+                case "keep":
+                    if (ReadBool(value) is { } keep)
+                        def.Keep = keep;
                     break;
                 case "position":
                     if (ReadNumbers(value, 2, 3, "position") is { } p)

@@ -8,6 +8,7 @@ internal sealed class BuildContext
 {
     public readonly Dictionary<ObjectDef, SceneObject> Objects = new(ReferenceEqualityComparer.Instance);
     public readonly Dictionary<ComponentDef, Component> Components = new(ReferenceEqualityComparer.Instance);
+    public KeptOnReload? Kept;
 }
 
 /// <summary>A checked value from a scene file, made anew for each build of the scene.</summary>

@@ -76,12 +76,14 @@ public sealed class SceneSwitcher
 
     private void Switch(SceneEntry entry, SceneDefinition definition)
     {
+        // A reload of the scene on show carries over what its objects marked keep hold.
+        var kept = entry.Index == ActiveSceneIndex ? KeptOnReload.Take(engine, definition) : null;
         engine.Hierarchy.ClearScene();
         engine.Scheduler.Compact();
         ActiveSceneName = entry.Name;
         ActiveSceneIndex = entry.Index;
         engine.Trace.Scene(entry.Name);
-        var roots = SceneBuilder.Build(engine, definition);
+        var roots = SceneBuilder.Build(engine, definition, kept);
         engine.Hierarchy.AddRoots(roots);
     }
 }

@@ -68,7 +68,7 @@ public class SceneFileTests
     {
         { "Syntax", ["scenes/syntax.yaml:5: YAML syntax: While parsing a block mapping, did not find expected key."] },
         { "Unknown", [
-            "scenes/unknown.yaml:3: unknown key \"colour\" on object \"A\" (expected name, active, position, rotation, scale, components, scripts, children)",
+            "scenes/unknown.yaml:3: unknown key \"colour\" on object \"A\" (expected name, active, keep, position, rotation, scale, components, scripts, children)",
             "scenes/unknown.yaml:5: unknown component type \"Speaker\" (known: SoundSource, AnimationPlayer, ImageView, SpriteDrawer, TextLabel, UiButton, UiSlider, Motion, LightPattern, Draggable, SoundCue)",
             "scenes/unknown.yaml:7: unknown script \"NoSuchScript\"",
             "scenes/unknown.yaml:10: FieldKinds has no public field \"Cuont\"",

@@ -48,8 +48,64 @@ public class PhoneScreenTests
         ], seen);
     }
 
+    [Fact]
+    public void Clear_keeps_the_phone_on_show_and_a_call_stopped_by_switching_away_is_not_shown_as_calling()
+    {
+        var engine = ToyScene.Loaded("MagiRanger");
+        var seen = new List<string>();
+        void Press(double at, string path) => engine.ScheduleInput(LogicalTime.FromSeconds(at), () => engine.Pointer.Click(Find(engine, path)), path);
+        void Look(double at, string phone) => engine.ScheduleInput(LogicalTime.FromSeconds(at), () =>
+            seen.Add($"{at:0.0} {(Find(engine, "MajiPhoneDialer").ActiveSelf ? "Maji" : "Majic")} {Screen(engine, phone)}"), "look");
+
+        Press(0.5, "MajiPhoneDialer/Keypad/Key_1");
+        Press(0.6, "MajiPhoneDialer/Keypad/Enter_Key");
+        Look(0.8, "MajiPhoneDialer");
+        Press(1.0, "Guide/Switch");                      // hides the Maji phone during its call
+        Press(1.5, "Guide/Switch");                      // and back
+        Look(1.6, "MajiPhoneDialer");
+        Press(2.0, "Guide/Switch");
+        Press(2.5, "MajicPhoneDialer/Keypad/Key_2");
+        Press(2.6, "MajicPhoneDialer/Keypad/Key_9");
+        Look(2.7, "MajicPhoneDialer");
+        Press(3.0, "MajicPhoneDialer/Keypad/Clear_Key");  // the toy loads again, on the Majic phone
+        Look(3.1, "MajicPhoneDialer");
+        Press(3.5, "Guide/Switch");                      // the switch goes on from where it was
+        Look(3.6, "MajiPhoneDialer");
+        for (var frame = 0; frame <= 4 * 120; frame++)
+            engine.RunFrame(LogicalTime.FrameTime(frame, 120));
+
+        Assert.Equal([
+            "0.8 Maji [1] [Calling]",
+            "1.6 Maji [1] [Enter calls]",
+            "2.7 Majic [2 9] [Enter calls]",
+            "3.1 Majic [] []",
+            "3.6 Maji [] []",
+        ], seen);
+    }
+
+    [Fact]
+    public void A_reload_carries_over_only_what_is_marked_keep()
+    {
+        var engine = ToyScene.Loaded("MagiRanger");
+        Find(engine, "Guide/Switch").GetComponent<ToyDeck.Scripts.ButtonShowHideManager>()!.OnButtonClick();
+        Find(engine, "Guide/How").SetActive(false);
+        engine.Scenes.Load("MagiRanger");
+        engine.RunFrame(LogicalTime.FromSeconds(0.1));
+
+        Assert.False(Find(engine, "MajiPhoneDialer").ActiveSelf);
+        Assert.True(Find(engine, "MajicPhoneDialer").ActiveSelf);
+        Assert.False(Find(engine, "Guide/Switch").GetComponent<ToyDeck.Scripts.ButtonShowHideManager>()!.isFirstAnimation);
+        Assert.True(Find(engine, "Guide/How").ActiveSelf);     // not marked: as the file has it
+
+        engine.Scenes.Load("Home");
+        engine.RunFrame(LogicalTime.FromSeconds(0.2));
+        engine.Scenes.Load("MagiRanger");
+        engine.RunFrame(LogicalTime.FromSeconds(0.3));
+        Assert.True(Find(engine, "MajiPhoneDialer").ActiveSelf); // coming from another scene: as the file has it
+    }
+
     private static SceneObject Find(Engine engine, string path) => engine.Find(path, out var problem) ?? throw new InvalidOperationException(problem);
 
-    private static string Screen(Engine engine) =>
-        $"[{Find(engine, "MajiPhoneDialer/Screen/Dial").GetComponent<TextLabel>()!.Text}] [{Find(engine, "MajiPhoneDialer/Screen/Dial_Note").GetComponent<TextLabel>()!.Text}]";
+    private static string Screen(Engine engine, string phone = "MajiPhoneDialer") =>
+        $"[{Find(engine, $"{phone}/Screen/Dial").GetComponent<TextLabel>()!.Text}] [{Find(engine, $"{phone}/Screen/Dial_Note").GetComponent<TextLabel>()!.Text}]";
 }
