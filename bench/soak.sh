@@ -1,8 +1,8 @@
 #!/usr/bin/env bash
 # A long soak of the shipped program (./toydeck, ReadyToRun) over Home and every toy, driven from
 # outside with random keys and clicks, that reads the app's resident memory (VmRSS), threads and open
-# files from /proc/PID every SAMPLE seconds and ends with a least-squares line through the samples of
-# the second half and more (MB an hour). Run it under a display and, for the sound's share, a sound server:
+# files from /proc/PID every SAMPLE seconds and ends with the drift: a least-squares slope through the
+# samples of each toy (MB an hour). Run it under a display and, for the sound's share, a sound server:
 #   bench/null-sink.sh xvfb-run -a -s "-screen 0 1280x720x24" bench/soak.sh [MINUTES] [SAMPLE] [SEED]
 # (defaults: 60 minutes, a sample every 30 s, seed 1). Needs xdotool. Prints one line a sample
 # ("minutes resident-MB threads files toy"), then the fit. The program and the content are copied first,
@@ -67,10 +67,15 @@ while [ $((SECONDS - start)) -lt $((minutes * 60)) ]; do
             next=$((next + sample))
         fi
     done
-    xdotool key Escape; sleep 0.3; xdotool key BackSpace; sleep 1
+    xdotool key Escape; sleep 0.3; xdotool key BackSpace; sleep 1.5
+    # A sample on Home at every return too: the same scene each time, the steadiest line of all.
+    line="$(awk -v s=$((SECONDS - start)) 'BEGIN { printf "%.1f", s / 60 }') $(resident) $(threads) $(files) Home"
+    echo "$line"; echo "$line" >>"$samples"
     toy=Home
 done
-# The fit leaves out the first half: the heap and the caches grow to their working size first.
-awk -v from="$(awk 'END { print $1 / 2 }' "$samples")" '$1 >= from { n++; x += $1; y += $2; xx += $1 * $1; xy += $1 * $2; if (n == 1) first = $2; last = $2; if ($2 > peak) peak = $2 }
-    END { slope = (n * xy - x * y) / (n * xx - x * x); printf "fit over the second half (%d samples): %+.1f MB an hour, %.1f MB then %.1f MB, peak %.1f MB\n", n, slope * 60, first, last, peak }' "$samples"
-awk '{ if ($2 > peak) peak = $2 } END { printf "whole run: peak %.1f MB\n", peak }' "$samples"
+# Resident memory differs by some 60 MB from one toy to another, so the drift is the slope within each
+# toy (the samples' least-squares line with a level of its own for each toy), from the fifth minute on,
+# once the first visits have filled the heap and the caches.
+awk '$1 >= 5 { n[$5]++; t[$5] += $1; m[$5] += $2; tt[$5] += $1 * $1; tm[$5] += $1 * $2; all++; if ($2 > peak) peak = $2; if (low == "" || $2 < low) low = $2 }
+    END { for (toy in n) { xy += tm[toy] - t[toy] * m[toy] / n[toy]; xx += tt[toy] - t[toy] * t[toy] / n[toy] }
+          printf "drift within each toy from the fifth minute (%d samples): %+.1f MB an hour; resident %.1f to %.1f MB\n", all, xy / xx * 60, low, peak }' "$samples"
