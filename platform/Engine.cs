@@ -30,7 +30,7 @@ public sealed class Engine
         Settings.Attach(this);
         App = new AppRequests(this);
         Random = new RandomSource(options.Seed);
-        WallClock = options.WallClock ?? new LogicalWallClock(this, options.WallClockStart ?? LogicalWallClock.Start);
+        WallClock = new LogicalWallClock(this, options.WallClockStart ?? LogicalWallClock.Start);
         Reachability = options.Reachability ?? new SetReachability();
         Ads = new TracedAdService(Trace, options.Ads ?? new ScriptedAdService());
         AdAccount = options.AdAccount;
@@ -260,9 +260,8 @@ public sealed class EngineOptions
     public ILogSink? LogSink { get; init; }
     public IAudioOutput? Audio { get; init; }
     public SettingsStore? Settings { get; init; }
-    public IWallClock? WallClock { get; init; }
 
-    /// <summary>Where the logical wall clock starts, when no other clock is given (headless: a fixed date).</summary>
+    /// <summary>Where the logical wall clock starts (headless: a fixed date; the window: the moment it opened).</summary>
     public DateTime? WallClockStart { get; init; }
 
     /// <summary>Where the device's reachability comes from; headless, a value set from outside (local network at first).</summary>

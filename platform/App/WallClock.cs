@@ -6,12 +6,6 @@ public interface IWallClock
     DateTime Now { get; }
 }
 
-/// <summary>The machine's clock, for the window.</summary>
-public sealed class SystemWallClock : IWallClock
-{
-    public DateTime Now => DateTime.Now;
-}
-
 /// <summary>
 /// A clock that follows logical time from a start, so that runs repeat exactly: headless from a fixed
 /// start, in the window from the moment it opened (logical time follows real time there, so what a hold
@@ -22,10 +16,6 @@ public sealed class LogicalWallClock : IWallClock
     public static readonly DateTime Start = new(2026, 1, 1, 12, 0, 0, DateTimeKind.Local);
     private readonly Engine engine;
     private readonly DateTime start;
-
-    public LogicalWallClock(Engine engine) : this(engine, Start)
-    {
-    }
 
     public LogicalWallClock(Engine engine, DateTime start)
     {

@@ -37,9 +37,6 @@ public sealed class NumberedFieldGrid<TOwner, TField> where TOwner : class
     /// <summary>The row of this number; rows are numbered from the first row given.</summary>
     public NumberedFields<TOwner, TField> Row(int row) => rows[row - firstRow];
 
-    /// <summary>The row numbers, lowest first.</summary>
-    public IEnumerable<int> RowNumbers => Enumerable.Range(firstRow, rows.Length);
-
     /// <summary>The field of this row and column on <paramref name="owner"/>, as it is now: read it, or set it.</summary>
     public ref TField Of(TOwner owner, int row, int columnNumber) => ref Find(row, columnNumber).Of(owner, columnNumber);
 
