@@ -1,16 +1,9 @@
 namespace ToyDeck.Desktop.Recording;
 
-/// <summary>Where the window keeps its recordings: $XDG_DATA_HOME/toydeck/recordings (or ~/.local/share/toydeck/recordings), made when first needed.</summary>
+/// <summary>Where the window keeps its recordings: recordings/ in the user's data folder (<see cref="Platform.UserFolders.Data"/>), made when first needed.</summary>
 public static class RecordingFolder
 {
-    public static string Default(Func<string, string?> environment)
-    {
-        var xdg = environment("XDG_DATA_HOME");
-        var data = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
-            ? xdg
-            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(data, "toydeck", "recordings");
-    }
+    public static string Default(Func<string, string?> environment) => Path.Combine(Platform.UserFolders.Data(environment), "recordings");
 
     /// <summary>A new file's name in <paramref name="folder"/> for a recording started at <paramref name="started"/> in <paramref name="scene"/>: date, time, toy.</summary>
     public static string NewFile(string folder, DateTime started, string scene)
