@@ -21,7 +21,6 @@ public sealed class ManifestFile
     /// <summary>Named patterns for chip channels, used as <c>$name</c> in a pattern.</summary>
     public Dictionary<string, string> Patterns { get; set; } = [];
 
-
     public Dictionary<string, SoundSettings> Sounds { get; set; } = [];
 }
 
@@ -43,7 +42,6 @@ public sealed class VoiceSettings
 /// </summary>
 public sealed class SoundSettings
 {
-
     /// <summary>The words of a spoken call.</summary>
     public string? Call { get; set; }
 

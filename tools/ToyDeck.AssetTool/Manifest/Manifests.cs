@@ -54,7 +54,7 @@ public static class Manifests
         .Build();
 
     /// <summary>The sections whose entries are named: by a mapping of names, or by a list of entries each with its name.</summary>
-    private static readonly string[] NamedSections = ["colours", "voices", "stings", "patterns", "sounds"];
+    private static readonly string[] NamedSections = ["voices", "stings", "patterns", "sounds"];
 
     /// <summary>
     /// Reads a recipe file in the scenes' dialect (params, tables, templates, each and use, with the same
