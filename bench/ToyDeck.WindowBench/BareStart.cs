@@ -2,12 +2,14 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
+using ToyDeck.Desktop.Drawing;
+using ToyDeck.Platform;
 
 namespace ToyDeck.WindowBench;
 
 /// <summary>
 /// A bare Raylib-cs window's start-up, for comparison with the app's: the window opened as the app opens
-/// it (1280 × 720, 4× multisampling, vsync), Home's background (else one of the app's pictures) loaded as a texture, one frame
+/// it (1280 × 720, 4× multisampling, vsync), Home's background (from the app's picture cache, else drawn from its SVG file) loaded as a texture, one frame
 /// drawn with it and shown; then the milliseconds from the process's start, as the app's start-up report
 /// gives them.
 /// </summary>
@@ -17,13 +19,14 @@ internal static class BareStart
     {
         if (ContentFolder.NoDisplay())
             return 1;
-        var pictures = Path.Combine(ContentFolder.Find(), "app", "pictures");
-        var home = Path.Combine(pictures, "home_background.png");
-        var file = File.Exists(home) ? home : Directory.GetFiles(pictures, "*.png").Order(StringComparer.Ordinal).First();
+        var file = Path.Combine(ContentFolder.Find(), "app", "pictures", "home_background.svg");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
         Raylib.InitWindow(1280, 720, "bare");
-        var texture = Raylib.LoadTexture(file);
+        // At the canvas's size (the file is at twice it), from the app's picture cache as the app's warm start reads it.
+        var image = new PictureCache(Path.Combine(UserFolders.Cache(), "pictures")).Load(file, 1f / PictureScale.FileDensity);
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
         Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), new Rectangle(0, 0, 1280, 720), Vector2.Zero, 0f, Color.White);
