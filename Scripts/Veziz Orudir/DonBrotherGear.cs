@@ -9,8 +9,10 @@ namespace ToyDeck.Scripts;
 /// Inu, each after its own wait: the i-th gear in play sounds i × W seconds after the call.
 /// </summary>
 /// <remarks>
-/// The script keeps no state. Each gear object is tested once, W seconds before its sound would play, so
-/// a gear put in after its test waits for the next call, and one taken out after it still sounds.
+/// The script keeps no state of its own behaviour. Each gear object is tested once, W seconds before its
+/// sound would play, so a gear put in after its test waits for the next call, and one taken out after it
+/// still sounds. For the toy's lights it notes which gear each running sequence waits on, which the
+/// scene reads (<see cref="Momotaro_Awaited"/> ...) and nothing of its behaviour does.
 /// </remarks>
 public sealed class DonBrotherGear : SceneScript
 {
@@ -65,20 +67,53 @@ public sealed class DonBrotherGear : SceneScript
         ChangeGear.Play("Default");
     }
 
-    public void Gears_Loop() => StartRoutine(GearSequence(LoopInterval, SoundSet.Loop), nameof(Gears_Loop));
+    public void Gears_Loop() => Start(LoopInterval, SoundSet.Loop, nameof(Gears_Loop));
 
-    public void Avataro_Change() => StartRoutine(GearSequence(ChangeInterval, SoundSet.Change), nameof(Avataro_Change));
+    public void Avataro_Change() => Start(ChangeInterval, SoundSet.Change, nameof(Avataro_Change));
 
-    public void Parley_Time() => StartRoutine(GearSequence(CallInterval, SoundSet.Call), nameof(Parley_Time));
+    public void Parley_Time() => Start(CallInterval, SoundSet.Call, nameof(Parley_Time));
+
+    /// <summary>True while a running sequence has tested the gear and waits to sound it.</summary>
+    public bool Momotaro_Awaited => Awaited(Momotaro);
+
+    public bool Oni_Awaited => Awaited(Oni);
+
+    public bool Saru_Awaited => Awaited(Saru);
+
+    public bool Kiji_Awaited => Awaited(Kiji);
+
+    public bool Inu_Awaited => Awaited(Inu);
+
+    // The running sequences, each with the gear it waits on (0: none); a sequence stopped with its
+    // object, or ended, is finished.
+    private readonly List<Waiting> sequences = new();
+
+    private sealed class Waiting
+    {
+        public TimedRoutine? Routine;
+        public int Gear;
+    }
+
+    private bool Awaited(int gear) => sequences.Exists(s => s.Gear == gear && s.Routine is { IsFinished: false });
+
+    private void Start(WaitSeconds interval, SoundSet set, string operation)
+    {
+        sequences.RemoveAll(s => s.Routine is { IsFinished: true });
+        var waiting = new Waiting();
+        sequences.Add(waiting);
+        waiting.Routine = StartRoutine(GearSequence(interval, set, waiting), operation);
+    }
 
     /// <summary>A gear out of play is passed over at once; one in play sounds after the interval.</summary>
-    private IEnumerator GearSequence(WaitSeconds interval, SoundSet set)
+    private IEnumerator GearSequence(WaitSeconds interval, SoundSet set, Waiting waiting)
     {
         for (var gear = Momotaro; gear <= Inu; gear++)
         {
             if (!GearObject(gear).ActiveInHierarchy)
                 continue;
+            waiting.Gear = gear;
             yield return interval;
+            waiting.Gear = 0;
             Sound(gear, set).Play();
         }
     }

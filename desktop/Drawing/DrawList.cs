@@ -194,6 +194,7 @@ internal sealed class DrawList
             MotionStart.Click => visual.Button is { IsDestroyed: false } button ? button.LastClickMicros : -1,
             MotionStart.Sounding => visual.Sound is { IsDestroyed: false } sound && sound.IsPlaying ? sound.StartedAtMicros : -1,
             MotionStart.While => visual.When is { IsDestroyed: false } other ? other.ShownSinceMicros : -1,
+            MotionStart.Flag => visual.FlagIsOn ? owner.ShownSinceMicros : -1,
             _ => -1,
         };
         AmbientStarts = (AmbientStarts ^ (ulong)since) * 0x100000001B3 + (ulong)System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(visual);

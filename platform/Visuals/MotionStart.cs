@@ -17,4 +17,7 @@ public enum MotionStart
 
     /// <summary>Another object (<c>when</c>): while it is active in the hierarchy, from the moment it became so.</summary>
     While,
+
+    /// <summary>A script's public flag (<c>script</c>, <c>flag</c>): while it is true, on the beat of its own object's showing.</summary>
+    Flag,
 }

@@ -57,6 +57,15 @@ public abstract class TimedVisual : Component, IClickWatcher
 
     private Func<SceneScript, bool>? flag;
 
+    /// <summary>The flag whose being true runs it (<see cref="MotionStart.Flag"/>): a public bool field or property of <see cref="Script"/>'s class.</summary>
+    [Setting("flag")]
+    public string WhileFlag { get; internal set; } = "";
+
+    private Func<SceneScript, bool>? whileFlag;
+
+    /// <summary>Whether <see cref="WhileFlag"/> of <see cref="Script"/> is true at this moment (a gear the sequence waits on).</summary>
+    public bool FlagIsOn => Script is { IsDestroyed: false } script && WhileFlag.Length > 0 && Read(script, WhileFlag, ref whileFlag);
+
     /// <summary>For a click-started one: the button whose click its own button's click must follow.</summary>
     [Setting("after")]
     public UiButton? After { get; internal set; }
@@ -75,7 +84,7 @@ public abstract class TimedVisual : Component, IClickWatcher
         foreach (var other in Unless)
             if (other is { IsDestroyed: false, CachedActiveInHierarchy: true })
                 return false;
-        if (Script is { IsDestroyed: false } script && UnlessFlag.Length > 0 && Flag(script))
+        if (Script is { IsDestroyed: false } script && UnlessFlag.Length > 0 && Read(script, UnlessFlag, ref flag))
             return false;
         if (WhenAny.Count == 0)
             return true;
@@ -85,24 +94,24 @@ public abstract class TimedVisual : Component, IClickWatcher
         return false;
     }
 
-    private bool Flag(SceneScript script)
+    private bool Read(SceneScript script, string name, ref Func<SceneScript, bool>? reader)
     {
-        if (flag is null)
+        if (reader is null)
         {
             var type = script.GetType();
-            var field = type.GetField(UnlessFlag, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public);
-            var property = type.GetProperty(UnlessFlag, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public);
+            var field = type.GetField(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public);
+            var property = type.GetProperty(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public);
             if (field?.FieldType == typeof(bool))
-                flag = s => (bool)field.GetValue(s)!;
+                reader = s => (bool)field.GetValue(s)!;
             else if (property?.PropertyType == typeof(bool) && property.GetMethod is not null)
-                flag = s => (bool)property.GetValue(s)!;
+                reader = s => (bool)property.GetValue(s)!;
             else
             {
-                Engine.Log.Error($"{Owner.DisplayName}: {type.Name} has no public flag \"{UnlessFlag}\" to read");
-                flag = _ => false;
+                Engine.Log.Error($"{Owner.DisplayName}: {type.Name} has no public flag \"{name}\" to read");
+                reader = _ => false;
             }
         }
-        return flag(script);
+        return reader(script);
     }
 
     /// <summary>Its button has been clicked, before the button's listeners run.</summary>
@@ -144,6 +153,11 @@ public abstract class TimedVisual : Component, IClickWatcher
                 if (When is not { IsDestroyed: false } other || !other.CachedActiveInHierarchy)
                     return null;
                 since = other.ShownAtMicros;
+                break;
+            case MotionStart.Flag:
+                if (!FlagIsOn)
+                    return null;
+                since = Owner.ShownAtMicros;
                 break;
             default:
                 return null;
