@@ -38,9 +38,13 @@ internal sealed class SceneRenderer : IDisposable
     public void Draw(IReadOnlyList<DrawItem> items, ControlStates states) => Draw(items, states, CanvasRect.Whole, null);
 
     /// <summary>Draws the items that can reach into <paramref name="clip"/>, by where each can draw (<paramref name="bounds"/>, one per item; every item without it).</summary>
-    public void Draw(IReadOnlyList<DrawItem> items, ControlStates states, CanvasRect clip, IReadOnlyList<CanvasRect>? bounds)
+    public void Draw(IReadOnlyList<DrawItem> items, ControlStates states, CanvasRect clip, IReadOnlyList<CanvasRect>? bounds) =>
+        Draw(items, states, clip, bounds, 0, items.Count);
+
+    /// <summary>As <see cref="Draw(IReadOnlyList{DrawItem}, ControlStates, CanvasRect, IReadOnlyList{CanvasRect}?)"/>, the items from <paramref name="from"/> up to (not with) <paramref name="to"/> alone.</summary>
+    public void Draw(IReadOnlyList<DrawItem> items, ControlStates states, CanvasRect clip, IReadOnlyList<CanvasRect>? bounds, int from, int to)
     {
-        for (var i = 0; i < items.Count; i++)
+        for (var i = Math.Max(0, from); i < Math.Min(to, items.Count); i++)
         {
             var item = items[i];
             if (item.Owner.IsDestroyed || item.Alpha <= 0f || (bounds is not null && !bounds[i].Intersects(clip)))

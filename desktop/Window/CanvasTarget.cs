@@ -68,7 +68,13 @@ internal sealed class CanvasTarget : IDisposable
     /// Begins drawing the part <paramref name="clip"/> of the canvas (<see cref="CanvasRect.Whole"/>, or any
     /// part when the canvas <see cref="Keeps"/> its picture): clears it and sets up the canvas's camera and clip.
     /// </summary>
-    public void Begin(CanvasRect clip)
+    public void Begin(CanvasRect clip) => Begin(clip, fromUnder: false);
+
+    /// <summary>
+    /// As <see cref="Begin(CanvasRect)"/>, but the part starts as the layers kept by <see cref="KeepUnder"/>
+    /// instead of clear (only where the canvas <see cref="Keeps"/> its picture).
+    /// </summary>
+    public void Begin(CanvasRect clip, bool fromUnder)
     {
         if (kept is not { } frame)
         {
@@ -84,7 +90,10 @@ internal sealed class CanvasTarget : IDisposable
         (clipX, clipY, clipWidth, clipHeight) = Pixels(frame, clip);
         Raylib.BeginTextureMode(frame.Target);
         Raylib.BeginScissorMode(clipX, clipY, clipWidth, clipHeight);
-        Raylib.ClearBackground(Palette.Clear);
+        if (fromUnder && clipWidth > 0 && clipHeight > 0)
+            frame.RestoreUnder(clipX, clipY, clipWidth, clipHeight);
+        else
+            Raylib.ClearBackground(Palette.Clear);
         Raylib.BeginMode2D(new Camera2D(Vector2.Zero, Vector2.Zero, 0f, box.Scale));
         Blending.Straight();
     }
@@ -100,6 +109,13 @@ internal sealed class CanvasTarget : IDisposable
         Raylib.EndTextureMode();
         if (clipWidth > 0 && clipHeight > 0)
             frame.Resolve(clipX, clipY, clipWidth, clipHeight);
+    }
+
+    /// <summary>Keeps what the part begun holds so far (the layers under the lamps), for parts begun from it later.</summary>
+    public void KeepUnder()
+    {
+        if (kept is { } frame && clipWidth > 0 && clipHeight > 0)
+            frame.KeepUnder(clipX, clipY, clipWidth, clipHeight);
     }
 
     /// <summary>The whole pixels of the kept frame that a part of the canvas covers.</summary>

@@ -68,6 +68,7 @@ internal sealed class DesktopWindow : IDisposable
     private readonly FrameDamage damage = new();
     private readonly RedrawPolicy redraws = new();
     private readonly List<CanvasRect> changed = new();
+    private readonly LayersUnderLamps underLamps = new();
 
     private DesktopWindow(Engine engine, ISoundSystem sound, WindowSettingsFile settingsFile, WindowSettings settings, bool uncapped, IInputSource input,
         TextureCache textures, StartWork startWork)
@@ -319,11 +320,13 @@ internal sealed class DesktopWindow : IDisposable
         var states = CurrentStates();
         var screenshotDue = screenshots.TakeDue(frameMicros);
         var redraw = Decide(box, states, frameMicros, screenshotDue);
-        if (redraw == Redraw.Changes && !damage.Changes(changed))
-            redraw = Redraw.Whole;
         if (redraw is Redraw.Whole or Redraw.Changes)
         {
-            DrawCanvas(states, frameMicros, redraw == Redraw.Whole ? null : changed);
+            var split = FirstLamp();
+            var plan = canvas.Keeps ? underLamps.Choose(damage.Main, split, redraw == Redraw.Whole) : LayersUnderLamps.Plan.Draw;
+            if (redraw == Redraw.Changes && (plan == LayersUnderLamps.Plan.Keep || !damage.Changes(changed)))
+                redraw = Redraw.Whole;
+            DrawCanvas(states, frameMicros, redraw == Redraw.Whole ? null : changed, plan, split);
             damage.Drawn();
             if (redraw == Redraw.Whole)
                 FramesDrawn++;
@@ -440,6 +443,8 @@ internal sealed class DesktopWindow : IDisposable
         print.Add(fonts.Generation);
         var asked = input is GlfwInputEvents events && events.TakeDamage();
         var lost = canvas.Prepare(box, engine.Log.Warning);
+        if (lost)
+            underLamps.Lost();
         var redraw = redraws.Decide(frameMicros, damage.Main, damage.Ambient, print.Value, asked, AlwaysDraw || screenshotDue || lost);
         return canvas.Keeps || redraw is Redraw.None ? redraw : Redraw.Whole;
     }
@@ -645,21 +650,40 @@ internal sealed class DesktopWindow : IDisposable
     }
 
     /// <summary>Draws the canvas whole, or the rectangles of <paramref name="parts"/>: in each, every item that reaches into it and the window's layers.</summary>
-    private void DrawCanvas(ControlStates states, long frameMicros, List<CanvasRect>? parts)
+    private void DrawCanvas(ControlStates states, long frameMicros, List<CanvasRect>? parts, LayersUnderLamps.Plan plan, int split)
     {
         if (parts is null)
         {
-            DrawPart(states, frameMicros, CanvasRect.Whole, null);
+            DrawPart(states, frameMicros, CanvasRect.Whole, null, plan, split);
             return;
         }
         foreach (var part in parts)
-            DrawPart(states, frameMicros, part, damage.Bounds);
+            DrawPart(states, frameMicros, part, damage.Bounds, plan, split);
     }
 
-    private void DrawPart(ControlStates states, long frameMicros, CanvasRect part, IReadOnlyList<CanvasRect>? bounds)
+    /// <summary>Where the first ambient item is in the draw list, -1 without one.</summary>
+    private int FirstLamp()
     {
-        canvas.Begin(part);
-        renderer.Draw(drawList.Items, states, part, bounds);
+        var items = drawList.Items;
+        for (var i = 0; i < items.Count; i++)
+            if (items[i].Ambient)
+                return i;
+        return -1;
+    }
+
+    /// <summary>
+    /// Draws a part: every item, or (<paramref name="plan"/>) the items under the first lamp
+    /// (<paramref name="split"/>) kept on the way, or the part started from those kept and the rest drawn.
+    /// </summary>
+    private void DrawPart(ControlStates states, long frameMicros, CanvasRect part, IReadOnlyList<CanvasRect>? bounds, LayersUnderLamps.Plan plan, int split)
+    {
+        canvas.Begin(part, fromUnder: plan == LayersUnderLamps.Plan.FromKept);
+        if (plan == LayersUnderLamps.Plan.Keep)
+        {
+            renderer.Draw(drawList.Items, states, part, bounds, 0, split);
+            canvas.KeepUnder();
+        }
+        renderer.Draw(drawList.Items, states, part, bounds, plan == LayersUnderLamps.Plan.Draw ? 0 : split, drawList.Items.Count);
         captionBar.Draw(fonts, captionLines);
         DrawAd(frameMicros);
         if (helpVisible)

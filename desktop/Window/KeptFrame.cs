@@ -6,8 +6,9 @@ namespace ToyDeck.Desktop.Window;
 /// <summary>
 /// The canvas's picture, kept between frames so that a frame redraws only what changed: a multisampled
 /// colour buffer the canvas is drawn into (smooth edges of shapes and text), and a plain one it is
-/// resolved into, rectangle by rectangle, which is copied into the window's framebuffer to be shown. Both
-/// are the letterbox's size in window pixels. The window's own framebuffer is then neither multisampled
+/// resolved into, rectangle by rectangle, which is copied into the window's framebuffer to be shown, and
+/// a plain one that holds the layers under the ambient lamps (<see cref="KeepUnder"/>). All are the
+/// letterbox's size in window pixels. The window's own framebuffer is then neither multisampled
 /// nor drawn in, only copied into.
 /// </summary>
 internal sealed unsafe class KeptFrame : IDisposable
@@ -19,6 +20,8 @@ internal sealed unsafe class KeptFrame : IDisposable
     private uint drawColour;
     private uint shownFbo;
     private uint shownColour;
+    private uint underFbo;
+    private uint underColour;
 
     private KeptFrame(GlFramebuffers gl, int width, int height)
     {
@@ -43,7 +46,8 @@ internal sealed unsafe class KeptFrame : IDisposable
         gl.GetIntegerv(GlFramebuffers.MaxSamples, &most);
         var samples = Math.Clamp(most, 0, WantedSamples);
         var frame = new KeptFrame(gl, width, height);
-        if (!frame.Make(samples, out frame.drawFbo, out frame.drawColour) || !frame.Make(0, out frame.shownFbo, out frame.shownColour))
+        if (!frame.Make(samples, out frame.drawFbo, out frame.drawColour) || !frame.Make(0, out frame.shownFbo, out frame.shownColour)
+            || !frame.Make(0, out frame.underFbo, out frame.underColour))
         {
             frame.Dispose();
             whyNot = $"no framebuffer of {width} x {height} with {samples} samples could be made";
@@ -81,6 +85,25 @@ internal sealed unsafe class KeptFrame : IDisposable
     }
 
     /// <summary>
+    /// Keeps a rectangle of what the multisampled buffer holds so far (the layers under the lamps), resolved,
+    /// in a plain buffer of its own; drawing goes on into the multisampled one.
+    /// </summary>
+    public void KeepUnder(int x, int y, int width, int height) => Blit(drawFbo, underFbo, x, y, width, height);
+
+    /// <summary>Puts the layers kept by <see cref="KeepUnder"/> back into a rectangle of the multisampled buffer, each pixel into all its samples, in place of a clear.</summary>
+    public void RestoreUnder(int x, int y, int width, int height) => Blit(underFbo, drawFbo, x, y, width, height);
+
+    private void Blit(uint from, uint to, int x, int y, int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var bottom = Height - (y + height);
+        gl.BindFramebuffer(GlFramebuffers.ReadFramebuffer, from);
+        gl.BindFramebuffer(GlFramebuffers.DrawFramebuffer, to);
+        gl.BlitFramebuffer(x, bottom, x + width, bottom + height, x, bottom, x + width, bottom + height, GlFramebuffers.ColorBufferBit, GlFramebuffers.Nearest);
+        gl.BindFramebuffer(GlFramebuffers.Framebuffer, drawFbo);
+    }
+
+    /// <summary>
     /// Copies a rectangle of the picture (in its pixels, from the top left) into the window's framebuffer, the
     /// picture's top left at <paramref name="atX"/>, <paramref name="atY"/> (window pixels from the top left)
     /// of a framebuffer <paramref name="screenHeight"/> high.
@@ -100,18 +123,18 @@ internal sealed unsafe class KeptFrame : IDisposable
     public void Dispose()
     {
         Rlgl.DrawRenderBatchActive();
-        foreach (var fbo in new[] { drawFbo, shownFbo })
+        foreach (var fbo in new[] { drawFbo, shownFbo, underFbo })
         {
             var id = fbo;
             if (id != 0)
                 gl.DeleteFramebuffers(1, &id);
         }
-        foreach (var colour in new[] { drawColour, shownColour })
+        foreach (var colour in new[] { drawColour, shownColour, underColour })
         {
             var id = colour;
             if (id != 0)
                 gl.DeleteRenderbuffers(1, &id);
         }
-        drawFbo = shownFbo = drawColour = shownColour = 0;
+        drawFbo = shownFbo = underFbo = drawColour = shownColour = underColour = 0;
     }
 }
