@@ -26,7 +26,7 @@ internal static class CheckCommand
                 output.WriteLine(problem);
             return 1;
         }
-        var problems = library.CheckAll(new Desktop.AssetFileDecoder());
+        var problems = library.CheckAll(new Desktop.AssetFileDecoder(Path.Combine(UserFolders.Cache(), "checked")));
         foreach (var problem in problems)
             output.WriteLine(problem);
         Content.Ads(out var adProblems);

@@ -102,9 +102,11 @@ internal sealed class ClipBank
     /// The one way a sound file becomes the mixer's samples, for the mixer and for checking the content:
     /// a QOA file (what the asset tool writes) or a WAVE file, told apart by their first bytes.
     /// </summary>
-    internal static PcmClip Decode(string path)
+    internal static PcmClip Decode(string path) => Decode(File.ReadAllBytes(path));
+
+    /// <summary>The samples of a sound file's bytes, as <see cref="Decode(string)"/>.</summary>
+    internal static PcmClip Decode(byte[] bytes)
     {
-        var bytes = File.ReadAllBytes(path);
         return Qoa.IsQoa(bytes) ? QoaReader.Read(bytes, Mixer.SampleRate) : WavReader.Read(new MemoryStream(bytes), Mixer.SampleRate);
     }
 

@@ -4,9 +4,17 @@ using ToyDeck.Platform;
 
 namespace ToyDeck.Desktop;
 
-/// <summary>Decodes asset files with the window's own picture loader and the mixer's own sound loader, for <c>toydeck check</c>.</summary>
-public sealed class AssetFileDecoder : IAssetDecoder
+/// <summary>
+/// Decodes asset files with the window's own picture loader and the mixer's own sound loader, for
+/// <c>toydeck check</c>. The same bytes are decoded once however many files hold them, and an SVG file
+/// that drew is remembered across runs in <paramref name="checkedFolder"/> when one is given
+/// (<see cref="CheckedPictures"/>).
+/// </summary>
+public sealed class AssetFileDecoder(string? checkedFolder = null) : IAssetDecoder
 {
+    private readonly CheckedPictures svg = new(checkedFolder);
+    private readonly OncePerContent<double> clipSeconds = new();
+
     // raylib tells of every file it loads, and of a bad one, on standard output; check tells its own way.
     // Set on the first picture, so that loading raylib costs nothing before the decoding starts.
     private readonly Lazy<bool> quiet = new(() =>
@@ -19,8 +27,7 @@ public sealed class AssetFileDecoder : IAssetDecoder
     {
         if (SvgRaster.IsSvg(path))
         {
-            // Read whole and its size bounded; drawn small, which runs every element and filter as a window would.
-            Raylib.UnloadImage(SvgRaster.Load(path, 1f / 16));
+            svg.Check(File.ReadAllBytes(path));
             return;
         }
         _ = quiet.Value;
@@ -33,7 +40,8 @@ public sealed class AssetFileDecoder : IAssetDecoder
     {
         try
         {
-            return ClipBank.Decode(path).Seconds(Mixer.SampleRate);
+            var bytes = File.ReadAllBytes(path);
+            return clipSeconds.Get(bytes, _ => ClipBank.Decode(bytes).Seconds(Mixer.SampleRate));
         }
         catch (EndOfStreamException)
         {

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using YamlDotNet.RepresentationModel;
 
 namespace ToyDeck.Platform;
@@ -139,7 +140,10 @@ public sealed class AssetCatalog
             .Concat(pictures.Values.Where(p => p.File is not null).Select(p => (Clip: false, p.Name, File: p.File!, LengthSeconds: 0.0)))
             .ToArray();
         var found = new string?[named.Length];
-        Parallel.For(0, named.Length, i => found[i] = Check(named[i].Clip, named[i].Name, named[i].File, named[i].LengthSeconds, decoder));
+        // The largest files first, one at a time to each core, so that no core is left with a long one at the end.
+        var largestFirst = Enumerable.Range(0, named.Length).OrderByDescending(i => Length(named[i].File)).ToArray();
+        Parallel.ForEach(Partitioner.Create(largestFirst, EnumerablePartitionerOptions.NoBuffering),
+            i => found[i] = Check(named[i].Clip, named[i].Name, named[i].File, named[i].LengthSeconds, decoder));
         var problems = new List<SceneProblem>();
         for (var i = 0; i < named.Length; i++)
             if (found[i] is { } cause)
@@ -148,6 +152,18 @@ public sealed class AssetCatalog
                 problems.Add(new SceneProblem(list, line, cause));
             }
         return problems;
+    }
+
+    private long Length(string file)
+    {
+        try
+        {
+            return new FileInfo(Path.Combine(ContentFolder!, file)).Length;
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        {
+            return 0;
+        }
     }
 
     private string? Check(bool clip, string name, string file, double lengthSeconds, IAssetDecoder? decoder)

@@ -112,6 +112,36 @@ public class ContentCheckTests
         Assert.StartsWith($"{list}:7: picture \"text\": pictures/text.svg cannot be read as a picture (not an SVG file the window can read", problems[3]);
     }
 
+    [Fact]
+    public void An_SVG_file_that_drew_is_remembered_by_its_bytes_and_one_that_did_not_is_refused_at_every_check_and_in_every_copy()
+    {
+        var fine = System.Text.Encoding.UTF8.GetBytes("<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"20\" height=\"20\"><circle cx=\"10\" cy=\"10\" r=\"8\"/></svg>");
+        var torn = fine[..^6];
+        using var content = new ContentFolder(Registry, """
+            clips: {}
+            pictures:
+              fine:    { file: pictures/fine.svg }
+              torn:    { file: pictures/torn.svg }
+              tornToo: { file: pictures/torn_too.svg }
+            """, ("scenes/main.yaml", "objects: []\n"));
+        content.Write("pictures/fine.svg", fine);
+        content.Write("pictures/torn.svg", torn);
+        content.Write("pictures/torn_too.svg", torn);
+        var remembered = Path.Combine(content.Root, "checked");
+        // Each check a run of its own, with the folder of the runs before.
+        string[] Check() => SceneLibrary.Open(content.Folder, TestWorld.Scripts()).CheckAll(new AssetFileDecoder(remembered))
+            .Select(p => p.ToString().Replace(content.Folder + "/", "")).ToArray();
+
+        string[] refused = ["assets.yaml:4: picture \"torn\"", "assets.yaml:5: picture \"tornToo\""];
+        Assert.Equal(refused, Check().Select(p => p[..p.IndexOf(':', p.IndexOf('"'))]));
+        Assert.Equal(refused, Check().Select(p => p[..p.IndexOf(':', p.IndexOf('"'))]));
+        Assert.Single(Directory.GetFiles(remembered, "*", SearchOption.AllDirectories));
+
+        // The file that drew, changed: its new bytes are drawn, and refused.
+        content.Write("pictures/fine.svg", torn);
+        Assert.Equal(3, Check().Length);
+    }
+
     public static TheoryData<string, byte[], string> NotUtf8 => new()
     {
         // A byte that begins nothing, an overlong "/", half of a surrogate pair, a sequence cut by the end of the file.
