@@ -341,7 +341,7 @@ internal sealed class DesktopWindow : IDisposable
             pacer.HoldFloor(frameStart);
             LastShownTicks = Stopwatch.GetTimestamp();
             canvas.Present();
-            readingAhead ??= ReadScenesAhead();
+            (scenesAhead ??= new ScenesAhead(engine.Scenes.Library)).Look(engine);
         }
         else
         {
@@ -373,20 +373,11 @@ internal sealed class DesktopWindow : IDisposable
     }
 
     /// <summary>
-    /// Once the first frame is shown, the scene files not read yet are read on another thread, so that the
-    /// first visit to a toy only builds it: reading the crown sword's file takes longer than the rest of
-    /// its switch.
+    /// Once the first frame is shown, the scene files the user may go to next are read on another thread,
+    /// so that the first visit to a toy only builds it: reading the crown sword's file takes longer than
+    /// the rest of its switch.
     /// </summary>
-    private Task ReadScenesAhead()
-    {
-        var library = engine.Scenes.Library;
-        return Task.Run(() =>
-        {
-            library.ReadAhead(library.Scenes);
-        });
-    }
-
-    private Task? readingAhead;
+    private ScenesAhead? scenesAhead;
 
     /// <summary>Scene loads the window has made ready, for measurements.</summary>
     internal int SceneSwitches { get; private set; }

@@ -7,8 +7,8 @@ public sealed record SceneEntry(string Name, int Index, string File);
 
 /// <summary>
 /// The app's scenes by name and build index, the scene that opens the app, the asset catalogue and the
-/// script classes. Scene files are read and checked when first needed and kept; a file that fails is
-/// refused whole, every time it is asked for.
+/// script classes. Scene files are read and checked when first needed and kept until let go; a file that
+/// fails is refused whole, every time it is asked for.
 /// </summary>
 public sealed class SceneLibrary
 {
@@ -166,6 +166,23 @@ public sealed class SceneLibrary
             catch (SceneFileException)
             {
             }
+        }
+    }
+
+    /// <summary>Whether the scene's file is held read (checked and kept).</summary>
+    public bool IsHeld(string name)
+    {
+        lock (definitions)
+            return definitions.ContainsKey(name);
+    }
+
+    /// <summary>Lets go of every scene file held read but those of <paramref name="names"/>; one let go is read again when next asked for.</summary>
+    public void Keep(IReadOnlySet<string> names)
+    {
+        lock (definitions)
+        {
+            foreach (var name in definitions.Keys.Where(n => !names.Contains(n)).ToList())
+                definitions.Remove(name);
         }
     }
 

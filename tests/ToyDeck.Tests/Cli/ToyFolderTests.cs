@@ -15,7 +15,7 @@ public class ToyFolderTests
     /// <paramref name="copy"/>: its asset names given a suffix (its files keep theirs), its card key left
     /// out, last in order.
     /// </summary>
-    private static ContentFolder CopyWithToy(string toy, string copy, string suffix)
+    internal static ContentFolder CopyWithToy(string toy, string copy, string suffix)
     {
         var content = new ContentFolder();
         CopyFolder(Tools.Repository.Content, content.Folder);

@@ -1,0 +1,64 @@
+using ToyDeck.Platform;
+
+namespace ToyDeck.Desktop.Window;
+
+/// <summary>
+/// The scene files the window holds read: the open scene's, the start scene's (the way back), and those of
+/// the toys whose cards were in view at the last look that found any (on Home, the page in view; in a toy,
+/// still the page it was picked from), so that a switch to any of them only builds it. They are read on another thread; every other scene's file is let go, so that a content
+/// of a hundred toys holds as much as one of ten. Looked at after a switch and each
+/// <see cref="LookEveryMicros"/> of logical time; the look itself only walks the objects.
+/// </summary>
+internal sealed class ScenesAhead(SceneLibrary library)
+{
+    public const long LookEveryMicros = 250_000;
+
+    private HashSet<string> held = [];
+    private HashSet<string> cards = [];
+    private Task reading = Task.CompletedTask;
+    private string lastScene = "";
+    private long nextLook = long.MinValue;
+
+    /// <summary>Looks at what the engine shows, when a look is due, and reads ahead what it wants.</summary>
+    public void Look(Engine engine)
+    {
+        var scene = engine.Scenes.ActiveSceneName;
+        if (scene == lastScene && engine.NowMicros < nextLook)
+            return;
+        lastScene = scene;
+        nextLook = LogicalTime.After(engine.NowMicros, LookEveryMicros);
+        var shown = CardsShown(engine, library);
+        if (shown.Count > 0)
+            cards = shown;
+        var wanted = new HashSet<string>(cards, StringComparer.Ordinal) { scene, library.StartScene };
+        if (wanted.SetEquals(held))
+            return;
+        held = wanted;
+        var entries = wanted.Select(library.Find).OfType<SceneEntry>().ToList();
+        // In turn on one thread, so that the last look's is what stays held.
+        reading = reading.ContinueWith(_ =>
+        {
+            library.Keep(wanted);
+            library.ReadAhead(entries);
+        }, TaskScheduler.Default);
+    }
+
+    /// <summary>Waits for the reading started, for tests.</summary>
+    public void Wait() => reading.Wait();
+
+    /// <summary>The playable toys whose card picture is shown in the world now.</summary>
+    internal static HashSet<string> CardsShown(Engine engine, SceneLibrary library)
+    {
+        var shown = new HashSet<string>(StringComparer.Ordinal);
+        var byCard = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var toy in library.Toys)
+            if (library.Find(toy.Name) is not null)
+                byCard.TryAdd(toy.Card, toy.Name);
+        if (byCard.Count == 0)
+            return shown;
+        foreach (var item in engine.AllObjects())
+            if (item.ActiveInHierarchy && item.GetComponent<ImageView>()?.Picture is { } picture && byCard.TryGetValue(picture.Name, out var toy))
+                shown.Add(toy);
+        return shown;
+    }
+}
