@@ -13,7 +13,16 @@ public sealed class CaptionedOutput(IAudioOutput inner) : IAudioOutput
     /// <summary>One spoken clip: its words and when it sounds, from <see cref="Start"/> up to (not at) <see cref="End"/>.</summary>
     public readonly record struct Spoken(SoundSource Source, string Words, long Start, long End);
 
+    /// <summary>
+    /// How long a call is kept after its end when nobody asks for captions (they are off): far longer than
+    /// the sound's output delay, by which the window asks behind the engine's time.
+    /// </summary>
+    private const long KeptAfterEndMicros = 1_000_000;
+
     private readonly List<Spoken> spoken = [];
+
+    /// <summary>The calls kept: those sounding, or ended within <see cref="KeptAfterEndMicros"/> of the last play.</summary>
+    internal int Kept => spoken.Count;
 
     public IAudioOutput Inner => inner;
 
@@ -21,6 +30,9 @@ public sealed class CaptionedOutput(IAudioOutput inner) : IAudioOutput
     {
         inner.Play(source, clip, atMicros);
         Cut(source, atMicros);
+        // Captions may be off, with nobody asking and so nothing forgotten there: the calls long over go
+        // here, and with them the sources (and the scenes) they hold.
+        spoken.RemoveAll(s => s.End <= atMicros - KeptAfterEndMicros);
         if (clip.Words is { } words && clip.LengthMicros > 0)
             spoken.Add(new Spoken(source, words, atMicros, LogicalTime.After(atMicros, clip.LengthMicros)));
     }

@@ -49,6 +49,17 @@ public class CaptionTests
         Assert.True(output.IsSounding(a, 2_500_000));      // and the sound itself goes on to the output
     }
 
+    [Fact]
+    public void Calls_long_over_are_forgotten_also_while_no_caption_is_asked_for()
+    {
+        var (output, a, b) = Rig();
+        var call = new SoundClip("call", 1.0, words: "Tyranno!");
+        for (var second = 0; second < 1000; second++)
+            output.Play(second % 2 == 0 ? a : b, call, second * 1_000_000L);
+        Assert.InRange(output.Kept, 1, 2);                 // captions off all along: only the last calls are held
+        Assert.Equal("Tyranno!", Sounding(output, 999_500_000));
+    }
+
     private static IReadOnlyList<DrawItem> Items(string scene)
     {
         var world = TestWorld.Load(scene);
