@@ -118,6 +118,52 @@ internal sealed class CanvasTarget : IDisposable
             frame.KeepUnder(clipX, clipY, clipWidth, clipHeight);
     }
 
+    /// <summary>Clears the part begun to no colour and no alpha, for the layers over the lamps.</summary>
+    public void ClearToNothing()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+    }
+
+    /// <summary>Keeps what the part holds (drawn on <see cref="ClearToNothing"/>) as the layers over the lamps, and ends it without showing it.</summary>
+    public void KeepOverAndEnd()
+    {
+        if (kept is not { } frame)
+            return;
+        if (clipWidth > 0 && clipHeight > 0)
+            frame.KeepOver(clipX, clipY, clipWidth, clipHeight);
+        Blending.End();
+        Raylib.EndMode2D();
+        Raylib.EndScissorMode();
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>
+    /// Begins a part put together from the kept layers, with no multisampling: the layers under the lamps,
+    /// then what is drawn (the lamps), then at <see cref="EndTogether"/> the layers over them.
+    /// </summary>
+    public void BeginTogether(CanvasRect clip)
+    {
+        var frame = kept!;
+        (clipX, clipY, clipWidth, clipHeight) = Pixels(frame, clip);
+        if (clipWidth > 0 && clipHeight > 0)
+            frame.ShowUnder(clipX, clipY, clipWidth, clipHeight);
+        Raylib.BeginTextureMode(frame.Shown);
+        Raylib.BeginScissorMode(clipX, clipY, clipWidth, clipHeight);
+        Raylib.BeginMode2D(new Camera2D(Vector2.Zero, Vector2.Zero, 0f, box.Scale));
+        Blending.Straight();
+    }
+
+    public void EndTogether()
+    {
+        var frame = kept!;
+        Raylib.EndMode2D();
+        frame.DrawOver();
+        Blending.End();
+        Raylib.EndScissorMode();
+        Raylib.EndTextureMode();
+    }
+
     /// <summary>The whole pixels of the kept frame that a part of the canvas covers.</summary>
     private (int X, int Y, int Width, int Height) Pixels(KeptFrame frame, CanvasRect part)
     {

@@ -668,13 +668,57 @@ internal sealed class DesktopWindow : IDisposable
     /// </summary>
     private void DrawPart(ControlStates states, long frameMicros, CanvasRect part, IReadOnlyList<CanvasRect>? bounds, LayersUnderLamps.Plan plan, int split)
     {
+        var last = LastOfLamps(split);
+        if (plan == LayersUnderLamps.Plan.FromKept && last >= 0)
+        {
+            canvas.BeginTogether(part);
+            renderer.Draw(drawList.Items, states, part, bounds, split, last + 1);
+            canvas.EndTogether();
+            return;
+        }
         canvas.Begin(part, fromUnder: plan == LayersUnderLamps.Plan.FromKept);
         if (plan == LayersUnderLamps.Plan.Keep)
         {
             renderer.Draw(drawList.Items, states, part, bounds, 0, split);
             canvas.KeepUnder();
+            if (last >= 0)
+            {
+                canvas.ClearToNothing();
+                renderer.Draw(drawList.Items, states, part, bounds, last + 1, drawList.Items.Count);
+                DrawWindowLayers(frameMicros);
+                canvas.KeepOverAndEnd();
+                canvas.BeginTogether(part);
+                renderer.Draw(drawList.Items, states, part, bounds, split, last + 1);
+                canvas.EndTogether();
+                return;
+            }
         }
         renderer.Draw(drawList.Items, states, part, bounds, plan == LayersUnderLamps.Plan.Draw ? 0 : split, drawList.Items.Count);
+        DrawWindowLayers(frameMicros);
+        canvas.End();
+    }
+
+    /// <summary>
+    /// The last of the lamps that start at <paramref name="split"/> and follow one another in the draw list
+    /// with nothing else between them, the items over them all not ambient; -1 when others lie between.
+    /// </summary>
+    private int LastOfLamps(int split)
+    {
+        var items = drawList.Items;
+        if (split < 0)
+            return -1;
+        var last = split;
+        while (last + 1 < items.Count && items[last + 1].Ambient)
+            last++;
+        for (var i = last + 1; i < items.Count; i++)
+            if (items[i].Ambient)
+                return -1;
+        return last;
+    }
+
+    /// <summary>The window's layers over the canvas: captions, an ad, the help, the mute and recording signs, a notice.</summary>
+    private void DrawWindowLayers(long frameMicros)
+    {
         captionBar.Draw(fonts, captionLines);
         DrawAd(frameMicros);
         if (helpVisible)
@@ -689,7 +733,6 @@ internal sealed class DesktopWindow : IDisposable
         if (Session?.Recorder is { Recording: true } recording)
             RecordingBadge.Draw(fonts, (frameMicros - recording.StartedMicros) / 1e6);
         notice.Draw(fonts, frameMicros / 1e6);
-        canvas.End();
     }
 
     /// <summary>The house ad over the canvas, if one is on screen; its first drawn frame tells the service it was displayed.</summary>

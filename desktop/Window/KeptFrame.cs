@@ -22,6 +22,7 @@ internal sealed unsafe class KeptFrame : IDisposable
     private uint shownColour;
     private uint underFbo;
     private uint underColour;
+    private RenderTexture2D over;
 
     private KeptFrame(GlFramebuffers gl, int width, int height)
     {
@@ -53,6 +54,7 @@ internal sealed unsafe class KeptFrame : IDisposable
             whyNot = $"no framebuffer of {width} x {height} with {samples} samples could be made";
             return null;
         }
+        frame.over = Raylib.LoadRenderTexture(width, height);
         return frame;
     }
 
@@ -93,6 +95,22 @@ internal sealed unsafe class KeptFrame : IDisposable
     /// <summary>Puts the layers kept by <see cref="KeepUnder"/> back into a rectangle of the multisampled buffer, each pixel into all its samples, in place of a clear.</summary>
     public void RestoreUnder(int x, int y, int width, int height) => Blit(underFbo, drawFbo, x, y, width, height);
 
+    /// <summary>Keeps a rectangle of what the multisampled buffer holds (the layers over the lamps, on a clear of no alpha), resolved, as a picture.</summary>
+    public void KeepOver(int x, int y, int width, int height) => Blit(drawFbo, over.Id, x, y, width, height);
+
+    /// <summary>The plain buffer that is shown, as raylib's render target: a frame put together from kept layers is drawn straight into it.</summary>
+    public RenderTexture2D Shown => new() { Id = shownFbo, Texture = new Texture2D { Width = Width, Height = Height, Mipmaps = 1 } };
+
+    /// <summary>Puts the layers kept under the lamps into a rectangle of the shown buffer.</summary>
+    public void ShowUnder(int x, int y, int width, int height) => Blit(underFbo, shownFbo, x, y, width, height);
+
+    /// <summary>Draws the layers kept over the lamps on what the target being drawn holds, at the frame's pixels.</summary>
+    public void DrawOver()
+    {
+        Blending.Premultiplied();
+        Raylib.DrawTextureRec(over.Texture, new Rectangle(0, 0, Width, -Height), System.Numerics.Vector2.Zero, Color.White);
+    }
+
     private void Blit(uint from, uint to, int x, int y, int width, int height)
     {
         Rlgl.DrawRenderBatchActive();
@@ -123,6 +141,9 @@ internal sealed unsafe class KeptFrame : IDisposable
     public void Dispose()
     {
         Rlgl.DrawRenderBatchActive();
+        if (over.Id != 0)
+            Raylib.UnloadRenderTexture(over);
+        over = default;
         foreach (var fbo in new[] { drawFbo, shownFbo, underFbo })
         {
             var id = fbo;

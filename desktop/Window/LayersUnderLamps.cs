@@ -1,12 +1,14 @@
 namespace ToyDeck.Desktop.Window;
 
 /// <summary>
-/// Whether a frame drawn can start from the layers kept under the ambient lamps instead of drawing them
-/// again. The layers under the first ambient item of the draw list are the same from frame to frame as
-/// long as the scene's look but for the ambient items' alphas and poses (<see cref="FrameDamage.Main"/>)
-/// stays: a frame whose only change is the lamps' pulse then draws, in each rectangle it redraws, the
-/// kept layers and only the items from the first lamp on. The layers are kept by a whole frame drawn in
-/// two (the first frame of a pulse after any other change), and forgotten with the kept frame.
+/// Whether a frame drawn can be put together from the layers kept under and over the ambient lamps
+/// instead of drawing them again. The layers under the first ambient item of the draw list, and those
+/// over the last (the window's own layers with them), are the same from frame to frame as long as the
+/// scene's look but for the ambient items' alphas and poses (<see cref="FrameDamage.Main"/>) stays and
+/// nothing is drawn whole: a frame whose only change is the lamps' pulse then puts, in each rectangle it
+/// redraws, the kept layers under, the lamps, and the kept layers over together. The layers are kept by
+/// a whole frame drawn in parts (the first frame of a pulse after any other change), and forgotten with
+/// a frame drawn whole as it is and with the kept frame.
 /// </summary>
 internal sealed class LayersUnderLamps
 {
@@ -16,10 +18,10 @@ internal sealed class LayersUnderLamps
         /// <summary>Every item, in each rectangle that changed (or the whole).</summary>
         Draw,
 
-        /// <summary>The whole canvas in two: the items under the first lamp, kept, then the rest.</summary>
+        /// <summary>The whole canvas in parts: the items under the first lamp, kept, the items over the last, kept, and the frame put together from them.</summary>
         Keep,
 
-        /// <summary>In each rectangle that changed, the kept layers and then the items from the first lamp on.</summary>
+        /// <summary>In each rectangle that changed, the frame put together from the kept layers and the lamps.</summary>
         FromKept,
     }
 
@@ -40,6 +42,8 @@ internal sealed class LayersUnderLamps
         var lampsAlone = drawnAny && main == drawnMain && !whole;
         drawnAny = true;
         drawnMain = main;
+        if (whole)
+            held = false;
         if (!lampsAlone || split < 0)
             return Plan.Draw;
         if (held && heldMain == main && heldSplit == split)

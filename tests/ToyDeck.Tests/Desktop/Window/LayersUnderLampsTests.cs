@@ -4,9 +4,10 @@ using Plan = ToyDeck.Desktop.Window.LayersUnderLamps.Plan;
 namespace ToyDeck.Tests.Desktop.Window;
 
 /// <summary>
-/// When a frame may start from the layers kept under the lamps: only while nothing but the lamps changed
-/// since the layers were kept, never for a frame that must be drawn whole as it is, and never after the
-/// kept frame was made anew.
+/// When a frame may be put together from the layers kept under and over the lamps: only while nothing but
+/// the lamps changed since the layers were kept, never for a frame that must be drawn whole as it is (nor
+/// after one: the window's own layers are in those over the lamps), and never after the kept frame was
+/// made anew.
 /// </summary>
 public class LayersUnderLampsTests
 {
@@ -21,8 +22,9 @@ public class LayersUnderLampsTests
         Assert.Equal(Plan.Draw, lamps.Choose(2, 3, false));                   // a press
         Assert.Equal(Plan.Keep, lamps.Choose(2, 3, false));                   // the layers under it kept anew
         Assert.Equal(Plan.FromKept, lamps.Choose(2, 3, false));
-        Assert.Equal(Plan.Draw, lamps.Choose(2, 3, whole: true));             // a screenshot: drawn as it is
-        Assert.Equal(Plan.FromKept, lamps.Choose(2, 3, false));               // nothing under the lamps changed
+        Assert.Equal(Plan.Draw, lamps.Choose(2, 3, whole: true));             // the window's layers changed, or a screenshot
+        Assert.Equal(Plan.Keep, lamps.Choose(2, 3, false));                   // the layers over the lamps hold the window's
+        Assert.Equal(Plan.FromKept, lamps.Choose(2, 3, false));
         Assert.Equal(Plan.Draw, lamps.Choose(1, 3, false));                   // back to a look seen before
         Assert.Equal(Plan.Keep, lamps.Choose(1, 3, false));                   // is kept again, not taken from the old one
     }
