@@ -10,7 +10,9 @@ var root = new RootCommand("ToyDeck: transformation toys and weapons to click, h
 };
 var windowTrace = new Option<string?>("--trace") { Description = "Write the window's trace to this file as it runs, one line per effect as 'toydeck trace' prints them." };
 root.Options.Add(windowTrace);
-root.SetAction(result => WindowCommand.Run(result.GetValue(windowTrace)));
+var watch = new Option<bool>("--watch") { Description = "Load the open scene again when a file of its toy's folder changes, and show what check says of a change it refuses." };
+root.Options.Add(watch);
+root.SetAction(result => WindowCommand.Run(result.GetValue(windowTrace), result.GetValue(watch)));
 
 var parsed = root.Parse(args);
 if (parsed.Errors.Count > 0)

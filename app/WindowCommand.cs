@@ -12,7 +12,8 @@ namespace ToyDeck.App;
 internal static class WindowCommand
 {
     /// <param name="traceFile">Where the window writes its trace, if anywhere.</param>
-    public static int Run(string? traceFile = null)
+    /// <param name="watch">Whether the open scene is loaded again when its files change (<c>--watch</c>).</param>
+    public static int Run(string? traceFile = null, bool watch = false)
     {
         DesktopApp.SetUpProcess();
         // Without a display, the content is still read first, so that a refused one is said before that.
@@ -38,7 +39,7 @@ internal static class WindowCommand
                 var ads = Content.Ads(out var adProblems);
                 foreach (var problem in adProblems)
                     log.Write(LogLevel.Warning, problem);
-                return new DesktopOptions { Library = library, Sound = sound, AdAccount = ads, SettingsFolder = settingsFolder, TraceFile = traceFile, LogSink = log };
+                return new DesktopOptions { Library = library, Sound = sound, AdAccount = ads, SettingsFolder = settingsFolder, TraceFile = traceFile, LogSink = log, Watch = watch };
             }, settingsFolder);
         }
         catch (ContentRefused)

@@ -70,6 +70,8 @@ public static class DesktopApp
             using var window = DesktopWindow.Attach(native, engine, started.Options.Sound, settingsFile, settings, uncapped: false, started.Textures, started.Work);
             window.HouseAds = started.HouseAds;
             window.Session = started.Session;
+            using var live = started.Options.Watch ? LiveEditing.Start(engine.Scenes.Library) : null;
+            window.LiveEditing = live;
             window.Run();
             return 0;
         }

@@ -22,6 +22,9 @@ public sealed class DesktopOptions
     /// <summary>A file the window writes its trace to as it runs (one line per effect, as <c>toydeck trace</c> prints them); none when null.</summary>
     public string? TraceFile { get; init; }
 
+    /// <summary>Whether the open scene is loaded again when its files change (<see cref="Window.LiveEditing"/>).</summary>
+    public bool Watch { get; init; }
+
     /// <summary>Where recordings are written (F9).</summary>
     public string RecordingFolder { get; init; } = Recording.RecordingFolder.Default(Environment.GetEnvironmentVariable);
 }

@@ -286,7 +286,8 @@ internal sealed class DesktopWindow : IDisposable
             engine.RunFrame(frameMicros);
         }
         PickHomeCard();
-        if (engine.Scenes.ActiveSceneName != soundScene)
+        var reloaded = LiveEditing?.Look(engine) ?? false;
+        if (engine.Scenes.ActiveSceneName != soundScene || reloaded)
         {
             // A new scene: its pictures and clips are made ready before its first frame is drawn (the
             // last frame of the scene before stays on the screen meanwhile), so none is read in its play.
@@ -388,6 +389,9 @@ internal sealed class DesktopWindow : IDisposable
     /// <summary>The fonts, for measurements.</summary>
     internal FontBook Fonts => fonts;
 
+    /// <summary>With <c>--watch</c>: the open scene loaded again when its files change, and what check refuses shown over the canvas.</summary>
+    internal LiveEditing? LiveEditing { get; set; }
+
     /// <summary>For measurements: every frame is drawn whole, also when it would look as the last one did.</summary>
     internal bool AlwaysDraw { get; set; }
 
@@ -432,6 +436,7 @@ internal sealed class DesktopWindow : IDisposable
         if (notice.IsShowing(frameMicros / 1e6) || AdOnScreen)
             print.Add(frameMicros);
         print.Add(fonts.Generation);
+        print.Add(LiveEditing?.Generation ?? 0);
         var asked = input is GlfwInputEvents events && events.TakeDamage();
         var lost = canvas.Prepare(box, engine.Log.Warning);
         if (lost)
@@ -732,6 +737,7 @@ internal sealed class DesktopWindow : IDisposable
             MuteBadge.Draw(fonts);
         if (Session?.Recorder is { Recording: true } recording)
             RecordingBadge.Draw(fonts, (frameMicros - recording.StartedMicros) / 1e6);
+        LiveEditing?.Draw(fonts);
         notice.Draw(fonts, frameMicros / 1e6);
     }
 

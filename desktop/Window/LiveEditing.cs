@@ -1,0 +1,124 @@
+using System.Numerics;
+using Raylib_cs;
+using ToyDeck.Desktop.Drawing;
+using ToyDeck.Platform;
+
+namespace ToyDeck.Desktop.Window;
+
+/// <summary>
+/// <c>toydeck --watch</c>: the content folder watched while the window runs. Once a file of the open
+/// scene's toy folder (or of the app's folder) changed, the scene's file is read and checked again, and
+/// the scene loaded again when check finds nothing; when it refuses, the scene plays on as it was and what
+/// check says is shown over the canvas until a later change mends it (<see cref="SceneWatch"/> decides).
+/// A reload is a scene load, so the settings stay as the user left them.
+/// </summary>
+internal sealed class LiveEditing : IDisposable
+{
+    private const int MaxLines = 8;
+
+    private readonly FileSystemWatcher watcher;
+    private readonly SceneWatch watch;
+    private bool reloading;
+
+    private LiveEditing(SceneLibrary library, string folder)
+    {
+        watch = new SceneWatch(library, scene => Check(library, scene));
+        watcher = new FileSystemWatcher(folder)
+        {
+            IncludeSubdirectories = true,
+            NotifyFilter = NotifyFilters.FileName | NotifyFilters.DirectoryName | NotifyFilters.LastWrite | NotifyFilters.Size,
+        };
+        watcher.Changed += (_, e) => watch.Changed(e.FullPath);
+        watcher.Created += (_, e) => watch.Changed(e.FullPath);
+        watcher.Deleted += (_, e) => watch.Changed(e.FullPath);
+        watcher.Renamed += (_, e) =>
+        {
+            watch.Changed(e.OldFullPath);
+            watch.Changed(e.FullPath);
+        };
+        watcher.EnableRaisingEvents = true;
+    }
+
+    /// <summary>Watching the library's content folder; null when it has none (a library held in memory).</summary>
+    public static LiveEditing? Start(SceneLibrary library) =>
+        library.Assets.ContentFolder is { } folder && Directory.Exists(folder) ? new LiveEditing(library, folder) : null;
+
+    /// <summary>Changes each time what is shown over the canvas changes, for the window's redraw.</summary>
+    public int Generation { get; private set; }
+
+    /// <summary>
+    /// Looks at the changes, on the engine's thread after each engine frame, and asks for the scene to be
+    /// loaded again when they check; true once the frame just run applied such a load, so that the window
+    /// makes the scene's pictures, clips and texts ready as for any new scene.
+    /// </summary>
+    public bool Look(Engine engine)
+    {
+        var applied = reloading && !engine.Scenes.IsLoadPending;
+        if (applied)
+            reloading = false;
+        var shown = watch.Problems;
+        if (watch.Look(engine.Scenes.ActiveSceneName, engine.NowMicros) == WatchStep.Reload)
+        {
+            engine.Log.Notice($"{engine.Scenes.ActiveSceneName} changed: loaded again");
+            engine.Scenes.Load(engine.Scenes.ActiveSceneName);
+            reloading = true;
+        }
+        if (!ReferenceEquals(shown, watch.Problems))
+            Generation++;
+        return applied;
+    }
+
+    /// <summary>What check says of the open scene's changed files, over the top of the canvas, while it refuses them.</summary>
+    public void Draw(FontBook fonts)
+    {
+        var problems = watch.Problems;
+        if (problems.Count == 0)
+            return;
+        const float size = 15f;
+        const float line = 21f;
+        var lines = new List<string> { "Not loaded again: check refuses the change (the scene plays on as it was)" };
+        lines.AddRange(problems.Take(MaxLines).Select(p => Cut(fonts, p, size, Canvas.Width - 80f)));
+        if (problems.Count > MaxLines)
+            lines.Add($"and {problems.Count - MaxLines} more");
+        foreach (var text in lines)
+            fonts.Require(text);
+        var panel = new Rectangle(24f, 24f, Canvas.Width - 48f, 24f + line * lines.Count);
+        Blending.Straight();
+        Raylib.DrawRectangleRounded(panel, 0.08f, 8, Colors.Rgb(40, 8, 12, 0.92f));
+        Raylib.DrawRectangleRoundedLinesEx(panel, 0.08f, 8, 2f, Colors.Rgb(230, 90, 90, 1f));
+        for (var i = 0; i < lines.Count; i++)
+            fonts.Draw(lines[i], new Vector2(panel.X + 16f, panel.Y + 12f + line * i), size, i == 0, Palette.Label);
+    }
+
+    /// <summary>The text, cut with "…" where it would run past <paramref name="width"/>.</summary>
+    private static string Cut(FontBook fonts, string text, float size, float width)
+    {
+        fonts.Require(text + "…");
+        if (fonts.Measure(text, size, false).X <= width)
+            return text;
+        var length = text.Length;
+        while (length > 1 && fonts.Measure(text[..length] + "…", size, false).X > width)
+            length--;
+        return text[..length] + "…";
+    }
+
+    /// <summary>The scene's file read and checked anew: what check says of it, or nothing.</summary>
+    private static IReadOnlyList<string> Check(SceneLibrary library, string scene)
+    {
+        if (library.Find(scene) is not { } entry)
+            return [];
+        library.Keep(library.Scenes.Select(s => s.Name).Where(name => name != scene).ToHashSet(StringComparer.Ordinal));
+        try
+        {
+            library.Definition(entry);
+            return [];
+        }
+        catch (SceneFileException refused)
+        {
+            var content = library.Assets.ContentFolder + Path.DirectorySeparatorChar;
+            return refused.Problems.Select(p => p.ToString().Replace(content, "")).ToList();
+        }
+    }
+
+    public void Dispose() => watcher.Dispose();
+}
