@@ -3,7 +3,7 @@ using ToyDeck.Platform;
 
 namespace ToyDeck.App;
 
-/// <summary><c>toydeck check</c>: reads and checks every scene of the list and every asset it names.</summary>
+/// <summary><c>toydeck check</c>: reads and checks every scene of the list and every asset it names, then the layout of every scene's texts.</summary>
 internal static class CheckCommand
 {
     public static Command Create()
@@ -26,7 +26,10 @@ internal static class CheckCommand
                 output.WriteLine(problem);
             return 1;
         }
-        var problems = library.CheckAll(new Desktop.AssetFileDecoder(Path.Combine(UserFolders.Cache(), "checked")));
+        var problems = library.CheckAll(new Desktop.AssetFileDecoder(Path.Combine(UserFolders.Cache(), "checked"))).Select(p => p.ToString()).ToList();
+        // Only a content whose scenes all read can be played through for its layout.
+        if (problems.Count == 0)
+            problems.AddRange(Desktop.Checking.LayoutCheck.Run(library));
         foreach (var problem in problems)
             output.WriteLine(problem);
         Content.Ads(out var adProblems);

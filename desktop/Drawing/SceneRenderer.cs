@@ -171,7 +171,7 @@ internal sealed class SceneRenderer : IDisposable
             var onLightFace = !disabled && !pressed && FaceIsLight(item.Owner);
             var color = Colors.Faded(disabled ? Palette.LabelDisabled : onLightFace ? Palette.LabelOnLight : Palette.Label, alpha);
             var centre = new Vector2(0f, pressed && !hasFace ? 2f : 0f);
-            DrawFitted(button.Label, centre, new Vector2(area.Width - 20f, area.Height - 8f), Palette.ButtonLabelSize, true, color, shadow: !onLightFace);
+            DrawFitted(button.Label, centre, new Vector2(area.Width - KeyCapGeometry.LabelInset, area.Height - KeyCapGeometry.LabelInsetY), Palette.ButtonLabelSize, true, color, shadow: !onLightFace);
         }
 
         if (!disabled && item.Owner.GetComponent(typeof(IHoldProgress)) is IHoldProgress { HoldProgress: { } progress })
@@ -200,10 +200,7 @@ internal sealed class SceneRenderer : IDisposable
         fonts.Require(cap);
         var size = Palette.KeyCapSize;
         var text = fonts.Measure(cap, size, true);
-        var width = MathF.Max(text.X + 10f, size + 8f);
-        var height = size + 6f;
-        // Astride the top edge near the right corner, clear of a centred label.
-        var box = new Rectangle(area.X + area.Width - width - MathF.Min(12f, area.Width * 0.08f), area.Y - height * 0.5f, width, height);
+        var box = KeyCapGeometry.Box(area, text.X);
         Raylib.DrawRectangleRounded(box, Roundness(box, 5f), 6, Colors.Faded(Palette.KeyCap, alpha));
         Raylib.DrawRectangleRoundedLinesEx(box, Roundness(box, 5f), 6, 1.2f, Colors.Faded(Palette.KeyCapBorder, alpha));
         fonts.Draw(cap, new Vector2(box.X + (box.Width - text.X) / 2f, box.Y + (box.Height - text.Y) / 2f), size, true, Colors.Faded(Palette.KeyCapText, alpha));

@@ -99,10 +99,11 @@ internal sealed class KeyBindings
     private static string UnlabelledName(SceneObject owner) =>
         CaptionAmong(owner.Children) ?? (owner.Parent is { } parent ? CaptionAmong(parent.Children) : null) ?? owner.Name;
 
+    /// <summary>The first caption among <paramref name="objects"/> that has a letter or a digit: a lone arrow ("‹") names nothing, and the object's name says more.</summary>
     private static string? CaptionAmong(IReadOnlyList<SceneObject> objects)
     {
         for (var i = 0; i < objects.Count; i++)
-            if (objects[i].GetComponent<TextLabel>() is { Text: { Length: > 0 } text })
+            if (objects[i].GetComponent<TextLabel>() is { Text: { Length: > 0 } text } && text.Any(char.IsLetterOrDigit))
                 return text;
         return null;
     }
