@@ -208,8 +208,8 @@ public static class LayoutCheck
             engine.Scenes.LoadNow(entry.Name);
             all.AddRange(engine.AllObjects().SelectMany(o => o.Components).SelectMany(c => c switch
             {
-                TextLabel t => [t.Text],
-                UiButton b => [b.Label, b.Key],
+                TextLabel t => [t.Text ?? ""],
+                UiButton b => [b.Label ?? "", b.Key ?? ""],
                 _ => Array.Empty<string>(),
             }));
         }
