@@ -167,7 +167,12 @@ internal static class TraceCommand
         {
             context.Cancel = true;
             Console.Error.WriteLine("toydeck trace: stopped by Ctrl-C while waiting for the input on standard input; nothing was run");
-            Environment.Exit(CommandLineText.Interrupted);
+            Console.Error.Flush();
+            // Nothing was run, so there is nothing to save: the process ends here at once, without the
+            // exit handlers, which under load were seen to hang behind the read that no signal ends.
+            if (OperatingSystem.IsWindows())
+                Environment.Exit(CommandLineText.Interrupted);
+            ExitNow(CommandLineText.Interrupted);
         }) : null;
         using var stream = inputFile == "-" ? Console.OpenStandardInput() : File.OpenRead(inputFile);
         using var reader = new StreamReader(stream, new UTF8Encoding(false), detectEncodingFromByteOrderMarks: true);
@@ -182,6 +187,9 @@ internal static class TraceCommand
         }
         return text.ToString();
     }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "_exit")]
+    private static extern void ExitNow(int status);
 
     private static int Fail(TextWriter error, string message, int status)
     {
