@@ -56,15 +56,15 @@ internal static class OperationBinder
             var plain = candidates.FirstOrDefault(m => m.GetParameters().Length == 0);
             return plain is not null
                 ? new Binding(plain, null, null)
-                : Binding.Refused($"{className}.{operation} needs an argument ({string.Join(" or ", withOne.Select(m => SceneFileReader.TypeName(m.GetParameters()[0].ParameterType)))})");
+                : Binding.Refused($"{className}.{operation} needs an argument ({string.Join(" or ", withOne.Select(m => SceneValueReader.TypeName(m.GetParameters()[0].ParameterType)))})");
         }
         foreach (var method in withOne)
             if (argument.For(method.GetParameters()[0].ParameterType) is { } value)
                 return new Binding(method, value, null);
-        var wanted = withOne.Select(m => SceneFileReader.TypeName(m.GetParameters()[0].ParameterType)).ToArray();
+        var wanted = withOne.Select(m => SceneValueReader.TypeName(m.GetParameters()[0].ParameterType)).ToArray();
         return Binding.Refused(wanted.Length == 0
             ? $"{className}.{operation} takes no argument"
-            : $"{className}.{operation} needs {SceneFileReader.Article(string.Join(" or ", wanted))} argument, not {argument.Shown}", byArgument: true);
+            : $"{className}.{operation} needs {SceneValueReader.Article(string.Join(" or ", wanted))} argument, not {argument.Shown}", byArgument: true);
     }
 
     /// <summary>The operation and its argument, or the problem; <see cref="ByArgument"/> when the argument given is what does not fit.</summary>

@@ -7,9 +7,10 @@ namespace ToyDeck.Platform;
 /// by a variant or by the keys of a placement: components are matched by type, scripts by class
 /// (their fields one by one), children by name; any other key is replaced.
 /// </summary>
-internal sealed partial class SceneExpander
+internal sealed class SceneEdits(ProblemList problems)
 {
-    private void ApplyEdits(List<YamlNode> roots, List<YamlNode> edits)
+    /// <summary>Applies a variant's edits, in order, to its base's objects.</summary>
+    public void Apply(List<YamlNode> roots, List<YamlNode> edits)
     {
         foreach (var edit in edits)
         {
@@ -170,7 +171,7 @@ internal sealed partial class SceneExpander
             : null;
 
     /// <summary>Changes an object by a patch of its keys.</summary>
-    private void Merge(YamlMappingNode target, YamlMappingNode patch)
+    public void Merge(YamlMappingNode target, YamlMappingNode patch)
     {
         foreach (var (key, keyNode, value) in YamlFile.Entries(patch))
         {

@@ -9,25 +9,39 @@ namespace ToyDeck.Platform;
 /// later is reported where the user wrote it. Expansion is done once per read, and bounded: a template
 /// that places itself, a chain of bases that comes back, or a scene that grows past
 /// <see cref="YamlLimits.MaxExpandedNodes"/> is refused at the line that causes it.
+/// This class walks the tree and keeps the count; its stages are <see cref="SceneParameters"/> (the
+/// values put in), <see cref="SceneTables"/> (each and its rows), <see cref="SceneTemplates"/> (use and
+/// placements) and <see cref="SceneEdits"/> (a variant's changes to its base).
 /// </summary>
-internal sealed partial class SceneExpander
+internal sealed class SceneExpander
 {
     private static readonly string[] SceneKeys = ["base", "params", "tables", "templates", "objects", "edit"];
 
     private readonly ProblemList problems;
     private readonly ContentFiles files;
     private readonly Dictionary<string, YamlNode?> parsed = new(StringComparer.Ordinal);
-    private readonly List<string> placing = new();
     private readonly List<string> bases = new();
     private int made;
-    private bool overBudget;
     private IReadOnlyList<ContentTable> given = [];
 
     private SceneExpander(ProblemList problems, ContentFiles files)
     {
         this.problems = problems;
         this.files = files;
+        Parameters = new SceneParameters(this);
+        Tables = new SceneTables(this, problems);
+        Templates = new SceneTemplates(this, problems);
+        Edits = new SceneEdits(problems);
     }
+
+    public ProblemList Problems => problems;
+    public SceneParameters Parameters { get; }
+    public SceneTables Tables { get; }
+    public SceneTemplates Templates { get; }
+    public SceneEdits Edits { get; }
+
+    /// <summary>Set once the scene has grown too large or too deep: expansion stops where it is.</summary>
+    public bool OverBudget { get; set; }
 
     /// <summary>
     /// The scene's objects, expanded; null if the file has no list of objects at all. The tables the
@@ -60,8 +74,8 @@ internal sealed partial class SceneExpander
             problems.Add(root, "expected a mapping");
             return null;
         }
-        var scope = Scope.Of(mapping, problems, expander);
-        var context = new Context(scope, scope.Params, null, 0, 0);
+        var scope = ExpansionScope.Of(mapping, expander);
+        var context = new ExpansionContext(scope, scope.Params, null, 0, 0);
         var expanded = new YamlMappingNode();
         foreach (var (key, keyNode, value) in YamlFile.Entries(mapping))
             if (key is not ("params" or "tables" or "templates") && expander.ExpandValue(value, context) is { } made)
@@ -70,7 +84,7 @@ internal sealed partial class SceneExpander
     }
 
     /// <summary>The objects of a scene file, and the names in reach once its bases are counted in.</summary>
-    private (List<YamlNode>? Objects, Scope Scope) ExpandScene(YamlMappingNode root, Scope? overriding, string file, string? via)
+    private (List<YamlNode>? Objects, ExpansionScope Scope) ExpandScene(YamlMappingNode root, ExpansionScope? overriding, string file, string? via)
     {
         YamlNode? baseNode = null, objects = null, edits = null;
         foreach (var (key, keyNode, value) in YamlFile.Entries(root))
@@ -93,12 +107,12 @@ internal sealed partial class SceneExpander
                     break;
             }
         }
-        var own = Scope.Of(root, problems, this);
+        var own = ExpansionScope.Of(root, this);
         foreach (var table in given)
             if (!own.Tables.ContainsKey(table.Name) && overriding?.Tables.ContainsKey(table.Name) != true)
                 own.Tables[table.Name] = table.Rows;
         var scope = own.Under(overriding);
-        var context = new Context(scope, scope.Params, via, 0, 0);
+        var context = new ExpansionContext(scope, scope.Params, via, 0, 0);
         if (baseNode is null)
         {
             if (edits is not null)
@@ -116,11 +130,11 @@ internal sealed partial class SceneExpander
         if (baseObjects is null)
             return (null, scope);
         if (edits is not null)
-            ApplyEdits(baseObjects, ExpandList(edits, context with { Scope = baseScope, Values = baseScope.Params }, "edit"));
+            Edits.Apply(baseObjects, ExpandList(edits, context with { Scope = baseScope, Values = baseScope.Params }, "edit"));
         return (baseObjects, baseScope);
     }
 
-    private (List<YamlNode>? Objects, Scope Scope) ExpandBase(YamlNode baseNode, Scope scope, string variantFile, string? via)
+    private (List<YamlNode>? Objects, ExpansionScope Scope) ExpandBase(YamlNode baseNode, ExpansionScope scope, string variantFile, string? via)
     {
         var path = YamlFile.Scalar(baseNode) ?? "";
         if (Load(baseNode, path, via) is not { } baseRoot)
@@ -145,7 +159,7 @@ internal sealed partial class SceneExpander
     }
 
     /// <summary>Parses a file named by a path inside the content folder, once per read.</summary>
-    private YamlNode? Load(YamlNode at, string path, string? via)
+    public YamlNode? Load(YamlNode at, string path, string? via)
     {
         if (parsed.TryGetValue(path, out var known))
             return known;
@@ -179,24 +193,18 @@ internal sealed partial class SceneExpander
         return root;
     }
 
-    /// <summary>Where expansion is: the names in reach, the values bound, and how it got here.</summary>
-    private sealed record Context(Scope Scope, Bindings Values, string? Via, int Depth, int Placements)
-    {
-        public Context Deeper() => this with { Depth = Depth + 1 };
-    }
-
     private bool Spend(YamlNode at, string? via = null)
     {
-        if (overBudget)
+        if (OverBudget)
             return false;
         if (++made <= YamlLimits.MaxExpandedNodes)
             return true;
-        overBudget = true;
+        OverBudget = true;
         Report(via, at, $"the scene grows past {YamlLimits.MaxExpandedNodes:N0} nodes here (a table or a template repeats too much)");
         return false;
     }
 
-    private T Made<T>(T node, YamlNode from, Context context) where T : YamlNode
+    public T Made<T>(T node, YamlNode from, ExpansionContext context) where T : YamlNode
     {
         var origin = problems.OriginOf(from);
         problems.SetOrigin(node, origin with { Via = Join(origin.Via, context.Via) });
@@ -204,20 +212,20 @@ internal sealed partial class SceneExpander
     }
 
     /// <summary>A problem at a node as written, with how expansion came to it.</summary>
-    private void Report(string? via, YamlNode node, string cause)
+    public void Report(string? via, YamlNode node, string cause)
     {
         var origin = problems.OriginOf(node);
         problems.Add(origin with { Via = Join(origin.Via, via) }, cause);
     }
 
-    private void Report(Context context, YamlNode node, string cause) => Report(context.Via, node, cause);
+    public void Report(ExpansionContext context, YamlNode node, string cause) => Report(context.Via, node, cause);
 
     /// <summary>Two steps of a chain of placements, the inner one first.</summary>
-    private static string? Join(string? inner, string? outer) =>
+    public static string? Join(string? inner, string? outer) =>
         inner is null ? outer : outer is null ? inner : $"{inner}, {outer}";
 
     /// <summary>A copy of a value that was already expanded, keeping where each of its nodes was written.</summary>
-    private YamlNode Copy(YamlNode node)
+    public YamlNode Copy(YamlNode node)
     {
         Spend(node);
         YamlNode copy = node switch
@@ -239,7 +247,7 @@ internal sealed partial class SceneExpander
         return copy;
     }
 
-    private List<YamlNode> ExpandList(YamlNode node, Context context, string what)
+    public List<YamlNode> ExpandList(YamlNode node, ExpansionContext context, string what)
     {
         var items = new List<YamlNode>();
         if (YamlFile.IsNull(node))
@@ -255,15 +263,15 @@ internal sealed partial class SceneExpander
     }
 
     /// <summary>One item of a list, which may stand for several: a placement, a table's rows, a list value spliced in.</summary>
-    private void ExpandItem(YamlNode item, Context context, List<YamlNode> into)
+    public void ExpandItem(YamlNode item, ExpansionContext context, List<YamlNode> into)
     {
-        if (overBudget)
+        if (OverBudget)
             return;
         if (item is YamlMappingNode mapping && Directive(mapping) is { } directive)
         {
             if (directive == "use")
             {
-                if (Place(mapping, context) is { } placed)
+                if (Templates.Place(mapping, context) is { } placed)
                 {
                     if (placed is YamlSequenceNode several)
                         into.AddRange(several.Children);
@@ -273,11 +281,11 @@ internal sealed partial class SceneExpander
             }
             else
             {
-                into.AddRange(Repeat(mapping, context));
+                into.AddRange(Tables.Repeat(mapping, context));
             }
             return;
         }
-        if (item is YamlScalarNode scalar && WholeReference(scalar) is { } name && context.Values.Find(name) is YamlSequenceNode spliced)
+        if (item is YamlScalarNode scalar && SceneParameters.WholeReference(scalar) is { } name && context.Values.Find(name) is YamlSequenceNode spliced)
         {
             into.AddRange(spliced.Children.Select(Copy));
             return;
@@ -286,20 +294,20 @@ internal sealed partial class SceneExpander
             into.Add(value);
     }
 
-    private YamlNode? ExpandValue(YamlNode node, Context context)
+    public YamlNode? ExpandValue(YamlNode node, ExpansionContext context)
     {
-        if (overBudget || !Spend(node, context.Via))
+        if (OverBudget || !Spend(node, context.Via))
             return null;
         if (context.Depth > YamlLimits.MaxDepth)
         {
             Report(context, node, $"the scene nests more than {YamlLimits.MaxDepth} deep once its templates are placed");
-            overBudget = true;
+            OverBudget = true;
             return null;
         }
         switch (node)
         {
             case YamlScalarNode scalar:
-                return Substitute(scalar, context);
+                return Parameters.Substitute(scalar, context);
             case YamlSequenceNode sequence:
             {
                 var items = new List<YamlNode>(sequence.Children.Count);
@@ -314,9 +322,9 @@ internal sealed partial class SceneExpander
                 switch (Directive(mapping))
                 {
                     case "use":
-                        return Place(mapping, context);
+                        return Templates.Place(mapping, context);
                     case "each":
-                        return Made(new YamlSequenceNode(Repeat(mapping, context)), mapping, context);
+                        return Made(new YamlSequenceNode(Tables.Repeat(mapping, context)), mapping, context);
                 }
                 var entries = new List<(YamlNode Key, YamlNode? NewKey, YamlNode? NewValue)>(mapping.Children.Count);
                 var same = context.Via is null;
@@ -349,7 +357,7 @@ internal sealed partial class SceneExpander
     /// Whether a list of the scene's own file came out as it went in: outside templates, rows and bases,
     /// a part with nothing to put in is kept as it was read, not copied.
     /// </summary>
-    private static bool Unchanged(Context context, List<YamlNode> items, IList<YamlNode> original)
+    private static bool Unchanged(ExpansionContext context, List<YamlNode> items, IList<YamlNode> original)
     {
         if (context.Via is not null || items.Count != original.Count)
             return false;

@@ -7,10 +7,11 @@ namespace ToyDeck.Platform;
 /// <summary>
 /// Reads a scene file and checks all of it before anything is built: YAML syntax, objects, components,
 /// scripts, field values, references and control bindings. Every problem is collected with its line,
-/// and a file with any problem is refused whole. This part reads the structure (objects, components,
-/// scripts and their members); field values and control bindings have their own parts.
+/// and a file with any problem is refused whole. This class reads the structure (objects, components,
+/// scripts and their members); <see cref="SceneValueReader"/> reads field values and
+/// <see cref="SceneBindingReader"/> control bindings and references to objects.
 /// </summary>
-internal sealed partial class SceneFileReader
+internal sealed class SceneFileReader
 {
     /// <summary>The largest scale of an object on an axis (a negative scale mirrors it).</summary>
     private const int MaxScale = 100;
@@ -19,17 +20,19 @@ internal sealed partial class SceneFileReader
     private static readonly string[] ScriptKeys = ["class", "enabled", "bind", "fields"];
 
     private readonly ProblemList problems;
-    private readonly AssetCatalog assets;
     private readonly ScriptCatalog scripts;
     private readonly List<ObjectDef> roots = new();
     private readonly List<(ComponentDef Component, YamlMappingNode Node)> pending = new();
     private readonly HashSet<string> assetNames = new(StringComparer.Ordinal);
+    private readonly SceneBindingReader bindings;
+    private readonly SceneValueReader values;
 
     private SceneFileReader(string file, AssetCatalog assets, ScriptCatalog scripts)
     {
         problems = new ProblemList(file);
-        this.assets = assets;
         this.scripts = scripts;
+        bindings = new SceneBindingReader(problems, scripts, roots);
+        values = new SceneValueReader(problems, assets, assetNames, bindings);
     }
 
     public static SceneDefinition Read(string name, string file, string text, AssetCatalog assets, ScriptCatalog scripts, ContentFiles? files = null)
@@ -98,23 +101,23 @@ internal sealed partial class SceneFileReader
                 case "name":
                     break;
                 case "active":
-                    if (ReadBool(value) is { } active)
+                    if (values.ReadBool(value) is { } active)
                         def.Active = active;
                     break;
                 case "keep":
-                    if (ReadBool(value) is { } keep)
+                    if (values.ReadBool(value) is { } keep)
                         def.Keep = keep;
                     break;
                 case "position":
-                    if (ReadNumbers(value, 2, 3, "position") is { } p)
+                    if (values.ReadNumbers(value, 2, 3, "position") is { } p)
                         def.Position = new Vector3(p[0], p[1], p.Length > 2 ? p[2] : 0f);
                     break;
                 case "rotation":
-                    if (ReadRotation(value) is { } rotation)
+                    if (values.ReadRotation(value) is { } rotation)
                         def.Rotation = rotation;
                     break;
                 case "scale":
-                    if (ReadNumbers(value, 1, 3, "scale") is not { } s)
+                    if (values.ReadNumbers(value, 1, 3, "scale") is not { } s)
                         break;
                     if (s.Any(n => Math.Abs(n) > MaxScale))
                         problems.Add(value, $"scale must be from -{MaxScale} to {MaxScale} on each axis, not {string.Join(", ", s.Select(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture)))}");
@@ -223,8 +226,8 @@ internal sealed partial class SceneFileReader
                 problems.Add(keyNode, $"{component.Type.Name} has no setting \"{key}\" (it has {string.Join(", ", members.Keys)})");
                 continue;
             }
-            var plan = Convert(MemberType(member), value, component.Owner, $"{component.Type.Name}.{key}");
-            if (plan is not null && Allowed(member, value, $"{component.Type.Name}.{key}"))
+            var plan = values.Convert(SceneValueReader.MemberType(member), value, component.Owner, $"{component.Type.Name}.{key}");
+            if (plan is not null && values.Allowed(member, value, $"{component.Type.Name}.{key}"))
                 component.Assignments.Add((member, plan));
         }
     }
@@ -242,12 +245,12 @@ internal sealed partial class SceneFileReader
                 case "class":
                     break;
                 case "enabled":
-                    if (ReadBool(value) is { } enabled)
+                    if (values.ReadBool(value) is { } enabled)
                         component.Enabled = enabled;
                     break;
                 case "bind":
                     bindNode = value;
-                    bindRoot = ResolveObject(value, component.Owner);
+                    bindRoot = bindings.ResolveObject(value, component.Owner);
                     break;
                 case "fields":
                     if (YamlFile.IsNull(value))
@@ -272,7 +275,7 @@ internal sealed partial class SceneFileReader
                                 problems.Add(fieldKey, $"{component.Type.Name}.{fieldName} is given twice");
                                 continue;
                             }
-                            var plan = Convert(field.FieldType, fieldValue, component.Owner, $"{component.Type.Name}.{fieldName}");
+                            var plan = values.Convert(field.FieldType, fieldValue, component.Owner, $"{component.Type.Name}.{fieldName}");
                             if (plan is not null)
                                 component.Assignments.Add((field, plan));
                         }
@@ -313,7 +316,7 @@ internal sealed partial class SceneFileReader
                     : $"{component.Type.Name}.{field.Name}: {matches.Length} objects named \"{field.Name}\" under \"{root.Path}\"; set the field to one of them");
                 continue;
             }
-            var plan = ReferenceTo(type, matches[0], at, $"{component.Type.Name}.{field.Name}");
+            var plan = bindings.ReferenceTo(type, matches[0], at, $"{component.Type.Name}.{field.Name}");
             if (plan is not null)
                 component.Assignments.Add((field, plan));
         }

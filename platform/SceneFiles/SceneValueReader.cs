@@ -6,9 +6,9 @@ using YamlDotNet.RepresentationModel;
 namespace ToyDeck.Platform;
 
 /// <summary>The values of fields and settings: numbers, text, flags, vectors, assets, lists, records.</summary>
-internal sealed partial class SceneFileReader
+internal sealed class SceneValueReader(ProblemList problems, AssetCatalog assets, ISet<string> assetNames, SceneBindingReader bindings)
 {
-    private ValuePlan? Convert(Type type, YamlNode node, ObjectDef owner, string what)
+    public ValuePlan? Convert(Type type, YamlNode node, ObjectDef owner, string what)
     {
         if (YamlFile.IsNull(node))
         {
@@ -44,9 +44,9 @@ internal sealed partial class SceneFileReader
         if (type == typeof(Picture))
             return Asset(node, what, assets.Pictures, "picture");
         if (type == typeof(SceneObject) || typeof(Component).IsAssignableFrom(type))
-            return ResolveObject(node, owner) is { } target ? ReferenceTo(type, target, node, what) : null;
+            return bindings.ResolveObject(node, owner) is { } target ? bindings.ReferenceTo(type, target, node, what) : null;
         if (type == typeof(EventList))
-            return ReadListeners(node, owner, what);
+            return bindings.ReadListeners(node, owner, what);
         if (type.IsArray)
             return ReadItems(type.GetElementType()!, node, owner, what) is { } items ? new ArrayPlan(type.GetElementType()!, items) : null;
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
@@ -146,7 +146,7 @@ internal sealed partial class SceneFileReader
     /// False, with the problem at its line, when a value read for a setting is one no scene can mean: a
     /// number out of the setting's range, or key poses that are none or go back in time.
     /// </summary>
-    private bool Allowed(MemberInfo member, YamlNode value, string what)
+    public bool Allowed(MemberInfo member, YamlNode value, string what)
     {
         if (member.GetCustomAttribute<SettingAttribute>() is { HasRange: true } setting && ReadNumber(value) is { } number && !setting.Allows(number))
         {
@@ -176,7 +176,7 @@ internal sealed partial class SceneFileReader
         return true;
     }
 
-    private bool? ReadBool(YamlNode node)
+    public bool? ReadBool(YamlNode node)
     {
         var value = ParseBool(YamlFile.Scalar(node));
         if (value is null)
@@ -184,7 +184,7 @@ internal sealed partial class SceneFileReader
         return value;
     }
 
-    private static bool? ParseBool(string? text) => text switch
+    public static bool? ParseBool(string? text) => text switch
     {
         "true" or "True" or "TRUE" => true,
         "false" or "False" or "FALSE" => false,
@@ -197,7 +197,7 @@ internal sealed partial class SceneFileReader
     private static float? ParseNumber(string? text) =>
         float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && float.IsFinite(value) ? value : null;
 
-    private float[]? ReadNumbers(YamlNode node, int min, int max, string what)
+    public float[]? ReadNumbers(YamlNode node, int min, int max, string what)
     {
         if (min == 1 && node is YamlScalarNode && ReadNumber(node) is { } single)
             return [single];
@@ -221,7 +221,7 @@ internal sealed partial class SceneFileReader
     }
 
     /// <summary>Degrees about z (one number), Euler degrees x y z (three), or a quaternion x y z w (four).</summary>
-    private Quaternion? ReadRotation(YamlNode node)
+    public Quaternion? ReadRotation(YamlNode node)
     {
         var numbers = ReadNumbers(node, 1, 4, "rotation");
         if (numbers is null)
@@ -241,7 +241,7 @@ internal sealed partial class SceneFileReader
         }
     }
 
-    private static Type MemberType(MemberInfo member) => member switch
+    public static Type MemberType(MemberInfo member) => member switch
     {
         FieldInfo field => field.FieldType,
         PropertyInfo property => property.PropertyType,
@@ -253,9 +253,9 @@ internal sealed partial class SceneFileReader
         && (type.IsValueType || type.GetConstructor(Type.EmptyTypes) is not null)
         && (type.Namespace != typeof(SceneObject).Namespace || type.GetCustomAttribute<SceneRecordAttribute>() is not null);
 
-    internal static string Article(string noun) => ("aeiou".Contains(char.ToLowerInvariant(noun[0])) ? "an " : "a ") + noun;
+    public static string Article(string noun) => ("aeiou".Contains(char.ToLowerInvariant(noun[0])) ? "an " : "a ") + noun;
 
-    internal static string TypeName(Type type) => type switch
+    public static string TypeName(Type type) => type switch
     {
         _ when type == typeof(int) => "integer",
         _ when type == typeof(float) || type == typeof(double) => "number",

@@ -3,9 +3,9 @@ using YamlDotNet.RepresentationModel;
 namespace ToyDeck.Platform;
 
 /// <summary>Control bindings (event lists of Class.Operation calls) and references to objects and components.</summary>
-internal sealed partial class SceneFileReader
+internal sealed class SceneBindingReader(ProblemList problems, ScriptCatalog scripts, IReadOnlyList<ObjectDef> roots)
 {
-    private ValuePlan? ReadListeners(YamlNode node, ObjectDef owner, string what)
+    public ValuePlan? ReadListeners(YamlNode node, ObjectDef owner, string what)
     {
         if (node is not YamlSequenceNode sequence)
         {
@@ -63,7 +63,7 @@ internal sealed partial class SceneFileReader
                 problems.Add(at, $"{what}: the operation of an object that a control can call is SetActive, not \"{operation}\"");
                 return null;
             }
-            if (argNode is null || ParseBool(YamlFile.Scalar(argNode)) is not { } on)
+            if (argNode is null || SceneValueReader.ParseBool(YamlFile.Scalar(argNode)) is not { } on)
             {
                 problems.Add(argNode ?? at, $"{what}: SceneObject.SetActive needs arg true or false");
                 return null;
@@ -105,21 +105,21 @@ internal sealed partial class SceneFileReader
         public override object? For(Type parameter) => null;
     }
 
-    private ValuePlan? ReferenceTo(Type type, ObjectDef target, YamlNode at, string what)
+    public ValuePlan? ReferenceTo(Type type, ObjectDef target, YamlNode at, string what)
     {
         if (type == typeof(SceneObject))
             return new ObjectPlan(target);
         var component = target.Components.FirstOrDefault(c => type.IsAssignableFrom(c.Type));
         if (component is null)
         {
-            problems.Add(at, $"{what}: object \"{target.Path}\" carries no {TypeName(type)}");
+            problems.Add(at, $"{what}: object \"{target.Path}\" carries no {SceneValueReader.TypeName(type)}");
             return null;
         }
         return new ComponentPlan(component);
     }
 
     /// <summary>An object by its path from the scene's root ("A/B/C") or by a name that is unique in the scene.</summary>
-    private ObjectDef? ResolveObject(YamlNode node, ObjectDef owner)
+    public ObjectDef? ResolveObject(YamlNode node, ObjectDef owner)
     {
         var path = YamlFile.Scalar(node);
         if (string.IsNullOrEmpty(path))
