@@ -3,94 +3,13 @@ namespace ToyDeck.Tests.Cli;
 public class ToydeckCommandTests
 {
     [Fact]
-    public void The_twin_blade_weapon_plays_through_as_the_golden_trace_says()
+    public void Trace_reads_its_input_lines_from_a_file_and_prints_the_trace_alone_on_standard_output()
     {
         var result = Toydeck.Run(null, "trace", "--scene", "RyukoNoGeki", "--input", Toydeck.Fixture("golden", "ryukonogeki.input"), "--until", "9.5");
 
         Assert.Equal("", result.Error);
         Assert.Equal(0, result.ExitCode);
         Assert.Equal(File.ReadAllText(Toydeck.Fixture("golden", "ryukonogeki.trace")), result.Output);
-    }
-
-    [Fact]
-    public void The_crown_sword_plays_through_twice_with_a_reset_between_as_the_golden_trace_says()
-    {
-        var result = Toydeck.Run(null, "trace", "--scene", "KingOhger", "--input", Toydeck.Fixture("golden", "kingohger.input"), "--until", "156");
-
-        Assert.Equal("", result.Error);
-        Assert.Equal(0, result.ExitCode);
-        Assert.Equal(File.ReadAllText(Toydeck.Fixture("golden", "kingohger.trace")), result.Output);
-    }
-
-    [Fact]
-    public void The_crown_sword_opens_with_its_slot_one_choices_out_of_the_hierarchy_so_a_slot_one_call_acts_at_once()
-    {
-        var result = Toydeck.Run("0 call KingOhgerController.ToneBoy_First\n", "trace", "--scene", "KingOhger", "--input", "-",
-            "--only", "play,on,off", "--until", "3");
-
-        Assert.Equal(0, result.ExitCode);
-        Assert.Equal("""
-            0.000 play KingOhgerController/Sounds/ToneBoy_On_Sound toneboy_on
-            0.000 on KingOhgerController/King/Markers/ToneBoy_Control
-            0.000 on KingOhgerController/Shugod_Lamps/Shugod_Lamp_2/Light_Active_2
-            2.500 off KingOhgerController/Shugod_Lamps/Shugod_Lamp_2/Light_Active_2
-            2.500 play KingOhgerController/Sounds/First_Music kingohger_slot1
-            2.500 on KingOhgerController/Sword/Slot_Lamp_2/Light_2
-
-            """.Replace("\r", ""), result.Output);
-    }
-
-    [Theory]
-    [InlineData("1 click Open_Crown\n2 click QuaGod_1\n3 click Reset\n5 click ToneBoy_2\n", "5.000")]
-    [InlineData("0 click Charger_Start\n2.6 click ToneBoy_Charge_Button_1\n3 click Charger_Start\n4 click PutItOn_Charge_Button_2\n", "4.000")]
-    public void Crown_sword_choices_whose_late_show_comes_after_a_reset_or_a_new_charge_stay_out_of_reach(string input, string lateClick)
-    {
-        var result = Toydeck.Run(input, "trace", "--scene", "KingOhger", "--input", "-", "--only", "play,stop,on,off", "--until", "7");
-
-        Assert.Equal(0, result.ExitCode);
-        Assert.DoesNotContain($"\n{lateClick} ", result.Output);
-    }
-
-    [Fact]
-    public void The_zero_crown_sword_sets_Ohkuwagata_without_slot_music_and_summons_GodZero_without_a_call()
-    {
-        var result = Toydeck.Run("0.5 click Open_Crown\n1 click QuaGod_1\n3 click Summon_Call\n3.5 click GodZero_Summon\n",
-            "trace", "--scene", "KingOhgerZero", "--input", "-", "--only", "play,stop,on,off", "--until", "8");
-
-        Assert.Equal(0, result.ExitCode);
-        Assert.Equal("""
-            0.500 play UiSound/ui_click ui_click
-            0.500 off KingOhgerController/Trays/Open_Crown
-            0.500 on KingOhgerController/Trays/First_Button
-            1.000 off KingOhgerController/Trays/First_Button
-            1.000 on KingOhgerController/Sword/Socket_1/QuaGod_In_1
-            1.000 off KingOhgerController/Sword/Slot_Lamp_1/Light_1
-            1.000 play KingOhgerController/Sounds/QuaGod_On_Sound quagod_on
-            1.000 on KingOhgerController/King/Markers/QuaGod_Control
-            1.000 on KingOhgerController/Shugod_Lamps/Shugod_Lamp_1/Light_Active_1
-            1.000 off KingOhgerController/Trays/Second_Button/Choices_2
-            1.000 on KingOhgerController/Trays/Second_Button
-            2.500 off KingOhgerController/Shugod_Lamps/Shugod_Lamp_1/Light_Active_1
-            2.500 on KingOhgerController/Sword/Slot_Lamp_2/Light_2
-            2.500 on KingOhgerController/Trays/Second_Button/Choices_2
-            3.000 play KingOhgerController/Sounds/Vadovir_Sound kingohger_vadovir
-            3.000 on KingOhgerController/Summons/Summon_Tray
-            3.500 off KingOhgerController/Summons/Summon_Tray
-            3.500 play KingOhgerController/Sounds/God_Sound kingohger_god
-            3.500 on KingOhgerController/Shugod_Lamps/Shugod_Lamp_1/Light_Active_1
-            6.000 off KingOhgerController/Shugod_Lamps/Shugod_Lamp_1/Light_Active_1
-
-            """.Replace("\r", ""), result.Output);
-    }
-
-    [Fact]
-    public void Every_timed_gesture_and_utility_script_plays_through_as_the_golden_trace_says()
-    {
-        var result = Toydeck.RunWithContent(Toydeck.Fixture("behaviours"), null, "trace", "--scene", "Behaviours",
-            "--input", Toydeck.Fixture("golden", "behaviours.input"), "--until", "8", "--seed", "5");
-
-        Assert.Equal("", result.Error);
-        Assert.Equal(File.ReadAllText(Toydeck.Fixture("golden", "behaviours.trace")), result.Output);
     }
 
     [Fact]

@@ -6,18 +6,11 @@ namespace ToyDeck.Tests.Scenes;
 
 /// <summary>
 /// The Gozyuger scene: the ring sword's controller wired to every part, picture and clip; the ring panel
-/// with one control per catalogue name on pages whose keys do not clash; moving parts that move; a
-/// playthrough against its golden trace.
+/// with one control per catalogue name on pages whose keys do not clash; moving parts that move (its
+/// playthrough is among the golden traces).
 /// </summary>
 public class RingSwordSceneTests
 {
-    [Fact]
-    public void The_ring_sword_plays_through_as_the_golden_trace_says()
-    {
-        var (expected, actual) = ToyScene.Golden("Gozyuger", "gozyuger", 62);
-        Assert.Equal(expected, actual);
-    }
-
     [Fact]
     public void Every_reference_of_the_controller_is_set_the_numbered_ones_by_their_numbers_and_every_source_has_a_clip_of_its_own()
     {

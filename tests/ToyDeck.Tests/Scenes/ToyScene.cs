@@ -7,19 +7,41 @@ namespace ToyDeck.Tests.Scenes;
 internal static class ToyScene
 {
     private static readonly Lazy<SceneLibrary> Library = new(() => SceneLibrary.Open(Repository.Content, TestWorld.Scripts()));
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, SceneLibrary> Others = new();
 
     /// <summary>The trace lines as printed, optionally only those with the given event words.</summary>
-    public static IReadOnlyList<string> Trace(string scene, string input, double untilSeconds, params string[] words)
+    public static IReadOnlyList<string> Trace(string scene, string input, double untilSeconds, params string[] words) =>
+        Trace(Repository.Content, scene, input, untilSeconds, null, words);
+
+    /// <summary>A run of a scene of the given content, with the content's advertising account, as <c>toydeck trace</c> runs it.</summary>
+    public static IReadOnlyList<string> Trace(string contentFolder, string scene, string input, double untilSeconds, int? seed, params string[] words)
     {
+        var library = contentFolder == Repository.Content ? Library.Value : Others.GetOrAdd(contentFolder, folder => SceneLibrary.Open(folder, TestWorld.Scripts()));
         var trace = new TraceRecorder();
         var options = new HeadlessRunOptions
         {
             Scene = scene,
-            Inputs = InputScript.Parse(input, Library.Value),
+            Inputs = InputScript.Parse(input, library),
             UntilMicros = LogicalTime.FromSeconds(untilSeconds),
+            Seed = seed,
+            AdAccount = AdAccount.Read(Path.Combine(contentFolder, AdAccount.FileName), contentFolder, out _),
         };
-        new HeadlessRun(Library.Value, options, trace, SettingsStore.InMemory()).Run();
+        new HeadlessRun(library, options, trace, SettingsStore.InMemory()).Run();
         return trace.Text(words);
+    }
+
+    /// <summary>Whether the run stops at an input line that names something the scene does not hold then.</summary>
+    public static bool Refuses(string scene, string input, double untilSeconds)
+    {
+        try
+        {
+            Trace(scene, input, untilSeconds);
+            return false;
+        }
+        catch (InputLineException)
+        {
+            return true;
+        }
     }
 
     /// <summary>The scene loaded into an engine of its own, not run.</summary>
@@ -28,14 +50,5 @@ internal static class ToyScene
         var engine = new Engine(new EngineOptions { Library = Library.Value, Trace = new TraceRecorder() });
         engine.Scenes.LoadNow(scene);
         return engine;
-    }
-
-    /// <summary>The golden trace of a playthrough: Fixtures/golden/NAME.input against NAME.trace.</summary>
-    public static (string Expected, string Actual) Golden(string scene, string name, double untilSeconds)
-    {
-        var folder = Path.Combine(AppContext.BaseDirectory, "Fixtures", "golden");
-        var input = File.ReadAllText(Path.Combine(folder, name + ".input"));
-        var actual = string.Concat(Trace(scene, input, untilSeconds).Select(line => line + "\n"));
-        return (File.ReadAllText(Path.Combine(folder, name + ".trace")), actual);
     }
 }

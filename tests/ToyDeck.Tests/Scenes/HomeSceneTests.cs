@@ -1,4 +1,4 @@
-namespace ToyDeck.Tests.Cli;
+namespace ToyDeck.Tests.Scenes;
 
 /// <summary>Home as a person uses it: a picked card stays picked and plays on a second click; ‹ and › step round the toys from the one shown; a coming toy does not play; quitting asks first.</summary>
 public class HomeSceneTests
@@ -11,10 +11,7 @@ public class HomeSceneTests
     [InlineData("1 click Quit\n2 click Quit_Confirm/Dialog/No\n3 click Quit\n4 click Quit_Confirm/Dialog/Yes\n", "1.000 on Quit_Confirm|2.000 off Quit_Confirm|3.000 on Quit_Confirm|4.000 quit")]
     public void Home_plays_a_picked_card_on_a_second_click_keeps_coming_toys_out_and_asks_before_quitting(string input, string expected)
     {
-        var result = Toydeck.Run(input, "trace", "--scene", "Home", "--input", "-", "--only", "scene,quit,on,off", "--until", "5");
-
-        Assert.Equal(0, result.ExitCode);
-        var lines = result.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries)
+        var lines = ToyScene.Trace("Home", input, 5, "scene", "quit", "on", "off")
             .Where(l => !l.StartsWith("0.000 ") && (l.Contains(" scene ") || l.Contains(" quit") || l.Contains("Quit_Confirm")));
         Assert.Equal(expected, string.Join("|", lines));
     }
@@ -31,14 +28,13 @@ public class HomeSceneTests
             6 click MapManager/Previous
             7 click Details/Gozyuger/Mark/Play_Again
             """;
-        var result = Toydeck.Run(input, "trace", "--scene", "Home", "--input", "-", "--only", "on,off,picture,scene", "--until", "7");
+        var trace = ToyScene.Trace("Home", input, 7, "on", "off", "picture", "scene");
 
         // Replays the lines of the toys' groups and the preview: at each time, the groups of Details that are on and the preview's picture, until another scene is loaded.
-        Assert.Equal(0, result.ExitCode);
         var on = new SortedSet<string>(StringComparer.Ordinal);
         var picture = "";
         var shown = new List<string>();
-        var lines = result.Output.Replace("\r", "").Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.Split(' '))
+        var lines = trace.Select(l => l.Split(' '))
             .Where(l => l[1] == "scene" || l[2] == "MapManager/Preview" || (l[2].StartsWith("Details/", StringComparison.Ordinal) && l[2].Count(c => c == '/') == 1));
         foreach (var time in lines.GroupBy(l => l[0]))
         {
@@ -80,8 +76,8 @@ public class HomeSceneTests
         foreach (var card in cards)
         {
             var plays = scenes.Any(s => s.Name == card);
-            var check = Toydeck.Run($"0.1 click Cards/{card}/Coming_Soon\n", "trace", "--scene", "Home", "--input", "-", "--until", "0.2");
-            Assert.True(plays == (check.ExitCode != 0), $"{card}: its scene is {(plays ? "" : "not ")}listed, yet its card {(plays ? "says it is coming" : "does not say it is coming")}");
+            var refused = ToyScene.Refuses("Home", $"0.1 click Cards/{card}/Coming_Soon\n", 0.2);
+            Assert.True(plays == refused, $"{card}: its scene is {(plays ? "" : "not ")}listed, yet its card {(plays ? "says it is coming" : "does not say it is coming")}");
         }
     }
 }
