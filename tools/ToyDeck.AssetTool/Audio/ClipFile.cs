@@ -4,7 +4,7 @@ namespace ToyDeck.AssetTool.Audio;
 
 /// <summary>
 /// The clips' files: QOA, mono, at the clip's rate (a fifth of 16-bit PCM's size). Reading also takes
-/// WAVE files, for clips kept from before and for what the speech synthesizer writes.
+/// WAVE files, which is what the speech synthesizer writes.
 /// </summary>
 public static class ClipFile
 {
@@ -18,7 +18,7 @@ public static class ClipFile
         return Qoa.Encode(samples, signal.Rate);
     }
 
-    /// <summary>A QOA or WAVE file as a mono signal (channels mixed down).</summary>
+    /// <summary>A QOA or WAVE file (what the speech synthesizer writes) as a mono signal (channels mixed down).</summary>
     public static Signal Decode(ReadOnlySpan<byte> bytes)
     {
         if (!Qoa.IsQoa(bytes))
