@@ -1,15 +1,11 @@
-using System.Globalization;
+using System.CommandLine;
 
 namespace ToyDeck.WindowBench;
 
-/// <summary>The command line: a mode word, then --name value pairs and --flags.</summary>
-internal sealed class Options
+/// <summary>A measurement's command line as parsed: its mode, and its options by name (a default where one is left out).</summary>
+internal sealed class Options(string mode, ParseResult parsed)
 {
-    private readonly Dictionary<string, string?> values = new(StringComparer.Ordinal);
-
-    private Options(string mode) => Mode = mode;
-
-    public string Mode { get; }
+    public string Mode => mode;
 
     public int Frames => Int("frames", 1000);
 
@@ -19,29 +15,13 @@ internal sealed class Options
 
     public int PressEvery => Int("press-every", 200);
 
-    public bool Attribute => values.ContainsKey("attribute");
+    public bool Attribute => Has("attribute");
 
-    public bool Has(string name) => values.ContainsKey(name);
+    public bool Has(string name) => parsed.GetValue<bool>("--" + name);
 
-    public string? Text(string name) => values.TryGetValue(name, out var value) ? value : null;
+    public string? Text(string name) => parsed.GetValue<string?>("--" + name);
 
-    public int Int(string name, int fallback) =>
-        values.TryGetValue(name, out var value) && value is not null ? int.Parse(value, CultureInfo.InvariantCulture) : fallback;
+    public int Int(string name, int fallback) => parsed.GetValue<int?>("--" + name) ?? fallback;
 
-    public double Double(string name, double fallback) =>
-        values.TryGetValue(name, out var value) && value is not null ? double.Parse(value, CultureInfo.InvariantCulture) : fallback;
-
-    public static Options Parse(string[] args)
-    {
-        var options = new Options(args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal) ? args[0] : "frames");
-        for (var i = options.Mode == "frames" && (args.Length == 0 || args[0].StartsWith("--", StringComparison.Ordinal)) ? 0 : 1; i < args.Length; i++)
-        {
-            if (!args[i].StartsWith("--", StringComparison.Ordinal))
-                throw new ArgumentException($"unexpected argument {args[i]}");
-            var name = args[i][2..];
-            var value = i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : null;
-            options.values[name] = value;
-        }
-        return options;
-    }
+    public double Double(string name, double fallback) => parsed.GetValue<double?>("--" + name) ?? fallback;
 }

@@ -1,47 +1,55 @@
+using System.CommandLine;
 using ToyDeck.WindowBench;
 
-// The window's and the sound's measurements (docs/performance.md: the window, start-up, memory, sound):
-//   frames        the window's frame on Home and the twin-blade weapon against a bare raylib loop, and bytes per frame
-//   sound-timing  sound starts against their logical times, and click-to-sound latency, from a PulseAudio null sink
-//                 (bench/sound-timing.sh starts the sound server and runs this)
-//   device-start  how long after raylib's audio device opens its first request for a stream's samples comes
-//   clip-memory   the sound clips' decoded samples held on each scene, against the whole catalogue's
-//   scenes        the window's resident memory by part on each scene, and the switch from Home to each toy
-//   bare-start    a bare Raylib-cs window's start-up to its first textured frame, beside the app's
-//   render-speed  a one-minute recording rendered to a WAVE file, against real time
-//   rest          the CPU a scene at rest takes, paced as the app paces it, and the frames it draws
-Options options;
-try
+// The window's and the sound's measurements (docs/performance.md, "Window and sound"); with no mode, frames.
+var modes = new (string Name, string Description, Func<Options, int> Run, Func<Option[]> Options)[]
 {
-    options = Options.Parse(args);
-}
-catch (Exception bad) when (bad is ArgumentException or FormatException)
-{
-    Console.Error.WriteLine($"windowbench: {bad.Message}");
-    return 2;
-}
-return options.Mode switch
-{
-    "frames" => FrameBench.Run(options),
-    "sound-timing" => SoundTiming.Run(options),
-    "device-start" => DeviceStart.Run(options),
-    "clip-memory" => ClipMemory.Run(options),
-    "scenes" => SceneMemory.Run(options),
-    "bare-start" => BareStart.Run(options),
-    "render-speed" => RenderSpeed.Run(options),
-    "rest" => RestCost.Run(options),
-    _ => Usage(),
+    ("frames", "The window's frame on Home and the twin-blade weapon against a bare raylib loop, and bytes per frame.", FrameBench.Run,
+        () => [Number("frames", "Frames a round."), Number("rounds", "Rounds."), Number("warmup", "Frames before measuring."),
+               Number("press-every", "A key press every this many frames."), Flag("attribute", "Attribute each frame's time to its parts."),
+               Text("scenes", "The scenes to measure, A,B.")]),
+    ("sound-timing", "Sound starts against their logical times, and click-to-sound latency, from a PulseAudio null sink (bench/sound-timing.sh starts the sound server and runs this).", SoundTiming.Run,
+        () => [Text("out", "The folder for the recordings and results."), Text("sink", "The PulseAudio sink to play into."),
+               Number("spacing-presses", "Presses to measure the spacing of starts."), Number("clicks", "Clicks to measure latency."),
+               Flag("no-calls", "Leave out the spoken calls.")]),
+    ("device-start", "How long after raylib's audio device opens its first request for a stream's samples comes.", DeviceStart.Run,
+        () => [Seconds("wait", "Seconds to wait for it.")]),
+    ("clip-memory", "The sound clips' decoded samples held on each scene, against the whole catalogue's.", ClipMemory.Run, () => []),
+    ("scenes", "The window's resident memory by part on each scene, and the switch from Home to each toy.", SceneMemory.Run,
+        () => [Seconds("seconds", "Seconds on each scene."), Text("maps", "A folder for the memory maps.")]),
+    ("bare-start", "A bare Raylib-cs window's start-up to its first textured frame, beside the app's.", BareStart.Run, () => []),
+    ("render-speed", "A one-minute recording rendered to a WAVE file, against real time.", RenderSpeed.Run,
+        () => [Seconds("seconds", "Seconds of recording."), Number("rounds", "Rounds.")]),
+    ("rest", "The CPU a scene at rest takes, paced as the app paces it, and the frames it draws.", RestCost.Run,
+        () => [Text("scenes", "The scenes to measure, A,B."), Seconds("settle", "Seconds before measuring."), Seconds("seconds", "Seconds measured.")]),
 };
 
-static int Usage()
+var root = new RootCommand("windowbench: the window's and the sound's measurements; with no mode, frames.");
+foreach (var (name, description, run, options) in modes)
 {
-    Console.Error.WriteLine("usage: ToyDeck.WindowBench [frames [--frames N] [--rounds R] [--warmup W] [--press-every P] [--attribute]]");
-    Console.Error.WriteLine("       ToyDeck.WindowBench sound-timing --out FOLDER [--sink NAME] [--spacing-presses N] [--clicks N] [--no-calls]");
-    Console.Error.WriteLine("       ToyDeck.WindowBench device-start [--wait SECONDS]");
-    Console.Error.WriteLine("       ToyDeck.WindowBench clip-memory");
-    Console.Error.WriteLine("       ToyDeck.WindowBench scenes [--seconds S] [--maps FOLDER]");
-    Console.Error.WriteLine("       ToyDeck.WindowBench bare-start");
-    Console.Error.WriteLine("       ToyDeck.WindowBench render-speed [--seconds S] [--rounds R]");
-    Console.Error.WriteLine("       ToyDeck.WindowBench rest [--scenes A,B] [--settle S] [--seconds S]");
+    var command = new Command(name, description);
+    foreach (var option in options())
+        command.Options.Add(option);
+    command.SetAction(result => run(new Options(name, result)));
+    root.Subcommands.Add(command);
+}
+foreach (var option in modes[0].Options())
+    root.Options.Add(option);
+root.SetAction(result => FrameBench.Run(new Options("frames", result)));
+
+var parsed = root.Parse(args);
+if (parsed.Errors.Count > 0)
+{
+    foreach (var error in parsed.Errors)
+        Console.Error.WriteLine($"windowbench: {error.Message}");
     return 2;
 }
+return parsed.Invoke();
+
+static Option Number(string name, string description) => new Option<int?>("--" + name) { Description = description };
+
+static Option Seconds(string name, string description) => new Option<double?>("--" + name) { Description = description };
+
+static Option Text(string name, string description) => new Option<string?>("--" + name) { Description = description };
+
+static Option Flag(string name, string description) => new Option<bool>("--" + name) { Description = description };
