@@ -182,6 +182,13 @@ public sealed class Engine
         Scheduler.At(Math.Max(atMicros, NowMicros), item, Scheduler.InputLane);
     }
 
+    /// <summary>Moves <paramref name="slider"/> a step down (-1) or up (1) at the given time, from the value it has then.</summary>
+    public void ScheduleSliderStep(long atMicros, UiSlider slider, int direction)
+    {
+        var item = PointerInputItem.Step(this, sparePointerItems, slider, direction);
+        Scheduler.At(Math.Max(atMicros, NowMicros), item, Scheduler.InputLane);
+    }
+
     /// <summary>Runs app code now, at the current logical time, guarded as every entry into app code is.</summary>
     public void RunGuarded(string operation, Action action, Component? script = null)
     {

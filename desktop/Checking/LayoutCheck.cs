@@ -140,6 +140,20 @@ public static class LayoutCheck
                         }
                         break;
                     }
+                case UiSlider slider:
+                    {
+                        var area = new Raylib_cs.Rectangle(-item.Size.X / 2f, -item.Size.Y / 2f, item.Size.X, item.Size.Y);
+                        foreach (var (setting, left) in new[] { (slider.KeyLower, true), (slider.KeyRaise, false) })
+                        {
+                            if (Cap(setting) is not { } cap)
+                                continue;
+                            var width = metrics.Width(cap, Palette.KeyCapSize, true);
+                            var box = left ? KeyCapGeometry.BoxLeft(area, width) : KeyCapGeometry.Box(area, width);
+                            Add(inks, item, new Vector2(box.Width, box.Height), new Vector2(box.X + box.Width / 2f, box.Y + box.Height / 2f),
+                                $"key cap \"{cap}\" of {item.Owner.Path}", i);
+                        }
+                        break;
+                    }
                 case ImageView view when item.Kind == DrawKind.Image && view.Tint.A >= 0.85f && item.Size.X >= 96f && item.Size.Y >= 60f:
                     covers.Add((Bounds(item, item.Size, Vector2.Zero), i));
                     break;

@@ -21,4 +21,11 @@ internal static class KeyCapGeometry
         var height = Palette.KeyCapSize + 6f;
         return new Rectangle(area.X + area.Width - width * 0.5f, area.Y - height * 0.5f, width, height);
     }
+
+    /// <summary>The cap astride the top left corner instead: a slider's key that lowers it, at the end it moves towards.</summary>
+    public static Rectangle BoxLeft(Rectangle area, float textWidth)
+    {
+        var right = Box(area, textWidth);
+        return right with { X = area.X - right.Width * 0.5f };
+    }
 }

@@ -177,7 +177,7 @@ internal sealed class SceneRenderer : IDisposable
         if (!disabled && item.Owner.GetComponent(typeof(IHoldProgress)) is IHoldProgress { HoldProgress: { } progress })
             DrawHoldRing(area, progress, alpha);
         if (!disabled && states.Shaded?.Contains(button) != true && KeyCap(button.Key) is { } cap)
-            DrawKeyCap(area, cap, alpha);
+            DrawKeyCap(KeyCapGeometry.Box(area, CapWidth(cap)), cap, alpha);
     }
 
     /// <summary>A bright wash and rim over a button that fades out within a moment of its click.</summary>
@@ -194,13 +194,17 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.DrawRectangleRoundedLinesEx(rim, roundness, 8, 3f, Colors.Faded(Palette.Accent, strength));
     }
 
-    /// <summary>The key that presses the button, on a small cap at its top right corner.</summary>
-    private void DrawKeyCap(Rectangle area, string cap, float alpha)
+    private float CapWidth(string cap)
     {
         fonts.Require(cap);
+        return fonts.Measure(cap, Palette.KeyCapSize, true).X;
+    }
+
+    /// <summary>A key that works the control, on a small cap in <paramref name="box"/> (astride one of its top corners).</summary>
+    private void DrawKeyCap(Rectangle box, string cap, float alpha)
+    {
         var size = Palette.KeyCapSize;
         var text = fonts.Measure(cap, size, true);
-        var box = KeyCapGeometry.Box(area, text.X);
         Raylib.DrawRectangleRounded(box, Roundness(box, 5f), 6, Colors.Faded(Palette.KeyCap, alpha));
         Raylib.DrawRectangleRoundedLinesEx(box, Roundness(box, 5f), 6, 1.2f, Colors.Faded(Palette.KeyCapBorder, alpha));
         fonts.Draw(cap, new Vector2(box.X + (box.Width - text.X) / 2f, box.Y + (box.Height - text.Y) / 2f), size, true, Colors.Faded(Palette.KeyCapText, alpha));
@@ -277,6 +281,11 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.DrawCircleV(knob + new Vector2(0f, 2f), radius, Colors.Faded(Palette.Shadow, alpha));
         Raylib.DrawCircleV(knob, radius * (dragged ? 1.08f : 1f), Colors.Faded(Palette.Knob, alpha));
         Raylib.DrawCircleV(knob, radius * 0.45f, Colors.Faded(dragged ? Palette.Accent : Palette.ButtonBorder, alpha));
+        var area = Area(size);
+        if (KeyCap(slider.KeyLower) is { } lower)
+            DrawKeyCap(KeyCapGeometry.BoxLeft(area, CapWidth(lower)), lower, alpha);
+        if (KeyCap(slider.KeyRaise) is { } raise)
+            DrawKeyCap(KeyCapGeometry.Box(area, CapWidth(raise)), raise, alpha);
     }
 
     private void DrawText(DrawItem item, TextLabel label)

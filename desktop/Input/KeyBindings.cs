@@ -5,7 +5,8 @@ using ToyDeck.Platform;
 namespace ToyDeck.Desktop.Input;
 
 /// <summary>
-/// The buttons on the canvas that keys press, read from the draw list, in drawing order. A key setting
+/// The buttons on the canvas that keys press, and the sliders they move a step, read from the draw list, in
+/// drawing order. A key setting
 /// that is not a key name, or that names one of the window's own keys, presses nothing and is reported
 /// once per button in the log.
 ///
@@ -25,8 +26,10 @@ internal sealed class KeyBindings
     private readonly List<int> shades = new();
     private readonly HashSet<(string, string)> reported = new();
     private readonly Action<string> warn;
-    private Dictionary<UiButton, Found> found = new();
-    private Dictionary<UiButton, Found> foundBefore = new();
+    private Dictionary<Component, Found> found = new();
+    private Dictionary<Component, Found> foundBefore = new();
+    private Dictionary<UiSlider, Found> foundRaise = new();
+    private Dictionary<UiSlider, Found> foundRaiseBefore = new();
 
     public KeyBindings(Action<string> warn) => this.warn = warn;
 
@@ -42,10 +45,17 @@ internal sealed class KeyBindings
         shaded.Clear();
         FindShades(items);
         (foundBefore, found) = (found, foundBefore);
+        (foundRaiseBefore, foundRaise) = (foundRaise, foundRaiseBefore);
         found.Clear();
+        foundRaise.Clear();
         for (var i = 0; i < items.Count; i++)
         {
             var item = items[i];
+            if (item.Kind == DrawKind.Slider && item.Source is UiSlider slider)
+            {
+                RefreshSlider(items, i, slider);
+                continue;
+            }
             if (item.Kind != DrawKind.Button || item.Source is not UiButton button || string.IsNullOrWhiteSpace(button.Key))
                 continue;
             if (!foundBefore.TryGetValue(button, out var known) || known.Setting != button.Key)
@@ -69,6 +79,38 @@ internal sealed class KeyBindings
                 }
             }
             found[button] = known;
+        }
+    }
+
+    /// <summary>The slider's keys, each a step down or up; its name in the help is its caption's, as a token's is.</summary>
+    private void RefreshSlider(IReadOnlyList<DrawItem> items, int index, UiSlider slider)
+    {
+        var item = items[index];
+        if (!string.IsNullOrWhiteSpace(slider.KeyLower))
+            found[slider] = Bind(items, index, slider, slider.KeyLower, -1, foundBefore.GetValueOrDefault(slider));
+        if (!string.IsNullOrWhiteSpace(slider.KeyRaise))
+            foundRaise[slider] = Bind(items, index, slider, slider.KeyRaise, 1, foundRaiseBefore.GetValueOrDefault(slider));
+
+        Found Bind(IReadOnlyList<DrawItem> items, int index, UiSlider slider, string setting, int direction, Found known)
+        {
+            if (known.Setting != setting)
+                known = new Found(setting, Parse(item.Owner, setting), null);
+            if (known.Key is not { } key)
+                return known;
+            var binding = known.Binding;
+            if (binding is null || binding.Owner != item.Owner || binding.Centre != item.Centre)
+            {
+                var label = $"{UnlabelledName(item.Owner)} {(direction < 0 ? "down" : "up")}";
+                known = known with { Binding = binding = new KeyBinding(key, null, item.Owner, label, item.Centre) { Slider = slider, Direction = direction } };
+            }
+            if (!UnderShade(items, index, item.Centre))
+            {
+                bindings.Add(binding);
+                for (var k = 0; k < key.Keys.Count; k++)
+                    if (!keys.Contains(key.Keys[k]))
+                        keys.Add(key.Keys[k]);
+            }
+            return known;
         }
     }
 
@@ -114,7 +156,7 @@ internal sealed class KeyBindings
         for (var i = bindings.Count - 1; i >= 0; i--)
         {
             var binding = bindings[i];
-            if (binding.Button.Interactable && !binding.Owner.IsDestroyed && binding.Key.Keys.Contains(key))
+            if (binding.Interactable && !binding.Owner.IsDestroyed && binding.Key.Keys.Contains(key))
                 return binding;
         }
         return null;
@@ -128,19 +170,21 @@ internal sealed class KeyBindings
     {
         if (!KeyNames.TryParse(keySetting, out var key))
         {
-            Report(owner, keySetting, $"Button {owner.Path}: \"{keySetting}\" is not a key name; no key presses it");
+            Report(owner, keySetting, $"{Kind(owner)} {owner.Path}: \"{keySetting}\" is not a key name; no key presses it");
             return null;
         }
         foreach (var keyboardKey in key.Keys)
         {
             if (KeyNames.WindowKeys.Contains(keyboardKey))
             {
-                Report(owner, keySetting, $"Button {owner.Path}: {key.Display} is one of the window's own keys; no key presses it");
+                Report(owner, keySetting, $"{Kind(owner)} {owner.Path}: {key.Display} is one of the window's own keys; no key presses it");
                 return null;
             }
         }
         return key;
     }
+
+    private static string Kind(SceneObject owner) => owner.GetComponent<UiSlider>() is null ? "Button" : "Slider";
 
     private void Report(SceneObject owner, string keySetting, string text)
     {

@@ -6,7 +6,8 @@ namespace ToyDeck.Desktop.Input;
 /// <summary>
 /// Presses buttons from the keyboard as the pointer would: pointer down on the button when its key goes
 /// down, pointer up over it (and so a click) when the key comes up, so that scripts that time a hold see
-/// the whole hold. A button that went away meanwhile gets its release over nothing.
+/// the whole hold. A button that went away meanwhile gets its release over nothing. A slider's key moves it
+/// a step as its key goes down, as a drag of its knob would.
 /// </summary>
 internal sealed class KeyPresses
 {
@@ -26,9 +27,14 @@ internal sealed class KeyPresses
     {
         if (held.ContainsKey(key) || bindings.For(key) is not { } binding)
             return;
+        if (binding.Slider is { } slider)
+        {
+            engine.ScheduleSliderStep(frameMicros, slider, binding.Direction);
+            return;
+        }
         var target = binding.Owner;
         var at = binding.Centre;
-        held[key] = new Held(binding.Button, target, at);
+        held[key] = new Held(binding.Button!, target, at);
         engine.SchedulePointer(frameMicros, PointerInputKind.Down, target, at, binding.DownDescription);
     }
 

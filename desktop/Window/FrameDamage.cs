@@ -215,7 +215,8 @@ internal sealed class FrameDamage
                 half = new Vector2(MathF.Max(half.X, Palette.KeyCapSize * 3f), half.Y) + new Vector2(12f);
                 break;
             case UiSlider:
-                half = new Vector2(half.X, MathF.Max(half.Y, SliderGeometry.KnobRadius(item.Size) * 1.1f)) + new Vector2(4f);
+                // Its knob, and the keys' caps astride its top corners.
+                half = new Vector2(half.X + Palette.KeyCapSize * 3f, MathF.Max(half.Y + Palette.KeyCapSize, SliderGeometry.KnobRadius(item.Size) * 1.1f)) + new Vector2(4f);
                 break;
         }
         if (item.Kind == DrawKind.DropPlace)

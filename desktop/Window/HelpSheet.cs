@@ -17,7 +17,7 @@ internal sealed record HelpSheet(string Title, IReadOnlyList<HelpRow> SceneRows,
         var sceneRows = new List<HelpRow>();
         foreach (var binding in bindings)
         {
-            var row = new HelpRow(binding.Key.Display, binding.Label, binding.Button.Interactable);
+            var row = new HelpRow(binding.Key.Display, binding.Label, binding.Interactable);
             if (!sceneRows.Contains(row))
                 sceneRows.Add(row);
         }

@@ -16,6 +16,7 @@ internal sealed class PointerInputItem : ScheduledItem
     private UiSlider? slider;
     private Vector2 position;
     private float value;
+    private int step;
     private string description = "";
 
     private PointerInputItem(Engine engine, Stack<PointerInputItem> spares)
@@ -39,6 +40,16 @@ internal sealed class PointerInputItem : ScheduledItem
         var item = Take(engine, spares, PointerInputKind.Drag, null, default, "slider drag");
         item.slider = slider;
         item.value = value;
+        item.step = 0;
+        return item;
+    }
+
+    /// <summary>A slider moved a step down (-1) or up (1) from the value it has when the item runs: a key's press.</summary>
+    public static PointerInputItem Step(Engine engine, Stack<PointerInputItem> spares, UiSlider slider, int direction)
+    {
+        var item = Take(engine, spares, PointerInputKind.Drag, null, default, "slider step");
+        item.slider = slider;
+        item.step = direction;
         return item;
     }
 
@@ -78,6 +89,8 @@ internal sealed class PointerInputItem : ScheduledItem
             case PointerInputKind.Drag:
                 if (slider is not { IsDestroyed: false })
                     break;
+                if (step != 0)
+                    value = slider.Stepped(step);
                 if (engine.Recorder is not null)
                     engine.RecordInput($"slide {InputScript.PathWord(slider.SceneObject)} {value.ToString("R", System.Globalization.CultureInfo.InvariantCulture)}");
                 slider.Value = value;

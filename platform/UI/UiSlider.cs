@@ -22,4 +22,23 @@ public sealed class UiSlider : Component
 
     [Setting("size")]
     public Vector2 Size { get; internal set; } = new(300, 40);
+
+    /// <summary>The keyboard key that moves the slider a step towards its minimum in the window; empty for none.</summary>
+    [Setting("keyLower")]
+    public string KeyLower { get; internal set; } = "";
+
+    /// <summary>The keyboard key that moves the slider a step towards its maximum in the window; empty for none.</summary>
+    [Setting("keyRaise")]
+    public string KeyRaise { get; internal set; } = "";
+
+    /// <summary>How far a key moves the slider; 0 for a tenth of its range.</summary>
+    [Setting("step")]
+    public float Step { get; internal set; }
+
+    /// <summary>The value a key press moves to: a step up (<paramref name="direction"/> 1) or down (-1), kept within the range.</summary>
+    public float Stepped(int direction)
+    {
+        var step = Step > 0f ? Step : MathF.Abs(Max - Min) / 10f;
+        return Math.Clamp(Value + direction * step, Math.Min(Min, Max), Math.Max(Min, Max));
+    }
 }

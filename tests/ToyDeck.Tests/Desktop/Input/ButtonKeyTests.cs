@@ -169,4 +169,32 @@ public class ButtonKeyTests
         Assert.Equal(["Loop", "Hold", "Under", "Over", "Greyed", "Red car"], rig.Bindings.All.Select(b => b.Label));
         Assert.Empty(rig.Log());
     }
+
+    [Fact]
+    public void A_sliders_keys_move_it_a_step_each_press_within_its_range_and_go_by_its_caption()
+    {
+        var rig = new InputRig("""
+            objects:
+              - name: Turbo
+                children:
+                  - { name: Caption, position: [0, -40], components: [ { type: TextLabel, text: Turbo } ] }
+                  - name: Turbo_Slider
+                    components: [ { type: UiSlider, min: 0.5, max: 1.5, value: 1, keyLower: Left, keyRaise: Right } ]
+            """);
+        var slider = rig.World.Obj("Turbo_Slider").GetComponent<ToyDeck.Platform.UiSlider>()!;
+
+        Assert.Equal(["Turbo down", "Turbo up"], rig.Bindings.All.Select(b => b.Label));
+        // Two presses within one frame are two steps.
+        rig.Frame(1.0, t =>
+        {
+            rig.Keys.Press(KeyboardKey.Right, rig.Bindings, t);
+            rig.Keys.Release(KeyboardKey.Right, t);
+            rig.Keys.Press(KeyboardKey.Right, rig.Bindings, t);
+        });
+        Assert.Equal(1.2f, slider.Value, 3);
+        for (var press = 0; press < 12; press++)
+            rig.Frame(2.0 + press * 0.1, t => rig.Keys.Press(KeyboardKey.Left, rig.Bindings, t));
+        Assert.Equal(0.5f, slider.Value, 3);
+        Assert.Empty(rig.Keys.Keys);
+    }
 }
