@@ -7,7 +7,7 @@ namespace ToyDeck.Desktop.Drawing;
 /// <summary>
 /// Pictures drawn from their SVG files, kept on disk so that the next start reads the pixels instead of
 /// drawing them again: one file a picture and size, named by the SHA-256 of the SVG file's bytes and the
-/// pixel size, holding the premultiplied RGBA (a 16-byte header: "TDPX", width, height, 0). A changed
+/// pixel size (after the drawing's own version, so that a change in how files are drawn draws them anew), holding the premultiplied RGBA (a 16-byte header: "TDPX", width, height, 0). A changed
 /// SVG file has another hash, so it is drawn anew. The folder is made when first written; a file that
 /// cannot be read or written is passed over (the picture is drawn), and a torn or foreign file is drawn
 /// over. Past <see cref="MaxBytes"/> in all, the files written longest ago go (a picture's older sizes,
@@ -19,6 +19,9 @@ internal sealed class PictureCache(string folder, long maxBytes = PictureCache.M
     public const long MaxBytes = 512L * 1024 * 1024;
 
     private const int HeaderBytes = 16;
+
+    /// <summary>How pictures are drawn: raised when the same file would be drawn otherwise (the glows added as light).</summary>
+    private const string Drawing = "d2";
     private static readonly uint Magic = BinaryPrimitives.ReadUInt32LittleEndian("TDPX"u8);
 
     public string Folder => folder;
@@ -28,7 +31,7 @@ internal sealed class PictureCache(string folder, long maxBytes = PictureCache.M
     {
         var bytes = File.ReadAllBytes(path);
         var size = SvgRaster.HeldSize(bytes, scale);
-        var file = Path.Combine(folder, $"{Convert.ToHexStringLower(SHA256.HashData(bytes))}-{size.Width}x{size.Height}.rgba");
+        var file = Path.Combine(folder, $"{Drawing}-{Convert.ToHexStringLower(SHA256.HashData(bytes))}-{size.Width}x{size.Height}.rgba");
         if (Read(file, size.Width, size.Height) is { } kept)
             return kept;
         var drawn = SvgRaster.Load(bytes, scale);

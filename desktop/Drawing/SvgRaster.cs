@@ -73,18 +73,42 @@ internal static class SvgRaster
     {
         var (fileWidth, fileHeight) = FileSize(file);
         var (width, height) = HeldSize(file, scale);
-        using var document = new SKSvg();
-        SKPicture? picture;
+        var layers = SvgLayers.Split(file);
+        var pictures = new List<(SKSvg Document, SKPicture Picture, bool Adds)>(layers.Count);
         try
         {
-            picture = document.Load(new MemoryStream(file));
+            foreach (var layer in layers)
+            {
+                var document = new SKSvg();
+                SKPicture? picture;
+                try
+                {
+                    picture = document.Load(new MemoryStream(layer.File));
+                }
+                catch (Exception failure) when (failure is not OutOfMemoryException)
+                {
+                    document.Dispose();
+                    throw new InvalidDataException($"not an SVG file the window can read ({failure.Message})");
+                }
+                if (picture is null)
+                {
+                    document.Dispose();
+                    throw new InvalidDataException("not an SVG file the window can read");
+                }
+                pictures.Add((document, picture, layer.AddsLight));
+            }
+            return Draw(pictures, fileWidth, fileHeight, width, height);
         }
-        catch (Exception failure) when (failure is not OutOfMemoryException)
+        finally
         {
-            throw new InvalidDataException($"not an SVG file the window can read ({failure.Message})");
+            foreach (var (document, _, _) in pictures)
+                document.Dispose();
         }
-        if (picture is null)
-            throw new InvalidDataException("not an SVG file the window can read");
+    }
+
+    /// <summary>The layers drawn in order onto one surface, those that add light added (Skia's plus).</summary>
+    private static unsafe Image Draw(List<(SKSvg Document, SKPicture Picture, bool Adds)> pictures, float fileWidth, float fileHeight, int width, int height)
+    {
         var image = Raylib.GenImageColor(width, height, new Color(0, 0, 0, 0));
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
         using var surface = SKSurface.Create(info, (IntPtr)image.Data, width * 4);
@@ -95,7 +119,9 @@ internal static class SvgRaster
         }
         var canvas = surface.Canvas;
         canvas.Scale(width / fileWidth, height / fileHeight);
-        canvas.DrawPicture(picture);
+        using var adding = new SKPaint { BlendMode = SKBlendMode.Plus };
+        foreach (var (_, picture, adds) in pictures)
+            canvas.DrawPicture(picture, adds ? adding : null);
         canvas.Flush();
         return image;
     }

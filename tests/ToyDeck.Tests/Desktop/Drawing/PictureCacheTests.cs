@@ -43,6 +43,30 @@ public sealed class PictureCacheTests : IDisposable
     }
 
     [Fact]
+    public void A_part_styled_plus_lighter_adds_its_light_and_what_is_drawn_after_it_is_laid_over_as_usual()
+    {
+        // A grey ground; a glow of grey at half opacity over all of it; a blue square over the right half.
+        var path = Path.Combine(root, "glow.svg");
+        File.WriteAllText(path, """
+            <svg xmlns="http://www.w3.org/2000/svg" width="40" height="20">
+              <defs><linearGradient id="unused"/></defs>
+              <g transform="translate(0 0)">
+                <rect width="40" height="20" fill="#606060"/>
+                <rect width="40" height="20" fill="#606060" fill-opacity="0.5" style="opacity: 1; mix-blend-mode: plus-lighter"/>
+                <rect x="20" width="20" height="20" fill="#0000ff"/>
+              </g>
+            </svg>
+            """);
+        var (w, _, pixels) = Take(SvgRaster.Load(path, 1f));
+
+        // Added: 0x60 + 0x30 = 0x90, where laid over it would stay 0x60.
+        Assert.InRange(pixels[0], 0x8e, 0x92);
+        Assert.Equal(255, pixels[3]);
+        var right = (w - 1) * 4;
+        Assert.Equal(new byte[] { 0, 0, 255, 255 }, pixels[right..(right + 4)]);
+    }
+
+    [Fact]
     public void The_cache_keeps_a_file_a_picture_and_size_gives_the_same_pixels_and_draws_over_a_torn_one()
     {
         var cache = new PictureCache(Cache);
