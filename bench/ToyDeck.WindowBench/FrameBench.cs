@@ -46,7 +46,7 @@ internal static class FrameBench
                 return 1;
             }
             window.Start();
-            window.AlwaysDraw = true;
+            window.Measurements.AlwaysDraw = true;
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Console.WriteLine($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, canvas drawn at {box.Width}x{box.Height}, " +
                 $"uncapped (no vsync, SetTargetFPS(0)); sound: {(sound.IsAudible ? "the mixer on the audio device" : "silent (no audio device)")}; " +

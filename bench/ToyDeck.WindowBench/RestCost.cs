@@ -52,18 +52,18 @@ internal static class RestCost
                     SceneMemory.Switch(engine, window, scene);
                 RunFor(window, settle, null);
                 var cpu = CpuTicks();
-                var drawn = window.FramesDrawn;
-                var inPart = window.FramesDrawnInPart;
-                var kept = window.FramesKept;
+                var drawn = window.Measurements.FramesDrawn;
+                var inPart = window.Measurements.FramesDrawnInPart;
+                var kept = window.Measurements.FramesKept;
                 var gap = new double[1];
                 var wall = RunFor(window, seconds, gap);
                 var after = CpuTicks();
                 var ticksPerSecond = 100.0;
                 var total = (after.Total - cpu.Total) / ticksPerSecond / wall * 100;
                 var renderer = (after.Renderer - cpu.Renderer) / ticksPerSecond / wall * 100;
-                var framesDrawn = window.FramesDrawn - drawn;
-                var framesInPart = window.FramesDrawnInPart - inPart;
-                var framesRun = framesDrawn + framesInPart + window.FramesKept - kept;
+                var framesDrawn = window.Measurements.FramesDrawn - drawn;
+                var framesInPart = window.Measurements.FramesDrawnInPart - inPart;
+                var framesRun = framesDrawn + framesInPart + window.Measurements.FramesKept - kept;
                 Console.WriteLine($"| {scene} | **{F(total, "0.0")}** | {F(renderer, "0.0")} | {F(framesRun / wall, "0")} | {F(framesDrawn / wall, "0.0")} / {F(framesInPart / wall, "0.0")} | {F(gap[0], "0")} |");
             }
             Console.WriteLine();
@@ -82,14 +82,14 @@ internal static class RestCost
         var start = Stopwatch.GetTimestamp();
         var end = start + (long)(seconds * Stopwatch.Frequency);
         var lastDrawn = start;
-        var drawn = window.FramesDrawn + window.FramesDrawnInPart;
+        var drawn = window.Measurements.FramesDrawn + window.Measurements.FramesDrawnInPart;
         while (Stopwatch.GetTimestamp() < end)
         {
             window.RunFrame();
-            if (gap is null || window.FramesDrawn + window.FramesDrawnInPart == drawn)
+            if (gap is null || window.Measurements.FramesDrawn + window.Measurements.FramesDrawnInPart == drawn)
                 continue;
-            drawn = window.FramesDrawn + window.FramesDrawnInPart;
-            var now = window.LastShownTicks;
+            drawn = window.Measurements.FramesDrawn + window.Measurements.FramesDrawnInPart;
+            var now = window.Measurements.LastShownTicks;
             gap[0] = Math.Max(gap[0], (now - lastDrawn) * 1000.0 / Stopwatch.Frequency);
             lastDrawn = now;
         }

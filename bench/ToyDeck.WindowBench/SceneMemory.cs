@@ -72,13 +72,13 @@ internal static class SceneMemory
     /// <summary>Asks for <paramref name="scene"/> and runs frames until the window has made it ready and drawn it; the milliseconds of that frame.</summary>
     internal static double Switch(Engine engine, DesktopWindow window, string scene)
     {
-        var switches = window.SceneSwitches;
+        var switches = window.Measurements.SceneSwitches;
         engine.ScheduleInput(engine.NowMicros, () => engine.Scenes.Load(scene), "bench: load the scene");
         for (var i = 0; i < 100; i++)
         {
             var started = Stopwatch.GetTimestamp();
             window.RunFrame();
-            if (window.SceneSwitches != switches)
+            if (window.Measurements.SceneSwitches != switches)
                 return Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         }
         throw new InvalidOperationException($"The scene {scene} did not load");
@@ -112,15 +112,15 @@ internal static class SceneMemory
         var committed = GC.GetGCMemoryInfo().TotalCommittedBytes;
         var resident = Resident();
         long Kb(string key) => Status(key);
-        var pictures = window.Textures.Bytes;
-        var fonts = window.Fonts.AtlasBytes;
+        var pictures = window.Measurements.Textures.Bytes;
+        var fonts = window.Measurements.Fonts.AtlasBytes;
         var clips = sound is RaylibSoundSystem device ? device.Mix.Clips.Bytes : 0;
         // Colour and depth-stencil, 4 bytes each per sample at 4x multisampling, and the two shown buffers it resolves into.
         var pixels = (long)Raylib.GetRenderWidth() * Raylib.GetRenderHeight();
         var framebuffer = pixels * 4 * 8 + pixels * 4 * 2;
         var rest = resident - committed - pictures - fonts - framebuffer;
         return $"| {scene} | {(switchMs is { } ms ? F(ms, "0") : "(start)")} | {MB(resident)} | {MB(Kb("RssAnon"))} | {MB(Kb("RssFile"))} | {MB(managed)} | {MB(committed)} | " +
-            $"{MB(pictures)} ({window.Textures.Count}) | {MB(fonts)} | {MB(clips)} | {MB(framebuffer)} | {MB(rest)} | {window.Textures.LateReads} |";
+            $"{MB(pictures)} ({window.Measurements.Textures.Count}) | {MB(fonts)} | {MB(clips)} | {MB(framebuffer)} | {MB(rest)} | {window.Measurements.Textures.LateReads} |";
     }
 
     private static string MB(long bytes) => F(bytes / 1e6, "0.0");

@@ -79,7 +79,7 @@ internal static class SoundTiming
             began[engine.FrameCount] = Stopwatch.GetTimestamp();
             window.RunFrame();
             placed[engine.FrameCount - 1] = (device.Mix.Clock.StartFrame, device.Mix.Output.LookAhead.Frames);
-            shown[engine.FrameCount - 1] = window.LastShownTicks;
+            shown[engine.FrameCount - 1] = window.Measurements.LastShownTicks;
             flashTime[engine.FrameCount - 1] = engine.NowMicros - sound.OutputDelayMicros;
         }
         void RunFor(double seconds)

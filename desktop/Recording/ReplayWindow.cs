@@ -26,8 +26,7 @@ public static class ReplayWindow
         var driver = ReplayDriver.Create(library, recording, adAccount, sound.Output, trace);
         sound.Log = driver.Engine.Log;
         var (textures, work) = DesktopWindow.BeginStartWork(driver.Engine, DesktopWindow.ScreenBeforeWindow());
-        using var window = DesktopWindow.Attach(native, driver.Engine, sound, settingsFile, settings, uncapped: false, textures, work);
-        window.Replay = driver;
+        using var window = DesktopWindow.Attach(native, driver.Engine, sound, settingsFile, settings, uncapped: false, textures, work, new ReplayFrames(driver));
         window.Run();
         return 0;
     }

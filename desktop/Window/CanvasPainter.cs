@@ -1,0 +1,103 @@
+using ToyDeck.Desktop.Drawing;
+
+namespace ToyDeck.Desktop.Window;
+
+/// <summary>
+/// Paints a frame into the canvas: whole, or only the rectangles that changed, each with every item that
+/// reaches into it and the window's layers over them; where the canvas keeps layers
+/// (<see cref="LayersUnderLamps"/>), what lies under the first lamp and over the last is kept on the way,
+/// or taken from what was kept and only the lamps drawn between.
+/// </summary>
+internal sealed class CanvasPainter
+{
+    private readonly CanvasTarget canvas;
+    private readonly SceneRenderer renderer;
+    private readonly DrawList drawList;
+    private readonly FrameDamage damage;
+    private readonly WindowLayers layers;
+
+    public CanvasPainter(CanvasTarget canvas, SceneRenderer renderer, DrawList drawList, FrameDamage damage, WindowLayers layers)
+    {
+        this.canvas = canvas;
+        this.renderer = renderer;
+        this.drawList = drawList;
+        this.damage = damage;
+        this.layers = layers;
+    }
+
+    /// <summary>Draws the canvas whole, or the rectangles of <paramref name="parts"/>: in each, every item that reaches into it and the window's layers.</summary>
+    public void Paint(ControlStates states, long frameMicros, List<CanvasRect>? parts, LayersUnderLamps.Plan plan, int split)
+    {
+        if (parts is null)
+        {
+            DrawPart(states, frameMicros, CanvasRect.Whole, null, plan, split);
+            return;
+        }
+        foreach (var part in parts)
+            DrawPart(states, frameMicros, part, damage.Bounds, plan, split);
+    }
+
+    /// <summary>Where the first ambient item is in the draw list, -1 without one.</summary>
+    public int FirstLamp()
+    {
+        var items = drawList.Items;
+        for (var i = 0; i < items.Count; i++)
+            if (items[i].Ambient)
+                return i;
+        return -1;
+    }
+
+    /// <summary>
+    /// Draws a part: every item, or (<paramref name="plan"/>) the items under the first lamp
+    /// (<paramref name="split"/>) kept on the way, or the part started from those kept and the rest drawn.
+    /// </summary>
+    private void DrawPart(ControlStates states, long frameMicros, CanvasRect part, IReadOnlyList<CanvasRect>? bounds, LayersUnderLamps.Plan plan, int split)
+    {
+        var last = LastOfLamps(split);
+        if (plan == LayersUnderLamps.Plan.FromKept && last >= 0)
+        {
+            canvas.BeginTogether(part);
+            renderer.Draw(drawList.Items, states, part, bounds, split, last + 1);
+            canvas.EndTogether();
+            return;
+        }
+        canvas.Begin(part, fromUnder: plan == LayersUnderLamps.Plan.FromKept);
+        if (plan == LayersUnderLamps.Plan.Keep)
+        {
+            renderer.Draw(drawList.Items, states, part, bounds, 0, split);
+            canvas.KeepUnder();
+            if (last >= 0)
+            {
+                canvas.ClearToNothing();
+                renderer.Draw(drawList.Items, states, part, bounds, last + 1, drawList.Items.Count);
+                layers.Draw(frameMicros);
+                canvas.KeepOverAndEnd();
+                canvas.BeginTogether(part);
+                renderer.Draw(drawList.Items, states, part, bounds, split, last + 1);
+                canvas.EndTogether();
+                return;
+            }
+        }
+        renderer.Draw(drawList.Items, states, part, bounds, plan == LayersUnderLamps.Plan.Draw ? 0 : split, drawList.Items.Count);
+        layers.Draw(frameMicros);
+        canvas.End();
+    }
+
+    /// <summary>
+    /// The last of the lamps that start at <paramref name="split"/> and follow one another in the draw list
+    /// with nothing else between them, the items over them all not ambient; -1 when others lie between.
+    /// </summary>
+    private int LastOfLamps(int split)
+    {
+        var items = drawList.Items;
+        if (split < 0)
+            return -1;
+        var last = split;
+        while (last + 1 < items.Count && items[last + 1].Ambient)
+            last++;
+        for (var i = last + 1; i < items.Count; i++)
+            if (items[i].Ambient)
+                return -1;
+        return last;
+    }
+}
