@@ -8,11 +8,21 @@ namespace ToyDeck.Desktop.Input;
 /// down, pointer up over it (and so a click) when the key comes up, so that scripts that time a hold see
 /// the whole hold. A button that went away meanwhile gets its release over nothing. A slider's key moves it
 /// a step as its key goes down, as a drag of its knob would.
+///
+/// A key pressed while no control on screen takes it waits up to <see cref="WaitMicros"/> for one (the
+/// crown sword's next charge round comes 0.8 s after a charge; a key pressed in between would be lost):
+/// the first frame that shows a control of that key, in the same scene, presses it then, and clicks it
+/// at once if the key was already let go. Keys typed ahead so are pressed in their order, each waiting
+/// from the press of the one before. Otherwise the press is let go unheard.
 /// </summary>
 internal sealed class KeyPresses
 {
+    /// <summary>How long a key pressed with no control to take it waits for one.</summary>
+    public const long WaitMicros = 1_000_000;
+
     private readonly Engine engine;
     private readonly Dictionary<KeyboardKey, Held> held = new();
+    private readonly List<Waiting> waiting = new();
 
     public KeyPresses(Engine engine) => this.engine = engine;
 
@@ -25,8 +35,38 @@ internal sealed class KeyPresses
 
     public void Press(KeyboardKey key, KeyBindings bindings, long frameMicros)
     {
-        if (held.ContainsKey(key) || bindings.For(key) is not { } binding)
+        if (held.ContainsKey(key))
             return;
+        if (bindings.For(key) is not { } binding)
+        {
+            if (!KeyNames.WindowKeys.Contains(key) && !waiting.Exists(w => w.Key == key))
+                waiting.Add(new Waiting(key, frameMicros, engine.Scenes.ActiveSceneName, false));
+            return;
+        }
+        Take(key, binding, frameMicros);
+    }
+
+    /// <summary>
+    /// After the bindings were read for a frame: lets go the waiting keys that waited too long or whose scene
+    /// is gone, and presses the one pressed first if a control now takes it. The keys pressed after it wait
+    /// on from then, in their order, one a frame: three charges typed ahead come in one after the other.
+    /// </summary>
+    public void PressWaiting(KeyBindings bindings, long frameMicros)
+    {
+        waiting.RemoveAll(w => frameMicros - w.Since > WaitMicros || w.Scene != engine.Scenes.ActiveSceneName);
+        if (waiting.Count == 0 || bindings.For(waiting[0].Key) is not { } binding)
+            return;
+        var first = waiting[0];
+        waiting.RemoveAt(0);
+        for (var i = 0; i < waiting.Count; i++)
+            waiting[i] = waiting[i] with { Since = frameMicros };
+        Take(first.Key, binding, frameMicros);
+        if (first.Released)
+            Release(first.Key, frameMicros);
+    }
+
+    private void Take(KeyboardKey key, KeyBinding binding, long frameMicros)
+    {
         if (binding.Slider is { } slider)
         {
             engine.ScheduleSliderStep(frameMicros, slider, binding.Direction);
@@ -40,6 +80,9 @@ internal sealed class KeyPresses
 
     public void Release(KeyboardKey key, long frameMicros)
     {
+        var waits = waiting.FindIndex(w => w.Key == key);
+        if (waits >= 0)
+            waiting[waits] = waiting[waits] with { Released = true };
         if (!held.Remove(key, out var press))
             return;
         engine.SchedulePointer(frameMicros, PointerInputKind.UpIfShown, press.Owner, press.At, "key up");
@@ -48,9 +91,10 @@ internal sealed class KeyPresses
     /// <summary>Keys that are held.</summary>
     public IReadOnlyCollection<KeyboardKey> Keys => held.Keys;
 
-    /// <summary>Releases every held key over nothing (the help opened).</summary>
+    /// <summary>Releases every held key over nothing, and forgets the waiting ones (the help opened).</summary>
     public void Cancel(long frameMicros)
     {
+        waiting.Clear();
         foreach (var key in held.Keys.ToArray())
         {
             var press = held[key];
@@ -58,6 +102,8 @@ internal sealed class KeyPresses
             engine.SchedulePointer(frameMicros, PointerInputKind.Up, null, press.At, "key cancelled");
         }
     }
+
+    private readonly record struct Waiting(KeyboardKey Key, long Since, string Scene, bool Released);
 
     private readonly record struct Held(UiButton Button, SceneObject Owner, System.Numerics.Vector2 At);
 }

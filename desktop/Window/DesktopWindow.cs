@@ -268,6 +268,7 @@ internal sealed class DesktopWindow : IDisposable
         fonts.Refresh();
         drawList.Rebuild(engine, sound.OutputDelayMicros);
         bindings.Refresh(drawList.Items);
+        router.PressWaitingKeys(frameMicros);
         layers.FindCaptions(drawList.Items);
     }
 

@@ -58,6 +58,13 @@ internal sealed class InputRouter
 
     private bool AdOnScreen => HouseAds?.OnScreen is not null;
 
+    /// <summary>Once the frame's bindings are read: a key typed before its control showed presses it now, if it shows (<see cref="KeyPresses.PressWaiting"/>).</summary>
+    public void PressWaitingKeys(long frameMicros)
+    {
+        if (frames.TakesPresses)
+            keys.PressWaiting(bindings, frameMicros);
+    }
+
     /// <summary>Takes every press and release since the last frame, and the pointer's place now, against what the last frame drew.</summary>
     public void Route(long frameMicros, IReadOnlyList<DrawItem> drawn)
     {

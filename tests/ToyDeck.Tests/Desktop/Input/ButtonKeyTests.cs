@@ -197,4 +197,66 @@ public class ButtonKeyTests
         Assert.Equal(0.5f, slider.Value, 3);
         Assert.Empty(rig.Keys.Keys);
     }
+
+    [Fact]
+    public void A_key_pressed_before_its_control_shows_presses_it_as_it_shows_within_a_second_and_is_let_go_after()
+    {
+        // A charge round that shows its choice 0.8 s after the one before, as the crown sword's do.
+        var rig = new InputRig("""
+            objects:
+              - name: Round_2
+                active: false
+                components:
+                  - type: UiButton
+                    key: "7"
+                    label: Round 2
+                    onClick: [ { call: Probe.Ping } ]
+                scripts:
+                  - { class: PressRecorder }
+                  - { class: Probe, fields: { Tag: round } }
+              - name: Round_3
+                active: false
+                components:
+                  - { type: UiButton, key: "8", label: Round 3 }
+                scripts:
+                  - { class: PressRecorder }
+            """);
+        // Pressed and let go while the round is still on its way: pressed once it shows.
+        rig.Frame(1.3, t => rig.Keys.Press(KeyboardKey.Seven, rig.Bindings, t));
+        rig.Frame(1.4, t => rig.Keys.Release(KeyboardKey.Seven, t));
+        rig.Frame(1.8, _ => rig.World.Obj("Round_2").SetActive(true));
+        rig.Keys.PressWaiting(rig.Bindings, LogicalTime.FromSeconds(1.8));
+        rig.Frame(1.9);
+        Assert.Equal(["1.800 down Round_2", "1.800 up Round_2", "1.800 round ping", "1.800 click Round_2"], Presses());
+
+        // Two keys typed ahead come in their order, the second waiting from the first's press.
+        rig.Frame(1.95, _ => rig.World.Obj("Round_2").SetActive(false));
+        rig.Frame(2.0, t =>
+        {
+            rig.Keys.Press(KeyboardKey.Seven, rig.Bindings, t);
+            rig.Keys.Release(KeyboardKey.Seven, t);
+            rig.Keys.Press(KeyboardKey.Eight, rig.Bindings, t);
+            rig.Keys.Release(KeyboardKey.Eight, t);
+        });
+        rig.Frame(2.8, _ => rig.World.Obj("Round_2").SetActive(true));
+        rig.Keys.PressWaiting(rig.Bindings, LogicalTime.FromSeconds(2.8));
+        rig.Frame(2.85);
+        rig.Frame(3.0, _ => rig.World.Obj("Round_2").SetActive(false));
+        rig.Frame(3.6, _ => rig.World.Obj("Round_3").SetActive(true));
+        rig.Keys.PressWaiting(rig.Bindings, LogicalTime.FromSeconds(3.6));
+        rig.Frame(3.7);
+        Assert.Equal(["2.800 click Round_2", "3.600 click Round_3"], Presses().Where(l => l.Contains("click")).Skip(1));
+
+        // A key nothing takes for over a second is let go, and a press waits no more than once.
+        rig.World.Obj("Round_3").SetActive(false);
+        rig.World.Obj("Round_2").SetActive(false);
+        rig.Frame(5.0, t => rig.Keys.Press(KeyboardKey.Seven, rig.Bindings, t));
+        rig.Frame(5.1, t => rig.Keys.Press(KeyboardKey.Seven, rig.Bindings, t));
+        rig.Frame(6.2, _ => rig.World.Obj("Round_2").SetActive(true));
+        rig.Keys.PressWaiting(rig.Bindings, LogicalTime.FromSeconds(6.2));
+        rig.Frame(6.5);
+        Assert.Equal(11, Presses().Count());
+
+        IEnumerable<string> Presses() => rig.Log().Where(l => l.Contains(" down ") || l.Contains(" up ") || l.Contains(" click ") || l.Contains(" ping"));
+    }
 }
