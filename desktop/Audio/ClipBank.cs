@@ -52,6 +52,17 @@ internal sealed class ClipBank
         }
     }
 
+    /// <summary>
+    /// Lets go of the samples read from <paramref name="files"/> (paths written from the content folder),
+    /// and of the note of one that could not be read, so the next want of the clip reads its file as it is now.
+    /// </summary>
+    public void Forget(IReadOnlyCollection<string> files)
+    {
+        var changed = files.Select(f => f.Replace('\\', '/')).ToHashSet(StringComparer.Ordinal);
+        foreach (var clip in clips.Keys.Where(c => c.File is { } file && !given.Contains(c) && changed.Contains(file.Replace('\\', '/'))).ToList())
+            clips.Remove(clip);
+    }
+
     /// <summary>The clip's samples, loading them on first use; null when the clip plays silent.</summary>
     public PcmClip? Get(SoundClip clip)
     {

@@ -47,4 +47,12 @@ public interface ISoundSystem : IDisposable
     /// now (not in the middle of play), and those of the scene before are let go.
     /// </summary>
     void SceneLoaded(Engine engine);
+
+    /// <summary>
+    /// The files (written from the content folder) changed on disk: a clip read from one is read again when
+    /// a scene next wants it (a voice playing it keeps what it has until it ends).
+    /// </summary>
+    void FilesChanged(IReadOnlyCollection<string> files)
+    {
+    }
 }

@@ -75,6 +75,8 @@ internal sealed class MixerSoundSystem : ISoundSystem
 
     public void SceneLoaded(Engine engine) => Clips.Retain(SceneClips.Of(engine));
 
+    public void FilesChanged(IReadOnlyCollection<string> files) => Clips.Forget(files);
+
     /// <summary>Audio callback: the next frames of the mix.</summary>
     public void Render(Span<float> interleavedStereo) => Mixer.Render(interleavedStereo);
 

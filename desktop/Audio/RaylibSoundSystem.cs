@@ -83,6 +83,8 @@ internal sealed unsafe class RaylibSoundSystem : ISoundSystem
 
     public void SceneLoaded(Engine engine) => mix.SceneLoaded(engine);
 
+    public void FilesChanged(IReadOnlyCollection<string> files) => mix.FilesChanged(files);
+
     /// <summary>
     /// Opens the device and starts the stream, or writes one warning and returns null when there is no
     /// device to play on (no sound server, no card).

@@ -7,7 +7,7 @@ namespace ToyDeck.Desktop.Drawing;
 /// <summary>
 /// Pictures drawn from their SVG files, kept on disk so that the next start reads the pixels instead of
 /// drawing them again: one file a picture and size, named by the SHA-256 of the SVG file's bytes and the
-/// pixel size (after the drawing's own version, so that a change in how files are drawn draws them anew), holding the premultiplied RGBA (a 16-byte header: "TDPX", width, height, 0). A changed
+/// pixel size (after the drawing's own version, so that a change in how files are drawn draws them anew; the drawing libraries' versions hashed with the bytes), holding the premultiplied RGBA (a 16-byte header: "TDPX", width, height, 0). A changed
 /// SVG file has another hash, so it is drawn anew. The folder is made when first written; a file that
 /// cannot be read or written is passed over (the picture is drawn), and a torn or foreign file is drawn
 /// over. Past <see cref="MaxBytes"/> in all, the files written longest ago go (a picture's older sizes,
@@ -31,13 +31,28 @@ internal sealed class PictureCache(string folder, long maxBytes = PictureCache.M
     {
         var bytes = File.ReadAllBytes(path);
         var size = SvgRaster.HeldSize(bytes, scale);
-        var file = Path.Combine(folder, $"{Drawing}-{Convert.ToHexStringLower(SHA256.HashData(bytes))}-{size.Width}x{size.Height}.rgba");
+        var file = Path.Combine(folder, $"{Drawing}-{Key(bytes)}-{size.Width}x{size.Height}.rgba");
         if (Read(file, size.Width, size.Height) is { } kept)
             return kept;
         var drawn = SvgRaster.Load(bytes, scale);
         Write(file, drawn);
         return drawn;
     }
+
+    /// <summary>
+    /// The SHA-256 of the file's bytes and of the drawing libraries' versions: pixels another version drew
+    /// are not taken for this one's (they go as the oldest files once the folder is full).
+    /// </summary>
+    private static string Key(byte[] bytes)
+    {
+        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        hash.AppendData(bytes);
+        hash.AppendData(LibraryVersions);
+        return Convert.ToHexStringLower(hash.GetHashAndReset());
+    }
+
+    private static readonly byte[] LibraryVersions = System.Text.Encoding.UTF8.GetBytes(
+        $"\0Svg.Skia {typeof(Svg.Skia.SKSvg).Assembly.GetName().Version} SkiaSharp {typeof(SkiaSharp.SKSurface).Assembly.GetName().Version}");
 
     private static unsafe Image? Read(string file, int width, int height)
     {

@@ -141,6 +141,18 @@ internal sealed class TextureCache : IDisposable
         Bytes -= entry.Bytes;
     }
 
+    /// <summary>
+    /// Lets go of the textures read from <paramref name="files"/> (paths written from the content folder),
+    /// and of the want of one that could not be read, so that the next scene that shows the picture reads
+    /// its file as it is now.
+    /// </summary>
+    public void Forget(IReadOnlyCollection<string> files)
+    {
+        var changed = files.Select(f => f.Replace('\\', '/')).ToHashSet(StringComparer.Ordinal);
+        foreach (var (name, entry) in byName.Where(e => e.Value.File is { } file && changed.Contains(file.Replace('\\', '/'))).ToList())
+            Drop(name, entry);
+    }
+
     /// <summary>The picture's texture; null when it has none and a placeholder stands for it.</summary>
     public Texture2D? Get(Picture picture)
     {
@@ -156,7 +168,7 @@ internal sealed class TextureCache : IDisposable
     private Texture2D? Keep(Picture picture, Texture2D? texture, float heldScale)
     {
         var bytes = texture is { } t ? TextureBytes(t) : 0;
-        byName[picture.Name] = new Entry(texture, bytes, preparation, heldScale);
+        byName[picture.Name] = new Entry(texture, bytes, preparation, heldScale, picture.File);
         Bytes += bytes;
         return texture;
     }
@@ -289,7 +301,7 @@ internal sealed class TextureCache : IDisposable
         return coverage <= 0 ? 0f : (float)Math.Clamp(luma / coverage, 0.0, 1.0);
     }
 
-    private readonly record struct Entry(Texture2D? Texture, long Bytes, long UsedBy, float Scale);
+    private readonly record struct Entry(Texture2D? Texture, long Bytes, long UsedBy, float Scale, string? File);
 
     internal readonly record struct Read(Image Image, float Lightness, string? Problem)
     {

@@ -261,7 +261,7 @@ internal sealed class DesktopWindow : IDisposable
         Session?.BeforeFrame(frameMicros);
         frames.Step(frameMicros);
         PickHomeCard();
-        var reloaded = LiveEditing?.Look(engine) ?? false;
+        var reloaded = LiveEditing?.Look(engine, FilesChanged) ?? false;
         if (engine.Scenes.ActiveSceneName != soundScene || reloaded)
             SceneChanged();
         pacer.Apply();
@@ -290,6 +290,13 @@ internal sealed class DesktopWindow : IDisposable
         fonts.Require(SceneTexts.Of(engine));
         fonts.Refresh();
         Measurements.SceneSwitches++;
+    }
+
+    /// <summary>Content files changed on disk: the pictures and clips read from them are read again when next wanted.</summary>
+    private void FilesChanged(IReadOnlyCollection<string> files)
+    {
+        textures.Forget(files);
+        sound.FilesChanged(files);
     }
 
     /// <summary>Makes the scene's pictures ready, at the scale the screen the window is on can show them.</summary>

@@ -18,11 +18,15 @@ internal sealed class LiveEditing : IDisposable
 
     private readonly FileSystemWatcher watcher;
     private readonly SceneWatch watch;
+    private readonly AssetFileDecoder decoder = new();
     private bool reloading;
+
+    /// <summary>What the reload asked for is to let go of, once it is applied.</summary>
+    private IReadOnlyCollection<string> letGoAtReload = [];
 
     private LiveEditing(SceneLibrary library, string folder)
     {
-        watch = new SceneWatch(library, scene => Check(library, scene));
+        watch = new SceneWatch(library, (scene, changed) => Check(library, scene, changed));
         watcher = new FileSystemWatcher(folder)
         {
             IncludeSubdirectories = true,
@@ -49,23 +53,48 @@ internal sealed class LiveEditing : IDisposable
     /// <summary>
     /// Looks at the changes, on the engine's thread after each engine frame, and asks for the scene to be
     /// loaded again when they check; true once the frame just run applied such a load, so that the window
-    /// makes the scene's pictures, clips and texts ready as for any new scene.
+    /// makes the scene's pictures, clips and texts ready as for any new scene. <paramref name="letGo"/> is
+    /// given the changed files whose pictures and clips are to be read again: those of the reloaded scene
+    /// once its load is applied (it is drawn as it was until then), any other's at once.
     /// </summary>
-    public bool Look(Engine engine)
+    public bool Look(Engine engine, Action<IReadOnlyCollection<string>> letGo)
     {
         var applied = reloading && !engine.Scenes.IsLoadPending;
         if (applied)
+        {
             reloading = false;
+            letGo(letGoAtReload);
+            letGoAtReload = [];
+        }
         var shown = watch.Problems;
-        if (watch.Look(engine.Scenes.ActiveSceneName, engine.NowMicros) == WatchStep.Reload)
+        var step = watch.Look(engine.Scenes.ActiveSceneName, engine.NowMicros, () => FilesShown(engine));
+        if (step == WatchStep.Reload)
         {
             engine.Log.Notice($"{engine.Scenes.ActiveSceneName} changed: loaded again");
             engine.Scenes.Load(engine.Scenes.ActiveSceneName);
             reloading = true;
+            letGoAtReload = [.. letGoAtReload, .. watch.LetGo];
+        }
+        else if (watch.LetGo.Count > 0)
+        {
+            letGo(watch.LetGo);
         }
         if (!ReferenceEquals(shown, watch.Problems))
             Generation++;
         return applied;
+    }
+
+    /// <summary>The files of the pictures and clips the world holds now, written from the content folder.</summary>
+    private static HashSet<string> FilesShown(Engine engine)
+    {
+        var files = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var picture in ScenePictures.Of(engine))
+            if (picture.File is { } file)
+                files.Add(file.Replace('\\', '/'));
+        foreach (var clip in SceneClips.Of(engine))
+            if (clip.File is { } file)
+                files.Add(file.Replace('\\', '/'));
+        return files;
     }
 
     /// <summary>What check says of the open scene's changed files, over the top of the canvas, while it refuses them.</summary>
@@ -102,22 +131,11 @@ internal sealed class LiveEditing : IDisposable
         return text[..length] + "…";
     }
 
-    /// <summary>The scene's file read and checked anew: what check says of it, or nothing.</summary>
-    private static IReadOnlyList<string> Check(SceneLibrary library, string scene)
+    /// <summary>What check says of the scene after the change: its file read anew, the changed asset files decoded, its folder's recipes.</summary>
+    private IReadOnlyList<string> Check(SceneLibrary library, string scene, IReadOnlyCollection<string> changed)
     {
-        if (library.Find(scene) is not { } entry)
-            return [];
-        library.Keep(library.Scenes.Select(s => s.Name).Where(name => name != scene).ToHashSet(StringComparer.Ordinal));
-        try
-        {
-            library.Definition(entry);
-            return [];
-        }
-        catch (SceneFileException refused)
-        {
-            var content = library.Assets.ContentFolder + Path.DirectorySeparatorChar;
-            return refused.Problems.Select(p => p.ToString().Replace(content, "")).ToList();
-        }
+        var content = library.Assets.ContentFolder + Path.DirectorySeparatorChar;
+        return library.CheckScene(scene, changed, decoder).Select(p => p.ToString().Replace(content, "")).ToList();
     }
 
     public void Dispose() => watcher.Dispose();

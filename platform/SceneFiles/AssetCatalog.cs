@@ -132,12 +132,14 @@ public sealed class AssetCatalog
     /// file that is missing, that lies outside the content folder through a link, that is not a file, or
     /// (with a decoder) that cannot be decoded or whose length differs from the list's.
     /// </summary>
-    public IReadOnlyList<SceneProblem> CheckFiles(IAssetDecoder? decoder)
+    /// <param name="only">When given, the files to check among those named (by the path the list gives).</param>
+    public IReadOnlyList<SceneProblem> CheckFiles(IAssetDecoder? decoder, Func<string, bool>? only = null)
     {
         if (ContentFolder is null)
             return [];
         var named = clips.Values.Where(c => c.File is not null).Select(c => (Clip: true, c.Name, File: c.File!, c.LengthSeconds))
             .Concat(pictures.Values.Where(p => p.File is not null).Select(p => (Clip: false, p.Name, File: p.File!, LengthSeconds: 0.0)))
+            .Where(n => only is null || only(n.File))
             .ToArray();
         var found = new string?[named.Length];
         // The largest files first, one at a time to each core, so that no core is left with a long one at the end.

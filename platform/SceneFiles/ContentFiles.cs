@@ -38,6 +38,13 @@ public sealed class ContentFiles
             ? $"\"{path}\" is not a path inside the content folder (write it as folder/file.yaml)"
             : null;
 
+    /// <summary>The same files, telling <paramref name="reading"/> the path of each one asked for.</summary>
+    public ContentFiles Noting(Action<string> reading) => new(shown, path =>
+    {
+        reading(path);
+        return read(path);
+    });
+
     /// <summary>The file's text, or null if there is no such file.</summary>
     public string? Read(string path) => read(path);
 }

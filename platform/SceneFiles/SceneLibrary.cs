@@ -16,6 +16,10 @@ public sealed class SceneLibrary
     private readonly Func<SceneEntry, string> readText;
     private readonly ContentFiles files;
     private readonly Dictionary<string, SceneDefinition> definitions = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, IReadOnlySet<string>> filesRead = new(StringComparer.Ordinal);
+
+    /// <summary>Counts the calls of <see cref="Forget"/>, so that a read begun before one is not kept after it.</summary>
+    private long forgotten;
     private IReadOnlyList<ContentTable> tables = [];
 
     /// <summary>The content folder, when it is laid out a folder a toy (its recipes are checked against its asset lists).</summary>
@@ -145,9 +149,79 @@ public sealed class SceneLibrary
                 return known;
         }
         // Read outside the lock: a scene read ahead on another thread never holds up one asked for here.
+        long before;
+        lock (definitions)
+            before = forgotten;
         var definition = Read(entry);
         lock (definitions)
+        {
+            // Files that changed while it was read: it is given, but not kept, and the next ask reads them again.
+            if (before != forgotten)
+                return definition;
             return definitions.TryAdd(entry.Name, definition) ? definition : definitions[entry.Name];
+        }
+    }
+
+    /// <summary>The folder, written from the content folder ("app", "toys/KingOhger"), that holds the scene and its own files; null for a content folder not laid out a folder a toy.</summary>
+    public string? FolderOf(string name) =>
+        laidOutIn is null ? null
+        : name == StartScene ? ToyFolders.AppFolder
+        : Toys.FirstOrDefault(t => t.Name == name)?.Folder.Replace('\\', '/');
+
+    /// <summary>
+    /// What <c>toydeck check</c> says of one scene after <paramref name="changed"/> (paths as
+    /// <see cref="FilesOf"/> gives them): its file read anew, the changed asset files the catalogue names
+    /// (decoded with <paramref name="decoder"/>, when given), and the recipes of its folder.
+    /// </summary>
+    public IReadOnlyList<SceneProblem> CheckScene(string name, IReadOnlyCollection<string> changed, IAssetDecoder? decoder = null)
+    {
+        if (Find(name) is not { } entry)
+            return [];
+        var problems = new List<SceneProblem>();
+        Forget(changed);
+        lock (definitions)
+            definitions.Remove(name);
+        try
+        {
+            Definition(entry);
+        }
+        catch (SceneFileException refused)
+        {
+            problems.AddRange(refused.Problems);
+        }
+        var files = changed.ToHashSet(StringComparer.Ordinal);
+        problems.AddRange(Assets.CheckFiles(decoder, file => files.Contains(ContentRelative(file))));
+        if (laidOutIn is { } folder && FolderOf(name) is { } own)
+            problems.AddRange(ToyFolders.RecipeProblems(folder, Toys.Where(t => t.Folder.Replace('\\', '/') == own).ToList(), Assets)
+                .Where(p => ContentRelative(p.File).StartsWith(own + "/", StringComparison.Ordinal)));
+        return problems;
+    }
+
+    /// <summary>
+    /// The files, inside the content folder and written from it ("toys/KingOhger/scene.yaml"), that the
+    /// scene was made from at its last read, refused or not: its own file, the templates and bases it
+    /// placed, and the files of the pictures and clips it names; none before it was read.
+    /// </summary>
+    public IReadOnlySet<string> FilesOf(string name)
+    {
+        lock (definitions)
+            return filesRead.TryGetValue(name, out var read) ? read : new HashSet<string>();
+    }
+
+    /// <summary>
+    /// Lets go of every scene read from one of <paramref name="changed"/> (paths as <see cref="FilesOf"/>
+    /// gives them), so that the next ask reads it from the files as they are now; the names of those let go.
+    /// </summary>
+    public IReadOnlyList<string> Forget(IReadOnlyCollection<string> changed)
+    {
+        lock (definitions)
+        {
+            forgotten++;
+            var stale = filesRead.Where(read => read.Value.Overlaps(changed)).Select(read => read.Key).ToList();
+            foreach (var name in stale)
+                definitions.Remove(name);
+            return stale;
+        }
     }
 
     /// <summary>
@@ -187,6 +261,40 @@ public sealed class SceneLibrary
     }
 
     private SceneDefinition Read(SceneEntry entry)
+    {
+        var read = new HashSet<string>(StringComparer.Ordinal) { ContentRelative(entry.File) };
+        try
+        {
+            var definition = ReadFrom(entry, files.Noting(path =>
+            {
+                lock (read)
+                    read.Add(path);
+            }));
+            foreach (var name in definition.AssetNames)
+            {
+                if (Assets.Pictures.TryGetValue(name, out var picture) && picture.File is { } pictureFile)
+                    read.Add(ContentRelative(pictureFile));
+                if (Assets.Clips.TryGetValue(name, out var clip) && clip.File is { } clipFile)
+                    read.Add(ContentRelative(clipFile));
+            }
+            return definition;
+        }
+        finally
+        {
+            lock (definitions)
+                filesRead[entry.Name] = read;
+        }
+    }
+
+    /// <summary>A path as <see cref="FilesOf"/> gives it: inside the content folder, written from it with '/'.</summary>
+    private string ContentRelative(string path)
+    {
+        var folder = Assets.ContentFolder ?? laidOutIn;
+        var relative = folder is null || !Path.IsPathRooted(path) ? path : Path.GetRelativePath(folder, path);
+        return relative.Replace('\\', '/');
+    }
+
+    private SceneDefinition ReadFrom(SceneEntry entry, ContentFiles files)
     {
         string text;
         try

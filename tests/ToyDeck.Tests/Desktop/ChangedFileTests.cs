@@ -1,0 +1,80 @@
+using ToyDeck.Desktop;
+using ToyDeck.Desktop.Drawing;
+using ToyDeck.Platform;
+using ToyDeck.Tests.Desktop.Audio;
+
+namespace ToyDeck.Tests.Desktop;
+
+/// <summary>
+/// A content file changed on disk is read again once let go of: the clips and pictures the window holds
+/// by name, and the scene files the library holds read, are read from the files as they are now.
+/// </summary>
+public sealed class ChangedFileTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("toydeck-changed-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    private void WriteWav(string file, float level, int frames = 4800) =>
+        File.WriteAllBytes(Path.Combine(folder, file), WavBytes.Build(WavBytes.Float, 32, Mixer.SampleRate, [Enumerable.Repeat(level, frames).ToArray()]));
+
+    [Fact]
+    public void A_clip_let_go_of_is_read_as_its_file_is_now_and_a_broken_one_mended_plays()
+    {
+        Directory.CreateDirectory(Path.Combine(folder, "sounds"));
+        WriteWav("sounds/hit.wav", 0.25f);
+        File.WriteAllText(Path.Combine(folder, "sounds/miss.wav"), "not a sound");
+        var log = new LogRecorder();
+        var bank = new ClipBank(folder, new SoundLog { Target = log.Log });
+        var hit = new SoundClip("hit", 0.1, "sounds/hit.wav");
+        var miss = new SoundClip("miss", 0.1, "sounds/miss.wav");
+        bank.Retain(new HashSet<SoundClip> { hit, miss });
+        var before = bank.Get(hit)!.At(100);
+        Assert.Null(bank.Get(miss));
+
+        WriteWav("sounds/hit.wav", 0.5f);
+        WriteWav("sounds/miss.wav", 0.5f);
+        bank.Retain(new HashSet<SoundClip> { hit, miss });
+        Assert.Equal(before, bank.Get(hit)!.At(100));
+
+        bank.Forget(["sounds/hit.wav", "sounds/miss.wav", "sounds/other.wav"]);
+        bank.Retain(new HashSet<SoundClip> { hit, miss });
+        Assert.Equal(2 * before.Left, bank.Get(hit)!.At(100).Left, 3);
+        Assert.NotNull(bank.Get(miss));
+    }
+
+    [Fact]
+    public void A_picture_without_a_texture_is_looked_for_again_once_its_file_is_let_go_of()
+    {
+        var warnings = new List<string>();
+        using var textures = new TextureCache(folder, warnings.Add);
+        var card = new Picture("card", "pictures/card.svg");
+        var other = new Picture("other", "pictures/other.svg");
+        textures.Prepare([card, other]);
+        Assert.Equal(2, warnings.Count);
+
+        textures.Forget(["pictures/card.svg"]);
+        Assert.False(textures.Holds(card));
+        Assert.True(textures.Holds(other));
+        textures.Prepare([card, other]);
+        Assert.Equal(3, warnings.Count);
+    }
+
+    [Fact]
+    public void A_scene_is_let_go_of_when_a_file_it_was_made_from_changes_()
+    {
+        var library = SceneLibrary.Open(Tools.Repository.Content, Support.TestWorld.Scripts());
+        var zero = library.Find("KingOhgerZero")!;
+        library.Definition(zero);
+        library.Definition(library.Find("KingOhger")!);
+        library.Definition(library.Find("BoonBoomGer")!);
+        var madeFrom = library.FilesOf("KingOhgerZero");
+        Assert.Contains("toys/KingOhgerZero/scene.yaml", madeFrom);
+        Assert.Contains("toys/KingOhger/scene.yaml", madeFrom);
+        Assert.Contains(madeFrom, f => f.StartsWith("toys/KingOhger/pictures/", StringComparison.Ordinal));
+
+        Assert.Equal(["KingOhger", "KingOhgerZero"], library.Forget(["toys/KingOhger/scene.yaml"]).Order());
+        Assert.False(library.IsHeld("KingOhgerZero"));
+        Assert.True(library.IsHeld("BoonBoomGer"));
+    }
+}
