@@ -20,8 +20,8 @@ internal enum WatchStep
 /// Live editing (<c>toydeck --watch</c>): takes the content folder's file changes from any thread and, on
 /// the engine's thread, decides what they ask for, once the changes in a folder (a toy's, or the app's)
 /// have been quiet for <see cref="SettleMicros"/>, so that an editor's save in several writes is one
-/// decision. A scene read from a changed file is let go of in the library, so that it is read anew when
-/// next loaded (once: a toy edited while another is open loads fresh when it is opened, and is not loaded
+/// decision. A scene read from a changed file (but the open one, held as it was until its change checks)
+/// is let go of in the library, so that it is read anew when next loaded (once: a toy edited while another is open loads fresh when it is opened, and is not loaded
 /// again after). The open scene is checked and loaded again when a changed file lies in its own folder or
 /// is one it was made from or shows (a template, a base, a picture or clip of another folder, the app's
 /// shared ones); what check refuses is kept as <see cref="Problems"/> until a later change mends it.
@@ -41,8 +41,10 @@ internal sealed class SceneWatch(SceneLibrary library, Func<string, IReadOnlyCol
     /// <summary>Changed files the open scene still shows as they were, its change refused; let go of at its reload.</summary>
     private readonly HashSet<string> held = new(StringComparer.Ordinal);
 
-    /// <summary>The scene <see cref="Problems"/> are of.</summary>
+    /// <summary>The scene <see cref="Problems"/> are of, and the files of the changes refused, checked again with the next.</summary>
     private string? refusedScene;
+
+    private readonly HashSet<string> refusedFiles = new(StringComparer.Ordinal);
 
     /// <summary>What check said of the scene whose change it refused; none once it is mended.</summary>
     public IReadOnlyList<string> Problems { get; private set; } = [];
@@ -79,22 +81,19 @@ internal sealed class SceneWatch(SceneLibrary library, Func<string, IReadOnlyCol
             settled.UnionWith(pending[folder].Files);
             pending.Remove(folder);
         }
-        library.Forget(settled);
+        library.Forget(settled, kept: scene);
 
         if (refusedScene is { } refused && refused != scene && Touches(refused, settled, null))
-        {
-            Problems = check(refused, settled);
-            if (Problems.Count == 0)
-                refusedScene = null;
-        }
+            CheckRefused(refused, settled);
         var inView = shown();
         if (!Touches(scene, settled, inView))
         {
             LetGo = settled;
             return WatchStep.None;
         }
-        Problems = check(scene, settled);
-        refusedScene = Problems.Count == 0 ? null : scene;
+        if (refusedScene != scene)
+            refusedFiles.Clear();
+        CheckRefused(scene, settled);
         if (Problems.Count > 0)
         {
             // The scene plays on as it was: what it shows stays until the change is mended.
@@ -106,6 +105,16 @@ internal sealed class SceneWatch(SceneLibrary library, Func<string, IReadOnlyCol
         LetGo = held.ToList();
         held.Clear();
         return WatchStep.Reload;
+    }
+
+    /// <summary>Checks the scene with the files of its refused changes too (a mended scene file does not hide a picture still broken).</summary>
+    private void CheckRefused(string scene, IReadOnlySet<string> settled)
+    {
+        refusedFiles.UnionWith(settled);
+        Problems = check(scene, refusedFiles.ToList());
+        refusedScene = Problems.Count == 0 ? null : scene;
+        if (Problems.Count == 0)
+            refusedFiles.Clear();
     }
 
     /// <summary>Whether one of the files lies in the scene's folder, or is one it was made from or shows.</summary>

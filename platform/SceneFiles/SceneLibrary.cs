@@ -171,19 +171,19 @@ public sealed class SceneLibrary
     /// <summary>
     /// What <c>toydeck check</c> says of one scene after <paramref name="changed"/> (paths as
     /// <see cref="FilesOf"/> gives them): its file read anew, the changed asset files the catalogue names
-    /// (decoded with <paramref name="decoder"/>, when given), and the recipes of its folder.
+    /// (decoded with <paramref name="decoder"/>, when given), and the recipes of its folder. When it says
+    /// nothing, the scene read anew is the one held; else the one held before stays (the scene that is
+    /// open plays on, and is loaded again, as it was).
     /// </summary>
     public IReadOnlyList<SceneProblem> CheckScene(string name, IReadOnlyCollection<string> changed, IAssetDecoder? decoder = null)
     {
         if (Find(name) is not { } entry)
             return [];
         var problems = new List<SceneProblem>();
-        Forget(changed);
-        lock (definitions)
-            definitions.Remove(name);
+        SceneDefinition? fresh = null;
         try
         {
-            Definition(entry);
+            fresh = Read(entry);
         }
         catch (SceneFileException refused)
         {
@@ -194,6 +194,11 @@ public sealed class SceneLibrary
         if (laidOutIn is { } folder && FolderOf(name) is { } own)
             problems.AddRange(ToyFolders.RecipeProblems(folder, Toys.Where(t => t.Folder.Replace('\\', '/') == own).ToList(), Assets)
                 .Where(p => ContentRelative(p.File).StartsWith(own + "/", StringComparison.Ordinal)));
+        if (problems.Count == 0 && fresh is not null)
+        {
+            lock (definitions)
+                definitions[name] = fresh;
+        }
         return problems;
     }
 
@@ -210,14 +215,15 @@ public sealed class SceneLibrary
 
     /// <summary>
     /// Lets go of every scene read from one of <paramref name="changed"/> (paths as <see cref="FilesOf"/>
-    /// gives them), so that the next ask reads it from the files as they are now; the names of those let go.
+    /// gives them) but <paramref name="kept"/> (the scene open, held until <see cref="CheckScene"/> takes
+    /// the change), so that the next ask reads it from the files as they are now; the names of those let go.
     /// </summary>
-    public IReadOnlyList<string> Forget(IReadOnlyCollection<string> changed)
+    public IReadOnlyList<string> Forget(IReadOnlyCollection<string> changed, string? kept = null)
     {
         lock (definitions)
         {
             forgotten++;
-            var stale = filesRead.Where(read => read.Value.Overlaps(changed)).Select(read => read.Key).ToList();
+            var stale = filesRead.Where(read => read.Key != kept && read.Value.Overlaps(changed)).Select(read => read.Key).ToList();
             foreach (var name in stale)
                 definitions.Remove(name);
             return stale;

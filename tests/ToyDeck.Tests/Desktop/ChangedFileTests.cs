@@ -77,4 +77,33 @@ public sealed class ChangedFileTests : IDisposable
         Assert.False(library.IsHeld("KingOhgerZero"));
         Assert.True(library.IsHeld("BoonBoomGer"));
     }
+
+    [Fact]
+    public void Check_of_a_changed_scene_says_what_check_would_and_keeps_the_scene_held_as_it_was_until_mended()
+    {
+        using var content = new Cli.ContentFolder();
+        Cli.ToyFolderTests.CopyFolder(Tools.Repository.Content, content.Folder);
+        var library = SceneLibrary.Open(content.Folder, Support.TestWorld.Scripts());
+        var entry = library.Find("BoonBoomGer")!;
+        var before = library.Definition(entry);
+        var scene = content.PathOf("toys/BoonBoomGer/scene.yaml");
+        var good = File.ReadAllText(scene);
+        var picture = library.FilesOf("BoonBoomGer").First(f => f.StartsWith("toys/BoonBoomGer/", StringComparison.Ordinal) && f.EndsWith(".svg", StringComparison.Ordinal));
+        var decoder = new AssetFileDecoder();
+
+        File.WriteAllText(scene, good.Replace("objects:", "nmae: x\nobjects:"));
+        File.WriteAllText(content.PathOf(picture), "<svg");
+        var line = good[..good.IndexOf("objects:", StringComparison.Ordinal)].Count(c => c == '\n') + 1;
+        var problems = library.CheckScene("BoonBoomGer", ["toys/BoonBoomGer/scene.yaml", picture], decoder).Select(p => p.ToString()).ToList();
+        Assert.Equal(2, problems.Count);
+        Assert.StartsWith($"{scene}:{line}: unknown key \"nmae\"", problems[0]);
+        Assert.Contains($"{picture} cannot be read as a picture", problems[1]);
+        Assert.Same(before, library.Definition(entry));
+
+        File.WriteAllText(scene, good.Replace("objects:", "# mended\nobjects:"));
+        Assert.Single(library.CheckScene("BoonBoomGer", ["toys/BoonBoomGer/scene.yaml", picture], decoder));
+        File.Copy(Path.Combine(Tools.Repository.Content, picture), content.PathOf(picture), overwrite: true);
+        Assert.Empty(library.CheckScene("BoonBoomGer", [picture], decoder));
+        Assert.NotSame(before, library.Definition(entry));
+    }
 }
