@@ -62,7 +62,9 @@ internal sealed class KeyBindings
                 known = new Found(button.Key, Parse(item.Owner, button.Key), null);
             if (known.Key is { } key)
             {
-                var label = string.IsNullOrWhiteSpace(button.Label) ? UnlabelledName(item.Owner) : button.Label;
+                // A label of signs alone ("<", "+") says nothing in the help: the button goes by its object's name then.
+                var label = string.IsNullOrWhiteSpace(button.Label) ? UnlabelledName(item.Owner)
+                    : button.Label.Any(char.IsLetterOrDigit) ? button.Label : item.Owner.Name;
                 var binding = known.Binding;
                 if (binding is null || binding.Owner != item.Owner || binding.Label != label || binding.Centre != item.Centre)
                     known = known with { Binding = binding = new KeyBinding(key, button, item.Owner, label, item.Centre) };

@@ -4,10 +4,9 @@ using ToyDeck.Desktop.Drawing;
 
 namespace ToyDeck.Desktop.Window;
 
-/// <summary>The help over a dimmed canvas: the keys of the buttons on screen, then the window's own keys.</summary>
+/// <summary>The help over a dimmed canvas: the keys of the buttons on screen, then the window's own keys, in as many columns as fit (<see cref="HelpLayout"/>).</summary>
 internal static class HelpOverlay
 {
-    private const float PanelWidth = 720f;
     private const float KeyColumn = 150f;
 
     public static void Draw(HelpSheet sheet, FontBook fonts)
@@ -15,12 +14,9 @@ internal static class HelpOverlay
         Blending.Straight();
         Raylib.DrawRectangle(0, 0, Canvas.Width, Canvas.Height, Colors.Rgb(0, 0, 0, 0.64f));
 
-        var sceneRows = Math.Max(1, sheet.SceneRows.Count);
-        var rowHeight = 34f;
-        float Height() => 96f + 40f + sceneRows * rowHeight + 22f + 40f + sheet.WindowRows.Count * rowHeight + 56f;
-        while (Height() > Canvas.Height - 24f && rowHeight > 20f)
-            rowHeight -= 1f;
-        var panel = new Rectangle((Canvas.Width - PanelWidth) / 2f, (Canvas.Height - Height()) / 2f, PanelWidth, Height());
+        var layout = HelpLayout.Fit(sheet.SceneRows.Count, sheet.WindowRows.Count, Canvas.Width, Canvas.Height);
+        var rowHeight = layout.RowHeight;
+        var panel = new Rectangle(layout.PanelX, layout.PanelY, layout.PanelWidth, layout.PanelHeight);
         Raylib.DrawRectangleRounded(panel with { Y = panel.Y + 6f }, 0.06f, 12, Colors.Rgb(0, 0, 0, 0.4f));
         Raylib.DrawRectangleRounded(panel, 0.06f, 12, Colors.Rgb(20, 24, 36, 0.97f));
         Raylib.DrawRectangleRoundedLinesEx(panel, 0.06f, 12, 2f, Colors.Rgb(88, 110, 164));
@@ -37,37 +33,52 @@ internal static class HelpOverlay
             Text(fonts, HelpSheet.NoSceneKeys, new Vector2(left, y + 4f), 19f, false, Palette.LabelDisabled);
             y += rowHeight;
         }
-        foreach (var row in sheet.SceneRows)
+        else
         {
-            Row(fonts, row, left, y, rowHeight);
-            y += rowHeight;
+            y = Rows(fonts, sheet.SceneRows, layout, left, y);
         }
         y += 22f;
 
         Text(fonts, "Window", new Vector2(left, y), 20f, true, Palette.Accent);
         y += 40f;
-        foreach (var row in sheet.WindowRows)
-        {
-            Row(fonts, row, left, y, rowHeight);
-            y += rowHeight;
-        }
+        Rows(fonts, sheet.WindowRows, layout, left, y);
 
         var footer = fonts.Measure(HelpSheet.Footer, 16f, false);
         Text(fonts, HelpSheet.Footer, new Vector2(panel.X + (panel.Width - footer.X) / 2f, panel.Y + panel.Height - 40f), 16f, false, Palette.LabelDisabled);
     }
 
-    private static void Row(FontBook fonts, HelpRow row, float left, float y, float rowHeight)
+    /// <summary>The rows down the columns in turn, each column as long as the first; the height below them.</summary>
+    private static float Rows(FontBook fonts, IReadOnlyList<HelpRow> rows, HelpLayout layout, float left, float top)
+    {
+        var lines = HelpLayout.Lines(rows.Count, layout.Columns);
+        for (var i = 0; i < rows.Count; i++)
+        {
+            var column = i / lines;
+            Row(fonts, rows[i], left + column * layout.ColumnWidth, top + (i % lines) * layout.RowHeight, layout.RowHeight, layout.ColumnWidth - 16f);
+        }
+        return top + lines * layout.RowHeight;
+    }
+
+    private static void Row(FontBook fonts, HelpRow row, float left, float y, float rowHeight, float width)
     {
         var size = MathF.Min(19f, rowHeight * 0.58f);
+        var keyColumn = MathF.Min(KeyColumn, width * 0.36f);
         var keySize = fonts.Measure(row.Keys, size * 0.9f, true);
-        var cap = new Rectangle(left, y, MathF.Max(44f, keySize.X + 20f), rowHeight - 6f);
+        var cap = new Rectangle(left, y, MathF.Min(keyColumn - 8f, MathF.Max(44f, keySize.X + 20f)), rowHeight - 6f);
         Raylib.DrawRectangleRounded(cap, 0.35f, 8, row.Enabled ? Colors.Rgb(54, 66, 98) : Colors.Rgb(44, 46, 54));
         Raylib.DrawRectangleRoundedLinesEx(cap, 0.35f, 8, 1.5f, row.Enabled ? Palette.ButtonBorder : Palette.ButtonDisabledBorder);
         Text(fonts, row.Keys, new Vector2(cap.X + (cap.Width - keySize.X) / 2f, cap.Y + (cap.Height - keySize.Y) / 2f), size * 0.9f, true,
             row.Enabled ? Palette.Label : Palette.LabelDisabled);
         var text = row.Enabled ? row.Text : $"{row.Text} (not available now)";
+        // A text wider than its column is drawn smaller, down to two thirds of its size.
+        var room = width - keyColumn;
         var measured = fonts.Measure(text, size, false);
-        Text(fonts, text, new Vector2(left + KeyColumn, y + (rowHeight - 6f - measured.Y) / 2f), size, false,
+        if (measured.X > room && measured.X > 0f)
+        {
+            size = MathF.Max(size * 0.66f, size * room / measured.X);
+            measured = fonts.Measure(text, size, false);
+        }
+        Text(fonts, text, new Vector2(left + keyColumn, y + (rowHeight - 6f - measured.Y) / 2f), size, false,
             row.Enabled ? Palette.Label : Palette.LabelDisabled);
     }
 

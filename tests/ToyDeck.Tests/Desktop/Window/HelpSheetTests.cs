@@ -39,4 +39,25 @@ public class HelpSheetTests
         Assert.Equal(["F1", "F2", "F11", "M", "+ / \u2212", "F12"], onStart.WindowRows.Select(r => r.Keys));
         Assert.Equal(KeyboardKey.Space, bindings.For(KeyboardKey.Space)?.Key.Keys.Single());
     }
+
+    [Theory]
+    // Scene rows, window rows, the columns and row height wanted (0: any that fits).
+    [InlineData(0, 6, 1, 34f)]
+    [InlineData(7, 7, 1, 0f)]        // the twin-blade weapon
+    [InlineData(14, 7, 2, 0f)]       // the phone
+    [InlineData(10, 7, 2, 34f)]      // the key slayer
+    [InlineData(21, 8, 2, 0f)]       // the ring sword with its ring panel open
+    [InlineData(22, 9, 2, 0f)]
+    [InlineData(45, 9, 3, 0f)]
+    public void The_help_fits_the_canvas_in_more_columns_before_its_rows_grow_too_low(int sceneRows, int windowRows, int columns, float rowHeight)
+    {
+        var layout = HelpLayout.Fit(sceneRows, windowRows, 1280f, 720f);
+
+        Assert.Equal(columns, layout.Columns);
+        if (rowHeight > 0f)
+            Assert.Equal(rowHeight, layout.RowHeight);
+        Assert.InRange(layout.RowHeight, columns == 1 ? HelpLayout.SingleColumnMinRowHeight : HelpLayout.MinRowHeight, HelpLayout.MaxRowHeight);
+        Assert.True(layout.PanelY >= HelpLayout.Margin - 0.01f && layout.PanelY + layout.PanelHeight <= 720f - HelpLayout.Margin + 0.01f, $"{layout}");
+        Assert.True(layout.PanelX >= HelpLayout.Margin && layout.PanelX + layout.PanelWidth <= 1280f - HelpLayout.Margin, $"{layout}");
+    }
 }
