@@ -1,4 +1,5 @@
 using System.CommandLine;
+using ToyDeck.Desktop;
 using ToyDeck.Platform;
 
 namespace ToyDeck.App;
@@ -6,19 +7,19 @@ namespace ToyDeck.App;
 /// <summary><c>toydeck check</c>: reads and checks every scene of the list and every asset it names, then the layout of every scene's texts.</summary>
 internal static class CheckCommand
 {
-    public static Command Create()
+    public static Command Create(AppOptions options)
     {
         var command = new Command("check", "Check every scene of the scene list and every asset they name; print ok or one line per problem.");
-        command.SetAction(_ => Run(Console.Out));
+        command.SetAction(_ => Run(new Content(options.ContentFolder), Console.Out));
         return command;
     }
 
-    public static int Run(TextWriter output)
+    public static int Run(Content content, TextWriter output)
     {
         SceneLibrary library;
         try
         {
-            library = Content.Open();
+            library = content.Open();
         }
         catch (SceneFileException refused)
         {
@@ -32,7 +33,7 @@ internal static class CheckCommand
             problems.AddRange(Desktop.Checking.LayoutCheck.Run(library));
         foreach (var problem in problems)
             output.WriteLine(problem);
-        Content.Ads(out var adProblems);
+        content.Ads(out var adProblems);
         foreach (var problem in adProblems)
             output.WriteLine(problem);
         if (problems.Count + adProblems.Count > 0)

@@ -3,17 +3,17 @@ using ToyDeck.Scripts;
 
 namespace ToyDeck.App;
 
-/// <summary>Finds the content folder and opens the app's scene library from it.</summary>
-internal static class Content
+/// <summary>The app's content folder, as the app's options choose it, and the scene library opened from it.</summary>
+internal sealed class Content
 {
-    public const string EnvironmentVariable = "TOYDECK_CONTENT";
+    /// <param name="chosen">The folder the options name (TOYDECK_CONTENT); null for the one found beside the program.</param>
+    public Content(string? chosen) => Folder = chosen is null ? Found() : Path.GetFullPath(chosen);
 
-    /// <summary>$TOYDECK_CONTENT, else the content folder beside the program, else one above the working folder.</summary>
-    public static string Folder()
+    public string Folder { get; }
+
+    /// <summary>The content folder beside the program, else one above the working folder.</summary>
+    private static string Found()
     {
-        var fromEnvironment = Environment.GetEnvironmentVariable(EnvironmentVariable);
-        if (!string.IsNullOrEmpty(fromEnvironment))
-            return Path.GetFullPath(fromEnvironment);
         foreach (var start in new[] { AppContext.BaseDirectory, Directory.GetCurrentDirectory() })
         {
             for (var folder = new DirectoryInfo(start); folder is not null; folder = folder.Parent)
@@ -28,12 +28,8 @@ internal static class Content
 
     public static ScriptCatalog Scripts() => new(typeof(GameManager).Assembly);
 
-    public static SceneLibrary Open() => SceneLibrary.Open(Folder(), Scripts());
+    public SceneLibrary Open() => SceneLibrary.Open(Folder, Scripts());
 
     /// <summary>The advertising account of the content folder; null, with the problems, when it is absent or out of form.</summary>
-    public static AdAccount? Ads(out List<string> problems)
-    {
-        var folder = Folder();
-        return AdAccount.Read(Path.Combine(folder, AdAccount.FileName), folder, out problems);
-    }
+    public AdAccount? Ads(out List<string> problems) => AdAccount.Read(Path.Combine(Folder, AdAccount.FileName), Folder, out problems);
 }

@@ -6,7 +6,7 @@ namespace ToyDeck.App;
 internal static class RecordingInput
 {
     /// <summary>The recording, or null once what is wrong with it is told on <paramref name="error"/> as "<paramref name="command"/>: FILE:LINE: what".</summary>
-    public static Recording? Read(string path, SceneLibrary library, string command, TextWriter error)
+    public static Recording? Read(string path, Content content, SceneLibrary library, string command, TextWriter error)
     {
         string text;
         try
@@ -24,7 +24,7 @@ internal static class RecordingInput
         try
         {
             var recording = RecordingReader.Read(path, text, library);
-            if (RecordingReader.ContentNote(recording, RecordingFormat.ContentDigest(Content.Folder())) is { } note)
+            if (RecordingReader.ContentNote(recording, RecordingFormat.ContentDigest(content.Folder)) is { } note)
                 error.WriteLine($"{command}: note: {note}");
             return recording;
         }
@@ -39,11 +39,11 @@ internal static class RecordingInput
     /// Runs the session headless once, with nothing kept, so that a line naming what the run does not hold
     /// is told (at its line) before anything is written or opened; true when it went through.
     /// </summary>
-    public static bool DryRun(Recording recording, SceneLibrary library, string command, TextWriter error)
+    public static bool DryRun(Recording recording, Content content, SceneLibrary library, string command, TextWriter error)
     {
         try
         {
-            new HeadlessRun(library, recording.Options(Content.Ads(out _)), null, recording.Settings()).Run();
+            new HeadlessRun(library, recording.Options(content.Ads(out _)), null, recording.Settings()).Run();
             return true;
         }
         catch (InputLineException bad)

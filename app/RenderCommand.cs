@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Diagnostics;
 using ToyDeck.Desktop.Recording;
+using ToyDeck.Desktop;
 using ToyDeck.Platform;
 
 namespace ToyDeck.App;
@@ -10,7 +11,7 @@ internal static class RenderCommand
 {
     private const string Name = "toydeck render";
 
-    public static Command Create()
+    public static Command Create(AppOptions options)
     {
         var recording = new Argument<string>("recording") { Description = "The recording (a .rec file the window wrote)." };
         var output = new Option<string>("--output", "-o") { Description = "The file to write: .wav or .ogg for the sound, .mp4 or .gif for the video.", Required = true };
@@ -18,11 +19,11 @@ internal static class RenderCommand
         var fps = new Option<int?>("--fps") { Description = "A video's frames per second (default: 60 for .mp4, 15 for .gif)." };
         var seconds = new Option<double?>("--seconds") { Description = "Only this many seconds from the recording's start (default: all of it for .mp4, 6 for .gif)." };
         var command = new Command("render", "Render a recording to a sound file or a video, faster than it played.") { recording, output, size, fps, seconds };
-        command.SetAction(result => Run(result.GetValue(recording)!, result.GetValue(output)!, result.GetValue(size), result.GetValue(fps), result.GetValue(seconds)));
+        command.SetAction(result => Run(new Content(options.ContentFolder), result.GetValue(recording)!, result.GetValue(output)!, result.GetValue(size), result.GetValue(fps), result.GetValue(seconds)));
         return command;
     }
 
-    private static int Run(string recordingFile, string outputFile, string? sizeText, int? fpsAsked, double? secondsAsked)
+    private static int Run(Content content, string recordingFile, string outputFile, string? sizeText, int? fpsAsked, double? secondsAsked)
     {
         var error = Console.Error;
         var kind = Path.GetExtension(outputFile).ToLowerInvariant();
@@ -49,23 +50,23 @@ internal static class RenderCommand
         SceneLibrary library;
         try
         {
-            library = Content.Open();
+            library = content.Open();
         }
         catch (SceneFileException refused)
         {
             return Fail(error, refused.Message, CommandLineText.ProgramFailure);
         }
-        if (RecordingInput.Read(recordingFile, library, Name, error) is not { } recording || !RecordingInput.DryRun(recording, library, Name, error))
+        if (RecordingInput.Read(recordingFile, content, library, Name, error) is not { } recording || !RecordingInput.DryRun(recording, content, library, Name, error))
             return CommandLineText.BadInput;
 
         var clock = Stopwatch.StartNew();
         try
         {
             var wav = kind == ".wav" ? outputFile : Path.Combine(Path.GetTempPath(), $"toydeck-render-{Environment.ProcessId}.wav");
-            var sound = SoundRender.ToWav(library, recording, Content.Ads(out _), wav);
+            var sound = SoundRender.ToWav(library, recording, content.Ads(out _), wav);
             if (video)
             {
-                var made = Video(library, recording, wav, outputFile, kind, width, height, fps, seconds, out var frames);
+                var made = Video(content, library, recording, wav, outputFile, kind, width, height, fps, seconds, out var frames);
                 File.Delete(wav);
                 if (made is not null)
                     return Fail(error, made, CommandLineText.ProgramFailure);
@@ -91,7 +92,7 @@ internal static class RenderCommand
     }
 
     /// <summary>The video, its frames drawn into ffmpeg's input; null when it went through, else what went wrong.</summary>
-    private static string? Video(SceneLibrary library, Recording recording, string wav, string outputFile, string kind, int width, int height, int fps,
+    private static string? Video(Content content, SceneLibrary library, Recording recording, string wav, string outputFile, string kind, int width, int height, int fps,
         double? seconds, out long frames)
     {
         List<string> arguments = ["-y", "-loglevel", "error", "-f", "rawvideo", "-pix_fmt", "rgba", "-s", $"{width}x{height}", "-r", $"{fps}", "-i", "-"];
@@ -113,7 +114,7 @@ internal static class RenderCommand
         {
             try
             {
-                drawn = new VideoRender(width, height, fps).Render(library, recording, Content.Ads(out _),
+                drawn = new VideoRender(width, height, fps).Render(library, recording, content.Ads(out _),
                     seconds is { } length ? LogicalTime.FromSeconds(length) : null, input, message => Console.Error.WriteLine($"{Name}: warning: {message}"));
             }
             catch (InvalidOperationException noWindow)

@@ -11,40 +11,41 @@ internal static class ReplayCommand
 {
     private const string Name = "toydeck replay";
 
-    public static Command Create()
+    public static Command Create(AppOptions options)
     {
         var recording = new Argument<string>("recording") { Description = "The recording (a .rec file the window wrote)." };
         var trace = new Option<string?>("--trace") { Description = "Write the replay's trace to this file as it runs." };
         var command = new Command("replay", "Play a recording in the window, in real time with its sound (Esc stops it).") { recording, trace };
-        command.SetAction(result => Run(result.GetValue(recording)!, result.GetValue(trace)));
+        command.SetAction(result => Run(options with { TraceFile = result.GetValue(trace) }, result.GetValue(recording)!));
         return command;
     }
 
-    private static int Run(string recordingFile, string? traceFile)
+    private static int Run(AppOptions options, string recordingFile)
     {
+        var content = new Content(options.ContentFolder);
         var error = Console.Error;
         DesktopApp.SetUpProcess();
         SceneLibrary library;
         try
         {
-            library = Content.Open();
+            library = content.Open();
         }
         catch (SceneFileException refused)
         {
             error.WriteLine($"{Name}: {refused.Message}");
             return CommandLineText.ProgramFailure;
         }
-        if (RecordingInput.Read(recordingFile, library, Name, error) is not { } recording || !RecordingInput.DryRun(recording, library, Name, error))
+        if (RecordingInput.Read(recordingFile, content, library, Name, error) is not { } recording || !RecordingInput.DryRun(recording, content, library, Name, error))
             return CommandLineText.BadInput;
         if (!DesktopApp.HasDisplay())
         {
             error.WriteLine(DesktopApp.NoDisplayMessage);
             return 1;
         }
-        var sound = WindowSound.Open(library.Assets);
+        var sound = WindowSound.Open(library.Assets, options.AudioLog);
         try
         {
-            return ReplayWindow.Run(library, recording, Content.Ads(out _), sound, SettingsStore.DefaultFolder(), traceFile);
+            return ReplayWindow.Run(library, recording, content.Ads(out _), sound, SettingsStore.DefaultFolder(), options);
         }
         finally
         {

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Runtime.InteropServices;
 using System.Text;
+using ToyDeck.Desktop;
 using ToyDeck.Platform;
 
 namespace ToyDeck.App;
@@ -11,7 +12,7 @@ internal static class TraceCommand
     /// <summary>The largest input script read, in characters; a larger one (or an endless one, as a device gives) is refused.</summary>
     private const int MaxInputCharacters = 64 * 1024 * 1024;
 
-    public static Command Create()
+    public static Command Create(AppOptions options)
     {
         var scene = new Option<string?>("--scene") { Description = "The scene to load first, by its name in the scene list (a recording names its own)." };
         var input = new Option<string?>("--input") { Description = "Input lines to apply (a file, or - for standard input); a recording made in the window replays its session." };
@@ -29,13 +30,13 @@ internal static class TraceCommand
         {
             scene, input, until, fps, settings, only, seed, reach,
         };
-        command.SetAction(result => Run(
+        command.SetAction(result => Run(new Content(options.ContentFolder),
             result.GetValue(scene), result.GetValue(input), result.GetValue(until), result.GetValue(fps),
             result.GetValue(settings), result.GetValue(only), result.GetValue(seed), result.GetValue(reach)!));
         return command;
     }
 
-    private static int Run(string? scene, string? inputFile, double? until, int fps, string? settingsFile, string? only, int? seed, string reach)
+    private static int Run(Content content, string? scene, string? inputFile, double? until, int fps, string? settingsFile, string? only, int? seed, string reach)
     {
         var error = Console.Error;
         if (InputScript.ParseReachability(reach) is not { } reachability)
@@ -60,7 +61,7 @@ internal static class TraceCommand
         SceneLibrary library;
         try
         {
-            library = Content.Open();
+            library = content.Open();
         }
         catch (SceneFileException refused)
         {
@@ -84,7 +85,7 @@ internal static class TraceCommand
                 if (RecordingReader.LooksLikeRecording(text))
                 {
                     recording = RecordingReader.Read(inputFile, text, library);
-                    if (RecordingReader.ContentNote(recording, RecordingFormat.ContentDigest(Content.Folder())) is { } note)
+                    if (RecordingReader.ContentNote(recording, RecordingFormat.ContentDigest(content.Folder)) is { } note)
                         error.WriteLine($"toydeck trace: note: {note}");
                 }
                 else
@@ -110,7 +111,7 @@ internal static class TraceCommand
 
         var untilMicros = until is { } seconds ? LogicalTime.FromSeconds(seconds) : (long?)null;
         var options = recording is not null
-            ? recording.Options(Content.Ads(out _)) with { UntilMicros = Math.Min(untilMicros ?? long.MaxValue, recording.StopMicros) }
+            ? recording.Options(content.Ads(out _)) with { UntilMicros = Math.Min(untilMicros ?? long.MaxValue, recording.StopMicros) }
             : new HeadlessRunOptions
             {
                 Scene = scene!,
@@ -119,7 +120,7 @@ internal static class TraceCommand
                 FramesPerSecond = fps,
                 Seed = seed ?? Random.Shared.Next(),
                 Reachability = reachability,
-                AdAccount = Content.Ads(out _),
+                AdAccount = content.Ads(out _),
             };
 
         // One run, its lines kept aside: a bad input line stops it with nothing printed, and the

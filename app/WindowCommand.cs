@@ -11,15 +11,15 @@ namespace ToyDeck.App;
 /// </summary>
 internal static class WindowCommand
 {
-    /// <param name="traceFile">Where the window writes its trace, if anywhere.</param>
-    /// <param name="watch">Whether the open scene is loaded again when its files change (<c>--watch</c>).</param>
-    public static int Run(string? traceFile = null, bool watch = false)
+    /// <param name="options">The app's options, the command line's laid over the environment's.</param>
+    public static int Run(AppOptions options)
     {
+        var content = new Content(options.ContentFolder);
         DesktopApp.SetUpProcess();
         // Without a display, the content is still read first, so that a refused one is said before that.
         if (!DesktopApp.HasDisplay())
         {
-            if (ReadContent() is null)
+            if (ReadContent(content) is null)
                 return CommandLineText.ProgramFailure;
             Console.Error.WriteLine(DesktopApp.NoDisplayMessage);
             return 1;
@@ -29,17 +29,17 @@ internal static class WindowCommand
         var terminal = Console.Error;
         using var runLog = RunLog.Open(terminal, UserFolders.State());
         Console.SetError(runLog);
-        var log = new WindowLog(runLog.Keep);
+        var log = new WindowLog(runLog.Keep, everything: options.LogEverything);
         try
         {
             return DesktopApp.Run(() =>
             {
-                var library = ReadContent() ?? throw new ContentRefused();
-                sound = WindowSound.Open(library.Assets);
-                var ads = Content.Ads(out var adProblems);
+                var library = ReadContent(content) ?? throw new ContentRefused();
+                sound = WindowSound.Open(library.Assets, options.AudioLog);
+                var ads = content.Ads(out var adProblems);
                 foreach (var problem in adProblems)
                     log.Write(LogLevel.Warning, problem);
-                return new DesktopOptions { Library = library, Sound = sound, AdAccount = ads, SettingsFolder = settingsFolder, TraceFile = traceFile, LogSink = log, Watch = watch };
+                return new DesktopOptions { Library = library, Sound = sound, AdAccount = ads, SettingsFolder = settingsFolder, LogSink = log, App = options };
             }, settingsFolder);
         }
         catch (ContentRefused)
@@ -55,11 +55,11 @@ internal static class WindowCommand
     }
 
     /// <summary>The app's content with the scene that opens the app read; null, once the refusal is told, when it was refused.</summary>
-    private static SceneLibrary? ReadContent()
+    private static SceneLibrary? ReadContent(Content content)
     {
         try
         {
-            var library = Content.Open();
+            var library = content.Open();
             library.Definition(library.Find(library.StartScene)!);
             return library;
         }

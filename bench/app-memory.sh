@@ -13,7 +13,7 @@ mkdir -p "$work/config/toydeck"
 # The news panel is closed already, as after a first visit.
 echo '{ "GameVersion": "0.4", "IsClosed": 1 }' >"$work/config/toydeck/settings.json"
 "$root/toydeck" --help >/dev/null
-XDG_CONFIG_HOME="$work/config" TOYDECK_TEST_TRACE_FILE="$work/trace" "$root/toydeck" 2>/dev/null &
+XDG_CONFIG_HOME="$work/config" "$root/toydeck" --trace "$work/trace" 2>/dev/null &
 launcher=$!
 for _ in $(seq 150); do
     grep -q " ad show" "$work/trace" 2>/dev/null && break

@@ -21,8 +21,8 @@ cp -r "$root/content" "$work/content"
 mkdir -p "$work/config/toydeck"
 # The news panel is closed already, as after a first visit.
 echo '{ "GameVersion": "0.4", "IsClosed": 1 }' >"$work/config/toydeck/settings.json"
-XDG_CONFIG_HOME="$work/config" TOYDECK_CONTENT="$work/content" TOYDECK_TEST_TRACE_FILE=/dev/null \
-    dotnet "$work/ship/toydeck.dll" 2>"$work/stderr" &
+XDG_CONFIG_HOME="$work/config" TOYDECK_CONTENT="$work/content" \
+    dotnet "$work/ship/toydeck.dll" --trace /dev/null 2>"$work/stderr" &
 app=$!
 for _ in $(seq 150); do
     window="$(xdotool search --onlyvisible --name '^ToyDeck$' 2>/dev/null | head -1)" && [ -n "$window" ] && break

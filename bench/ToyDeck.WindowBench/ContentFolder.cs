@@ -1,22 +1,22 @@
+using ToyDeck.Desktop;
 using ToyDeck.Desktop.Window;
 using ToyDeck.Platform;
 using ToyDeck.Scripts;
 
 namespace ToyDeck.WindowBench;
 
-/// <summary>The app's content folder: $TOYDECK_CONTENT, else the first content/app/scene.yaml above the program or the working folder.</summary>
+/// <summary>The app's content folder: the one the app's options choose (TOYDECK_CONTENT), else the first content/app/scene.yaml above the program or the working folder.</summary>
 internal static class ContentFolder
 {
     public static string Find()
     {
-        var fromEnvironment = Environment.GetEnvironmentVariable("TOYDECK_CONTENT");
-        if (!string.IsNullOrEmpty(fromEnvironment))
-            return Path.GetFullPath(fromEnvironment);
+        if (AppOptions.FromEnvironment().ContentFolder is { } chosen)
+            return Path.GetFullPath(chosen);
         foreach (var start in new[] { AppContext.BaseDirectory, Directory.GetCurrentDirectory() })
             for (var folder = new DirectoryInfo(start); folder is not null; folder = folder.Parent)
                 if (File.Exists(Path.Combine(folder.FullName, "content", "app", "scene.yaml")))
                     return Path.Combine(folder.FullName, "content");
-        throw new DirectoryNotFoundException("No content folder (content/app/scene.yaml) found; set TOYDECK_CONTENT.");
+        throw new DirectoryNotFoundException($"No content folder (content/app/scene.yaml) found; set {AppOptions.ContentVariable}.");
     }
 
     /// <summary>The app's scene library from <paramref name="folder"/>, with the app's scripts.</summary>

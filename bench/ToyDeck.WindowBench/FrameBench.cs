@@ -39,7 +39,7 @@ internal static class FrameBench
         try
         {
             var engine = DesktopApp.CreateEngine(new DesktopOptions { Library = library, Sound = sound, SettingsFolder = settingsFolder });
-            using var window = DesktopWindow.Open(engine, sound, WindowSettingsFile.InFolder(settingsFolder, engine.Log.Warning), uncapped: true);
+            using var window = DesktopWindow.Open(engine, sound, WindowSettingsFile.InFolder(settingsFolder, engine.Log.Warning), AppOptions.FromEnvironment(), uncapped: true);
             if (window is null)
             {
                 Console.Error.WriteLine("windowbench: the window could not be opened");

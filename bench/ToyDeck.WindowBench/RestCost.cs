@@ -30,7 +30,7 @@ internal static class RestCost
         try
         {
             var engine = DesktopApp.CreateEngine(new DesktopOptions { Library = library, Sound = sound, SettingsFolder = settingsFolder });
-            using var window = DesktopWindow.Open(engine, sound, WindowSettingsFile.InFolder(settingsFolder, engine.Log.Warning));
+            using var window = DesktopWindow.Open(engine, sound, WindowSettingsFile.InFolder(settingsFolder, engine.Log.Warning), AppOptions.FromEnvironment());
             if (window is null)
             {
                 Console.Error.WriteLine("windowbench: the window could not be opened");

@@ -30,7 +30,7 @@ internal static class SceneMemory
         {
             var engine = DesktopApp.CreateEngine(new DesktopOptions { Library = library, Sound = sound, SettingsFolder = settingsFolder });
             var beforeWindow = Resident();
-            using var window = DesktopWindow.Open(engine, sound, WindowSettingsFile.InFolder(settingsFolder, engine.Log.Warning), uncapped: true);
+            using var window = DesktopWindow.Open(engine, sound, WindowSettingsFile.InFolder(settingsFolder, engine.Log.Warning), AppOptions.FromEnvironment(), uncapped: true);
             if (window is null)
             {
                 Console.Error.WriteLine("windowbench: the window could not be opened");

@@ -60,7 +60,7 @@ internal static class SoundTiming
         var engine = DesktopApp.CreateEngine(new DesktopOptions { Library = library, Sound = sound, SettingsFolder = settingsFolder });
         var plays = new PlayRecorder(() => engine.FrameCount);
         engine.Trace.Sink = plays;
-        using var window = DesktopWindow.Open(engine, sound, WindowSettingsFile.InFolder(settingsFolder, engine.Log.Warning));
+        using var window = DesktopWindow.Open(engine, sound, WindowSettingsFile.InFolder(settingsFolder, engine.Log.Warning), AppOptions.FromEnvironment());
         if (window is null)
         {
             Console.Error.WriteLine("windowbench: the window could not be opened");

@@ -7,7 +7,7 @@ namespace ToyDeck.Desktop.Recording;
 public static class ReplayWindow
 {
     /// <summary>0 once it has played; 1 when there is no display, said on standard error.</summary>
-    public static int Run(SceneLibrary library, Platform.Recording recording, AdAccount? adAccount, ISoundSystem sound, string settingsFolder, string? traceFile)
+    public static int Run(SceneLibrary library, Platform.Recording recording, AdAccount? adAccount, ISoundSystem sound, string settingsFolder, AppOptions options)
     {
         void Warn(string message) => Console.Error.WriteLine($"toydeck: warning: {message}");
         if (!DesktopApp.HasDisplay())
@@ -22,11 +22,11 @@ public static class ReplayWindow
             Console.Error.WriteLine(DesktopApp.NoDisplayMessage);
             return 1;
         }
-        using var trace = traceFile is null ? null : TraceFile.At(traceFile, Warn);
+        using var trace = options.TraceFile is { } traceFile ? TraceFile.At(traceFile, Warn) : null;
         var driver = ReplayDriver.Create(library, recording, adAccount, sound.Output, trace);
         sound.Log = driver.Engine.Log;
         var (textures, work) = DesktopWindow.BeginStartWork(driver.Engine, DesktopWindow.ScreenBeforeWindow());
-        using var window = DesktopWindow.Attach(native, driver.Engine, sound, settingsFile, settings, uncapped: false, textures, work, new ReplayFrames(driver));
+        using var window = DesktopWindow.Attach(native, driver.Engine, sound, settingsFile, settings, uncapped: false, textures, work, options, new ReplayFrames(driver));
         window.Run();
         return 0;
     }

@@ -10,10 +10,8 @@ namespace ToyDeck.Desktop;
 /// <summary>
 /// The desktop app: the engine in a window. The engine runs the start scene on logical time (the
 /// microseconds since the first frame); the window feeds it the pointer and the keys and draws what it
-/// shows. With TOYDECK_SCREENSHOT_DIR set, F12 (and, with TOYDECK_SCREENSHOT_EVERY_MS, every N ms of
-/// logical time) saves the canvas as numbered PNG files there. TOYDECK_EXIT_AFTER_FRAMES=N closes the
-/// window after N frames, and TOYDECK_REPORT_STARTUP=1 prints one line on standard error once the first
-/// frame is shown: the milliseconds from the process's start to it and to each step of the start-up.
+/// shows, as the app's options (<see cref="AppOptions"/>) ask: its trace to a file, the open scene loaded
+/// again as its files change, screenshots, a number of frames to run, a report of the start-up.
 /// </summary>
 public static class DesktopApp
 {
@@ -67,10 +65,10 @@ public static class DesktopApp
             foreach (var warning in early)
                 engine.Log.Notice(warning);
             var settingsFile = WindowSettingsFile.InFolder(settingsFolder, engine.Log.Notice);
-            using var window = DesktopWindow.Attach(native, engine, started.Options.Sound, settingsFile, settings, uncapped: false, started.Textures, started.Work);
+            using var window = DesktopWindow.Attach(native, engine, started.Options.Sound, settingsFile, settings, uncapped: false, started.Textures, started.Work, started.Options.App);
             window.HouseAds = started.HouseAds;
             window.Session = started.Session;
-            using var live = started.Options.Watch ? LiveEditing.Start(engine.Scenes.Library) : null;
+            using var live = started.Options.App.Watch ? LiveEditing.Start(engine.Scenes.Library) : null;
             window.LiveEditing = live;
             window.Run();
             return 0;
@@ -84,7 +82,7 @@ public static class DesktopApp
         public static StartedApp Build(DesktopOptions options, float largestCanvas)
         {
             var warn = (string message) => (options.LogSink ?? Unkept).Notice(message);
-            var trace = options.TraceFile is { } file ? TraceFile.At(file, warn) : TraceFile.FromEnvironment(Environment.GetEnvironmentVariable, warn);
+            var trace = options.App.TraceFile is { } file ? TraceFile.At(file, warn) : null;
             var reachability = new SystemReachability();
             var fed = new SetReachability(reachability.Current);
             var houseAds = new HouseAdService(HouseAdToys(options.Library));

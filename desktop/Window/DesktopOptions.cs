@@ -19,11 +19,8 @@ public sealed class DesktopOptions
     /// <summary>The app's account with the advertising service; without one the house ads refuse to start.</summary>
     public AdAccount? AdAccount { get; init; }
 
-    /// <summary>A file the window writes its trace to as it runs (one line per effect, as <c>toydeck trace</c> prints them); none when null.</summary>
-    public string? TraceFile { get; init; }
-
-    /// <summary>Whether the open scene is loaded again when its files change (<see cref="Window.LiveEditing"/>).</summary>
-    public bool Watch { get; init; }
+    /// <summary>The app's options (its trace file, <c>--watch</c>, screenshots, the frames to run).</summary>
+    public AppOptions App { get; init; } = AppOptions.Default;
 
     /// <summary>Where recordings are written (F9).</summary>
     public string RecordingFolder { get; init; } = Recording.RecordingFolder.Default(Environment.GetEnvironmentVariable);

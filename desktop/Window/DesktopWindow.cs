@@ -19,14 +19,12 @@ namespace ToyDeck.Desktop.Window;
 /// are made ready; the canvas is drawn into the window's letterbox (<see cref="CanvasPainter"/>), saved if
 /// a screenshot is due, and shown, unless it would look as the frame showing does. The window's controls
 /// and settings are <see cref="WindowChrome"/>'s, the frames' pacing <see cref="FramePacer"/>'s.
-/// TOYDECK_EXIT_AFTER_FRAMES=N ends the loop after N frames, and TOYDECK_REPORT_STARTUP=1 reports the
-/// start-up once the first frame is shown (<see cref="StartupTimes"/>).
+/// As the app's options ask, the loop ends after a number of frames, the start-up is reported once the
+/// first frame is shown (<see cref="StartupTimes"/>), and screenshots are saved (<see cref="Screenshots"/>).
 /// </summary>
 internal sealed class DesktopWindow : IDisposable
 {
     internal const string Title = "ToyDeck";
-
-    public const string ExitAfterFramesVariable = "TOYDECK_EXIT_AFTER_FRAMES";
 
     private readonly Engine engine;
     private readonly ISoundSystem sound;
@@ -44,6 +42,7 @@ internal sealed class DesktopWindow : IDisposable
     private readonly Notice notice = new();
     private readonly Screenshots screenshots;
     private readonly IInputSource input;
+    private readonly AppOptions options;
     private readonly InputRouter router;
     private readonly WindowLayers layers;
     private readonly CanvasPainter painter;
@@ -57,21 +56,24 @@ internal sealed class DesktopWindow : IDisposable
     private readonly LayersUnderLamps underLamps = new();
 
     private DesktopWindow(Engine engine, ISoundSystem sound, WindowSettingsFile settingsFile, WindowSettings settings, bool uncapped, IInputSource input,
-        TextureCache textures, StartWork startWork, IFrameDriver? frames)
+        TextureCache textures, StartWork startWork, AppOptions options, IFrameDriver? frames)
     {
         this.input = input;
+        this.options = options;
+        foreach (var problem in options.Problems)
+            engine.Log.Notice(problem);
         this.engine = engine;
         this.sound = sound;
         this.frames = frames ?? new LiveFrames(engine);
         chrome = new WindowChrome(sound, settingsFile, settings, notice);
-        pacer = new FramePacer(engine, input, uncapped, FramePacer.FrameFloor(Environment.GetEnvironmentVariable(FramePacer.FrameFloorVariable)));
+        pacer = new FramePacer(engine, input, uncapped);
         canvas = new CanvasTarget();
         this.textures = textures;
         fonts = new FontBook(engine.Log.Notice, startWork.TakeFaces());
         renderer = new SceneRenderer(textures, fonts, new GlowHalo(startWork.TakeHalo()));
         startPictures = startWork.TakePictures();
         bindings = new KeyBindings(engine.Log.Warning);
-        screenshots = new Screenshots(ScreenshotSchedule.FromEnvironment(Environment.GetEnvironmentVariable, engine.Log.Notice), engine.Log.Notice);
+        screenshots = new Screenshots(ScreenshotSchedule.For(options, engine.Log.Notice), engine.Log.Notice);
         router = new InputRouter(engine, input, this.frames, clock, chrome, bindings, notice, screenshots);
         layers = new WindowLayers(engine, sound, chrome, fonts, textures, notice, bindings, screenshots, router, this.frames);
         painter = new CanvasPainter(canvas, renderer, drawList, damage, layers);
@@ -79,10 +81,10 @@ internal sealed class DesktopWindow : IDisposable
     }
 
     /// <summary>
-    /// Opens the window with the saved settings; null when no window could be opened. An uncapped window
-    /// has no vsync and no frame rate limit.
+    /// Opens the window with the saved settings, as <paramref name="options"/> ask; null when no window could be
+    /// opened. An uncapped window has no vsync and no frame rate limit.
     /// </summary>
-    public static DesktopWindow? Open(Engine engine, ISoundSystem sound, WindowSettingsFile settingsFile, bool uncapped = false)
+    public static DesktopWindow? Open(Engine engine, ISoundSystem sound, WindowSettingsFile settingsFile, AppOptions options, bool uncapped = false)
     {
         var settings = settingsFile.Load();
         var (textures, startWork) = BeginStartWork(engine, ScreenBeforeWindow());
@@ -91,7 +93,7 @@ internal sealed class DesktopWindow : IDisposable
             startWork.Discard();
             return null;
         }
-        return Attach(native, engine, sound, settingsFile, settings, uncapped, textures, startWork);
+        return Attach(native, engine, sound, settingsFile, settings, uncapped, textures, startWork, options);
     }
 
     /// <summary>Screen pixels per canvas unit in the largest window the X screen holds, asked before the window opens.</summary>
@@ -107,11 +109,11 @@ internal sealed class DesktopWindow : IDisposable
     }
 
     /// <summary>
-    /// Makes the window of a native window opened for it: input, fonts, what <paramref name="startWork"/> made;
+    /// Makes the window of a native window opened for it, as <paramref name="options"/> ask: input, fonts, what <paramref name="startWork"/> made;
     /// its frames driven by <paramref name="frames"/>, or, without it, by the user's play. On the native window's thread.
     /// </summary>
     internal static DesktopWindow Attach(NativeWindow native, Engine engine, ISoundSystem sound, WindowSettingsFile settingsFile, WindowSettings settings,
-        bool uncapped, TextureCache textures, StartWork startWork, IFrameDriver? frames = null)
+        bool uncapped, TextureCache textures, StartWork startWork, AppOptions options, IFrameDriver? frames = null)
     {
         engine.MakeCurrent();
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -123,7 +125,7 @@ internal sealed class DesktopWindow : IDisposable
         try
         {
             input = OpenInput(engine.Log.Warning);
-            window = new DesktopWindow(engine, sound, settingsFile, settings, uncapped, input, textures, startWork, frames) { native = native };
+            window = new DesktopWindow(engine, sound, settingsFile, settings, uncapped, input, textures, startWork, options, frames) { native = native };
         }
         catch
         {
@@ -178,8 +180,7 @@ internal sealed class DesktopWindow : IDisposable
     /// <summary>Runs frames until the window is closed, the app quits, a signal asks to stop, or the frames asked for have run.</summary>
     public void Run()
     {
-        var frameLimit = FrameLimit(Environment.GetEnvironmentVariable(ExitAfterFramesVariable), engine.Log.Notice);
-        var reportStartup = StartupTimes.Wanted(Environment.GetEnvironmentVariable);
+        var frameLimit = options.ExitAfterFrames ?? long.MaxValue;
         void AskToStop(PosixSignalContext context)
         {
             context.Cancel = true;
@@ -194,22 +195,11 @@ internal sealed class DesktopWindow : IDisposable
             if (count == 0)
             {
                 StartupTimes.Mark(StartupTimes.FirstFrame);
-                if (reportStartup)
+                if (options.ReportStartup)
                     StartupTimes.WriteReport(Console.Error);
             }
         }
         chrome.Save();
-    }
-
-    /// <summary>The frames TOYDECK_EXIT_AFTER_FRAMES asks for: a whole number above 0; without it, no limit.</summary>
-    internal static long FrameLimit(string? setting, Action<string> warn)
-    {
-        if (string.IsNullOrWhiteSpace(setting))
-            return long.MaxValue;
-        if (long.TryParse(setting.Trim(), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var count) && count > 0)
-            return count;
-        warn($"{ExitAfterFramesVariable} must be a whole number of frames above 0, not \"{setting}\"; the window runs until it is closed");
-        return long.MaxValue;
     }
 
     /// <summary>True when the loop should end: the window was closed, the app asked to quit, a signal asked to stop, or the frames came to their end.</summary>
@@ -351,7 +341,6 @@ internal sealed class DesktopWindow : IDisposable
             canvas.Show(redraw == Redraw.Changes && !screenshotDue ? changed : null);
             if (screenshotDue)
                 screenshots.Save(canvas);
-            pacer.HoldFloor(frameStart);
             Measurements.LastShownTicks = Stopwatch.GetTimestamp();
             canvas.Present();
             (scenesAhead ??= new ScenesAhead(engine.Scenes.Library)).Look(engine);
@@ -360,7 +349,6 @@ internal sealed class DesktopWindow : IDisposable
         {
             // Nothing would look different: the window keeps showing the last frame, and only takes its input.
             Measurements.FramesKept++;
-            pacer.HoldFloor(frameStart);
             Raylib.PollInputEvents();
         }
     }

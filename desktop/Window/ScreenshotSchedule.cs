@@ -4,16 +4,13 @@ using System.Text.RegularExpressions;
 namespace ToyDeck.Desktop.Window;
 
 /// <summary>
-/// When and where the window saves its canvas as pictures, for tests and tools. Set by
-/// TOYDECK_SCREENSHOT_DIR (the folder; F12 saves one) and TOYDECK_SCREENSHOT_EVERY_MS (also one every N ms
-/// of logical time, at the first frame at or after each multiple of N). Files are numbered in order,
+/// When and where the window saves its canvas as pictures, for tests and tools, as the app's options ask
+/// (<see cref="AppOptions.ScreenshotFolder"/>: F12 saves one; <see cref="AppOptions.ScreenshotEveryMicros"/>:
+/// also one every N µs of logical time, at the first frame at or after each multiple of N). Files are numbered in order,
 /// shot-0001.png, shot-0002.png, ..., after the highest number the folder already holds.
 /// </summary>
 internal sealed partial class ScreenshotSchedule
 {
-    public const string FolderVariable = "TOYDECK_SCREENSHOT_DIR";
-    public const string EveryVariable = "TOYDECK_SCREENSHOT_EVERY_MS";
-
     private long nextDueMicros;
     private int lastNumber;
 
@@ -29,21 +26,11 @@ internal sealed partial class ScreenshotSchedule
 
     public long? EveryMicros { get; }
 
-    /// <summary>The schedule the environment asks for; null when no folder is set.</summary>
-    public static ScreenshotSchedule? FromEnvironment(Func<string, string?> environment, Action<string> warn)
+    /// <summary>The schedule <paramref name="options"/> ask for, its folder made; null when they name no folder or it cannot be made (with a warning).</summary>
+    public static ScreenshotSchedule? For(AppOptions options, Action<string> warn)
     {
-        var folder = environment(FolderVariable);
-        if (string.IsNullOrWhiteSpace(folder))
+        if (options.ScreenshotFolder is not { } folder)
             return null;
-        long? every = null;
-        var everyText = environment(EveryVariable);
-        if (!string.IsNullOrWhiteSpace(everyText))
-        {
-            if (long.TryParse(everyText.Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out var ms) && ms > 0 && ms <= long.MaxValue / 1000)
-                every = ms * 1000;
-            else
-                warn($"{EveryVariable} must be a whole number of milliseconds above 0, not \"{everyText}\"; screenshots are taken on F12 only");
-        }
         try
         {
             Directory.CreateDirectory(folder);
@@ -53,7 +40,7 @@ internal sealed partial class ScreenshotSchedule
             warn($"Screenshot folder {folder} cannot be made ({failure.Message}); no screenshots are taken");
             return null;
         }
-        return new ScreenshotSchedule(Path.GetFullPath(folder), every);
+        return new ScreenshotSchedule(Path.GetFullPath(folder), options.ScreenshotEveryMicros);
     }
 
     /// <summary>True when the frame at <paramref name="frameMicros"/> is due for a timed screenshot; the next one falls at the next multiple.</summary>

@@ -13,7 +13,6 @@ namespace ToyDeck.Desktop;
 /// </summary>
 internal static class StartupTimes
 {
-    public const string ReportVariable = "TOYDECK_REPORT_STARTUP";
 
     /// <summary>The sound system begins to open: what came before is the runtime's start and reading the content.</summary>
     public const string SoundOpening = "sound-opening";
@@ -50,9 +49,6 @@ internal static class StartupTimes
             Steps.Add((step, now));
         }
     }
-
-    /// <summary>True when the environment asks for the report.</summary>
-    public static bool Wanted(Func<string, string?> environment) => environment(ReportVariable) is "1" or "true";
 
     /// <summary>
     /// The report line: the milliseconds from the process's start to the first frame, then to each step,

@@ -3,24 +3,18 @@ using ToyDeck.Platform;
 namespace ToyDeck.Desktop.Window;
 
 /// <summary>
-/// The window's own trace: with <c>--trace PATH</c> (or, for tests, TOYDECK_TEST_TRACE_FILE=PATH) the window
+/// The window's own trace: with <c>--trace PATH</c> the window
 /// writes the engine's trace there as it runs, one line per effect as <c>toydeck trace</c> prints it, so that
 /// what its presses did can be counted, and a recording's replay compared with the session.
 /// </summary>
 internal sealed class TraceFile : ITraceSink, IDisposable
 {
-    public const string Variable = "TOYDECK_TEST_TRACE_FILE";
-
     private readonly StreamWriter writer;
 
     private TraceFile(StreamWriter writer) => this.writer = writer;
 
-    /// <summary>The file the environment names, opened anew; null without one or when it cannot be written (with a warning).</summary>
-    public static TraceFile? FromEnvironment(Func<string, string?> environment, Action<string> warn) =>
-        environment(Variable) is { Length: > 0 } path ? At(path, warn, Variable) : null;
-
     /// <summary><paramref name="path"/> opened anew; null when it cannot be written (with a warning).</summary>
-    public static TraceFile? At(string path, Action<string> warn, string option = "--trace")
+    public static TraceFile? At(string path, Action<string> warn)
     {
         try
         {
@@ -28,7 +22,7 @@ internal sealed class TraceFile : ITraceSink, IDisposable
         }
         catch (Exception failure) when (failure is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            warn($"{option}: {path} cannot be written ({failure.Message}); no trace is kept");
+            warn($"--trace: {path} cannot be written ({failure.Message}); no trace is kept");
             return null;
         }
     }

@@ -5,13 +5,11 @@ namespace ToyDeck.Desktop.Window;
 /// <summary>
 /// The window's sound device over its life: opened with the audio library's own chatter kept off the
 /// terminal (its probing of every backend prints dozens of lines when there is no sound server or card;
-/// TOYDECK_AUDIO_LOG=1 lets them through), and closed within a deadline, since a device whose server has
+/// unless asked for, TOYDECK_AUDIO_LOG=1), and closed within a deadline, since a device whose server has
 /// gone can leave its worker waiting for good: the process then exits without it.
 /// </summary>
 public static class WindowSound
 {
-    public const string LogVariable = "TOYDECK_AUDIO_LOG";
-
     /// <summary>How long closing the device may take before the process leaves it behind.</summary>
     public static readonly TimeSpan CloseDeadline = TimeSpan.FromMilliseconds(500);
 
@@ -23,9 +21,9 @@ public static class WindowSound
     /// asked for, opened on a thread of its own: if the device has not come within <see cref="OpenDeadline"/>,
     /// the app runs silent, with one warning, and a device that comes after all is closed on that thread.
     /// </summary>
-    public static ISoundSystem Open(ToyDeck.Platform.AssetCatalog catalog)
+    public static ISoundSystem Open(ToyDeck.Platform.AssetCatalog catalog, bool audioLog = false)
     {
-        using var hush = Environment.GetEnvironmentVariable(LogVariable) is "1" or "true" ? null : NativeOutput.Hush();
+        using var hush = audioLog ? null : NativeOutput.Hush();
         return OpenWithin(() => SoundSystems.Open(catalog), OpenDeadline);
     }
 

@@ -1,3 +1,4 @@
+using ToyDeck.Desktop;
 using System.Diagnostics;
 
 namespace ToyDeck.Tests.Cli;
@@ -22,9 +23,9 @@ internal static class Toydeck
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "toydeck.dll"));
         foreach (var argument in arguments)
             start.ArgumentList.Add(argument);
-        start.Environment.Remove("TOYDECK_CONTENT");
+        start.Environment.Remove(AppOptions.ContentVariable);
         if (contentFolder is not null)
-            start.Environment["TOYDECK_CONTENT"] = contentFolder;
+            start.Environment[AppOptions.ContentVariable] = contentFolder;
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();

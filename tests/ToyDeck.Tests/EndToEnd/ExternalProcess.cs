@@ -58,6 +58,8 @@ internal sealed class ExternalProcess : IDisposable
     private const int SigInt = 2;
     private const int SigKill = 9;
     private const int SigTerm = 15;
+    private const int SigCont = 18;
+    private const int SigStop = 19;
 
     [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
     private static extern int SendSignal(int pid, int signal);
@@ -67,6 +69,15 @@ internal sealed class ExternalProcess : IDisposable
 
     /// <summary>Sends SIGTERM, as a session ending would, and waits for the program to end; true when it ended within <paramref name="timeoutMs"/>.</summary>
     public bool Terminate(int timeoutMs = 10_000) => Stop(SigTerm, timeoutMs);
+
+    /// <summary>
+    /// Stops the program (SIGSTOP) until <see cref="Resume"/>, as a frame held up by a busy system: what the
+    /// display sends it meanwhile waits, and comes to it all at once.
+    /// </summary>
+    public void Hold() => SendSignal(process.Id, SigStop);
+
+    /// <summary>Lets a held program run on (SIGCONT).</summary>
+    public void Resume() => SendSignal(process.Id, SigCont);
 
     /// <summary>Ends the program at once with SIGKILL, as a crash would.</summary>
     public void KillNow()

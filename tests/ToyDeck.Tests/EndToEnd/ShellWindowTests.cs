@@ -1,3 +1,4 @@
+using ToyDeck.Desktop;
 using ToyDeck.Desktop.Network;
 using ToyDeck.Platform;
 
@@ -41,9 +42,9 @@ public sealed class ShellWindowTests() : WindowTest("toydeck-shell-")
         SkipWithoutXvfb();
         using var display = VirtualDisplay.Start();
         var trace = Path.Combine(Folder, "first.trace");
-        var environment = WindowEnvironment(display, trace, shots: null);
+        var environment = WindowEnvironment(display, shots: null);
 
-        using (var first = ExternalProcess.Start(Dotnet, [App], environment))
+        using (var first = ExternalProcess.Start(Dotnet, [App, "--trace", trace], environment))
         {
             // The launch's interstitial comes over everything about a second in: close it first, with Esc.
             Assert.True(WaitFor(() => Read(trace).Contains(" ad show", StringComparison.Ordinal), 15_000), $"no interstitial was shown: {first.Output}");
@@ -59,7 +60,7 @@ public sealed class ShellWindowTests() : WindowTest("toydeck-shell-")
         Assert.Contains(" off NewsPanel", firstLines);
 
         var again = Path.Combine(Folder, "second.trace");
-        var (code, output) = ExternalProcess.Run(Dotnet, [App], WindowEnvironment(display, again, shots: null, frames: 5));
+        var (code, output) = ExternalProcess.Run(Dotnet, [App, "--trace", again], WindowEnvironment(display, shots: null, frames: 5));
         Assert.Equal(0, code);
         var news = Read(again).Split('\n').Where(l => l.Contains("NewsPanel", StringComparison.Ordinal) || l.Contains(" set ", StringComparison.Ordinal)).ToArray();
         Assert.True(news.SequenceEqual(["0.000 off NewsPanel"]), $"after a restart the news panel did: {string.Join(" | ", news)} {output}");
@@ -79,18 +80,18 @@ public sealed class ShellWindowTests() : WindowTest("toydeck-shell-")
         var settings = Path.Combine(Folder, name, "config", "toydeck");
         Directory.CreateDirectory(settings);
         File.WriteAllText(Path.Combine(settings, "settings.json"), "{ \"GameVersion\": \"0.4\", \"IsClosed\": 1 }");
-        var environment = WindowEnvironment(display, trace, shots, frames: 30);
+        var environment = WindowEnvironment(display, shots, frames: 30);
         environment["XDG_CONFIG_HOME"] = Path.Combine(Folder, name, "config");
         environment["XDG_STATE_HOME"] = Path.Combine(Folder, name, "state");
         environment["XDG_CACHE_HOME"] = Path.Combine(Folder, name, "cache");
-        var (code, output) = ExternalProcess.Run(command[0], command[1..], environment);
+        var (code, output) = ExternalProcess.Run(command[0], [.. command[1..], "--trace", trace], environment);
         Assert.True(code == 0, $"{string.Join(' ', command)} ended with {code}: {output}");
         var first = Directory.GetFiles(shots, "shot-*.png").Order().FirstOrDefault();
         Assert.True(first is not null, $"no screenshot was taken: {output}");
         return (Read(trace), Screenshot.Read(first!));
     }
 
-    private Dictionary<string, string> WindowEnvironment(VirtualDisplay display, string trace, string? shots, int? frames = null)
+    private Dictionary<string, string> WindowEnvironment(VirtualDisplay display, string? shots, int? frames = null)
     {
         var environment = new Dictionary<string, string>
         {
@@ -99,15 +100,14 @@ public sealed class ShellWindowTests() : WindowTest("toydeck-shell-")
             ["XDG_STATE_HOME"] = Path.Combine(Folder, "state"),
             ["XDG_CACHE_HOME"] = Path.Combine(Folder, "cache"),
             ["PULSE_SERVER"] = $"unix:{Path.Combine(Folder, "no-server")}",
-            ["TOYDECK_TEST_TRACE_FILE"] = trace,
         };
         if (shots is not null)
         {
-            environment["TOYDECK_SCREENSHOT_DIR"] = shots;
-            environment["TOYDECK_SCREENSHOT_EVERY_MS"] = "100";
+            environment[AppOptions.ScreenshotFolderVariable] = shots;
+            environment[AppOptions.ScreenshotEveryVariable] = "100";
         }
         if (frames is not null)
-            environment["TOYDECK_EXIT_AFTER_FRAMES"] = $"{frames}";
+            environment[AppOptions.ExitAfterFramesVariable] = $"{frames}";
         return environment;
     }
 

@@ -1,3 +1,4 @@
+using ToyDeck.Desktop;
 using System.Diagnostics;
 
 namespace ToyDeck.Tests.EndToEnd;
@@ -12,9 +13,6 @@ namespace ToyDeck.Tests.EndToEnd;
 public sealed class WindowEndToEndTests() : WindowTest("toydeck-e2e-")
 {
     private static readonly string[] Tools = ["Xvfb", "xdotool", "pulseaudio", "pactl", "parec"];
-
-    /// <summary>Each frame's work takes this long, so that several presses and releases come within one frame.</summary>
-    private const int FrameFloorMs = 100;
 
     [SkippableFact]
     public void Home_to_the_twin_blade_weapon_by_quick_clicks_on_slow_frames_counts_every_press_and_exits_without_its_sound_server()
@@ -40,14 +38,12 @@ public sealed class WindowEndToEndTests() : WindowTest("toydeck-e2e-")
             ["XDG_CONFIG_HOME"] = Path.Combine(Folder, "config"),
             ["XDG_STATE_HOME"] = Path.Combine(Folder, "state"),
             ["XDG_CACHE_HOME"] = Path.Combine(Folder, "cache"),
-            ["TOYDECK_SCREENSHOT_DIR"] = shots,
-            ["TOYDECK_TEST_FRAME_FLOOR_MS"] = $"{FrameFloorMs}",
-            ["TOYDECK_TEST_TRACE_FILE"] = trace,
+            [AppOptions.ScreenshotFolderVariable] = shots,
         };
         // A returning user: the news panel of this version was closed before.
         Directory.CreateDirectory(Path.Combine(Folder, "config", "toydeck"));
         File.WriteAllText(Path.Combine(Folder, "config", "toydeck", "settings.json"), "{ \"GameVersion\": \"0.4\", \"IsClosed\": 1 }");
-        using var app = ExternalProcess.Start(Dotnet, [App], environment);
+        using var app = ExternalProcess.Start(Dotnet, [App, "--trace", trace], environment);
         display.XDoTool("search", "--sync", "--onlyvisible", "--name", "^ToyDeck$");
         // The launch's interstitial comes about a second in; close it as a person would, with Esc.
         Assert.True(WaitFor(() => File.Exists(trace) && File.ReadAllText(trace).Contains(" ad show", StringComparison.Ordinal), 15_000),
@@ -57,15 +53,35 @@ public sealed class WindowEndToEndTests() : WindowTest("toydeck-e2e-")
         Thread.Sleep(700);
         Assert.False(app.HasExited, app.Output);
 
-        // Every click is a press and release sent together, within one frame.
+        // Every click is a press and release that reach the window together, in one frame: the process is
+        // held up while they are sent, as a slow frame would be.
+        void Held(Action send)
+        {
+            app.Hold();
+            try
+            {
+                send();
+                Thread.Sleep(100);
+            }
+            finally
+            {
+                app.Resume();
+            }
+        }
+        void QuickClick(int x, int y)
+        {
+            display.XDoTool("mousemove", $"{x}", $"{y}");
+            Thread.Sleep(50);
+            Held(() => display.XDoTool("click", "1"));
+        }
         var home = Shot(display, shots, "home");
-        display.Click(760, 270);                      // the twin-blade weapon's card
+        QuickClick(760, 270);                         // the twin-blade weapon's card
         Thread.Sleep(500);
         var card = Shot(display, shots, "card");
-        display.Click(1070, 600);                     // its Play button
+        QuickClick(1070, 600);                        // its Play button
         Thread.Sleep(1000);
         var blade = Shot(display, shots, "blade");
-        display.Click(640, 500);                      // Blade / Axe
+        QuickClick(640, 500);                         // Blade / Axe
         Thread.Sleep(1500);                           // the controls' own sounds (card, Play, the switch) have ended
         var axe = Shot(display, shots, "axe");
         var pressedAt = clock.Elapsed.TotalSeconds;
@@ -75,11 +91,12 @@ public sealed class WindowEndToEndTests() : WindowTest("toydeck-e2e-")
         var stoppedAt = clock.Elapsed.TotalSeconds;
         recorder.Interrupt();
 
-        // Bursts: ten clicks on Trigger 30 ms apart, then its key ten times, three or four to a frame.
+        // Bursts: ten clicks on Trigger 30 ms apart, then its key ten times, each burst in one held-up frame.
         display.XDoTool("mousemove", "1040", "620");
         Thread.Sleep(300);
-        display.XDoTool("click", "--repeat", "10", "--delay", "30", "1");
-        display.XDoTool("key", "--repeat", "10", "--delay", "30", "t");
+        Held(() => display.XDoTool("click", "--repeat", "10", "--delay", "30", "1"));
+        Thread.Sleep(300);
+        Held(() => display.XDoTool("key", "--repeat", "10", "--delay", "30", "t"));
         Thread.Sleep(1500);
 
         // The sound server goes away mid-play; closing the window still ends the process.
@@ -122,7 +139,7 @@ public sealed class WindowEndToEndTests() : WindowTest("toydeck-e2e-")
             ["XDG_STATE_HOME"] = Path.Combine(Folder, "state"),
             ["XDG_CACHE_HOME"] = Path.Combine(Folder, "cache"),
             ["PULSE_SERVER"] = $"unix:{Path.Combine(Folder, "no-server")}",
-            ["TOYDECK_EXIT_AFTER_FRAMES"] = "240",
+            [AppOptions.ExitAfterFramesVariable] = "240",
         };
         var (code, output) = ExternalProcess.Run(Dotnet, [App], environment);
 

@@ -28,10 +28,9 @@ public sealed class WindowFaultTests() : WindowTest("toydeck-faults-")
             ["XDG_STATE_HOME"] = Path.Combine(Folder, "state"),
             ["XDG_CACHE_HOME"] = Path.Combine(Folder, "cache"),
             ["PULSE_SERVER"] = $"unix:{socket}",
-            ["TOYDECK_TEST_TRACE_FILE"] = trace,
         };
 
-        using var app = ExternalProcess.Start(Dotnet, [App], environment);
+        using var app = ExternalProcess.Start(Dotnet, [App, "--trace", trace], environment);
         // Without the deadline the window stayed black for about a minute, waiting on the server.
         Assert.NotNull(app.WaitForLine(line => line.Contains("The sound device did not answer within 1 s; the app runs without sound", StringComparison.Ordinal), 30_000));
         var window = "";

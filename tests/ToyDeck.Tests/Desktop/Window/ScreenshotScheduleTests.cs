@@ -1,3 +1,4 @@
+using ToyDeck.Desktop;
 using ToyDeck.Desktop.Window;
 
 namespace ToyDeck.Tests.Desktop.Window;
@@ -14,15 +15,17 @@ public sealed class ScreenshotScheduleTests : IDisposable
             Directory.Delete(folder, recursive: true);
     }
 
-    private ScreenshotSchedule? Schedule(string? every) =>
-        ScreenshotSchedule.FromEnvironment(
-            name => name switch
-            {
-                ScreenshotSchedule.FolderVariable => folder,
-                ScreenshotSchedule.EveryVariable => every,
-                _ => null,
-            },
-            warnings.Add);
+    private ScreenshotSchedule? Schedule(string? every)
+    {
+        var options = AppOptions.FromEnvironment(name => name switch
+        {
+            AppOptions.ScreenshotFolderVariable => folder,
+            AppOptions.ScreenshotEveryVariable => every,
+            _ => null,
+        });
+        warnings.AddRange(options.Problems);
+        return ScreenshotSchedule.For(options, warnings.Add);
+    }
 
     [Fact]
     public void A_timed_shot_falls_at_the_first_frame_at_or_after_each_multiple_and_a_long_frame_takes_one()
@@ -51,7 +54,7 @@ public sealed class ScreenshotScheduleTests : IDisposable
     [Fact]
     public void Without_a_folder_there_are_no_screenshots_and_a_bad_interval_leaves_the_key_only()
     {
-        Assert.Null(ScreenshotSchedule.FromEnvironment(_ => null, warnings.Add));
+        Assert.Null(ScreenshotSchedule.For(AppOptions.Default, warnings.Add));
 
         var schedule = Schedule("soon")!;
 
