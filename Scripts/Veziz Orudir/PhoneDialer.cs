@@ -57,12 +57,13 @@ public abstract class PhoneDialer : SceneScript
     /// <summary>
     /// The screen's line under the number: "Calling" while a call is under way, what Enter will do
     /// with the numbers held, or that a number pressed during the call-out stopped it (so the next Enter
-    /// calls out every number held, the new ones too).
+    /// calls out every number held, the new ones too); with no number held, that one is dialled first (an
+    /// Enter with none calls nothing out).
     /// </summary>
     public string DialNote =>
         callsUnderWay > 0 && calls.Exists(call => !call.IsFinished) ? "Calling" :
         callStopped ? "Call stopped: Enter calls them all" :
-        numberSequence.Count > 0 ? "Enter calls" : "";
+        numberSequence.Count > 0 ? "Enter calls" : "Dial a number";
 
     public void OnNumberButtonPressed(int number)
     {

@@ -35,16 +35,16 @@ public class PhoneScreenTests
             engine.RunFrame(LogicalTime.FrameTime(frame, 120));
 
         Assert.Equal([
-            "0.1 [] []",
+            "0.1 [] [Dial a number]",
             "0.7 [1 0] [Enter calls]",
             "1.2 [1 0] [Calling]",
             "1.6 [1 0] [Calling]",
             "1.8 [1 0 6] [Call stopped: Enter calls them all]",
             "2.5 [1 0 6] [Call stopped: Enter calls them all]",
             "4.0 [1 0 6] [Calling]",
-            "6.0 [] []",
+            "6.0 [] [Dial a number]",
             "7.1 [2] [Enter calls]",
-            "7.6 [] []",
+            "7.6 [] [Dial a number]",
         ], seen);
     }
 
@@ -78,8 +78,8 @@ public class PhoneScreenTests
             "0.8 Maji [1] [Calling]",
             "1.6 Maji [1] [Enter calls]",
             "2.7 Majic [2 9] [Enter calls]",
-            "3.1 Majic [] []",
-            "3.6 Maji [] []",
+            "3.1 Majic [] [Dial a number]",
+            "3.6 Maji [] [Dial a number]",
         ], seen);
     }
 
