@@ -21,7 +21,8 @@ var modes = new (string Name, string Description, Func<Options, int> Run, Func<O
     ("render-speed", "A one-minute recording rendered to a WAVE file, against real time.", RenderSpeed.Run,
         () => [Seconds("seconds", "Seconds of recording."), Number("rounds", "Rounds.")]),
     ("rest", "The CPU a scene at rest takes, paced as the app paces it, and the frames it draws.", RestCost.Run,
-        () => [Text("scenes", "The scenes to measure, A,B."), Seconds("settle", "Seconds before measuring."), Seconds("seconds", "Seconds measured.")]),
+        () => [Text("scenes", "The scenes to measure, A,B."), Seconds("settle", "Seconds before measuring."), Seconds("seconds", "Seconds measured."),
+               Flag("match", "Draw each pulse's frame again whole and compare the two pictures (the CPU then counts both).")]),
 };
 
 var root = new RootCommand("windowbench: the window's and the sound's measurements; with no mode, frames.");

@@ -12,7 +12,9 @@ namespace ToyDeck.WindowBench;
 /// for), nothing pressed, on Home and on every toy (--scenes A,B for some). Each scene settles for
 /// --settle seconds (default 5: its start motions and the start notice are over), then runs for
 /// --seconds (default 10) while the process's CPU time is read from /proc (all threads, the renderer's
-/// apart), with the frames run, the frames drawn and the longest gap between two drawn frames.
+/// apart), with the frames run, the frames drawn and the longest gap between two drawn frames. With
+/// --match, each frame put together from the layers kept under and over the lamps is drawn again whole
+/// and the two pictures compared (the CPU figures then count both).
 /// </summary>
 internal static class RestCost
 {
@@ -37,6 +39,8 @@ internal static class RestCost
                 return 1;
             }
             window.Start();
+            var match = options.Has("match");
+            window.Measurements.MatchWhole = match;
             var settle = options.Double("settle", 5);
             var seconds = options.Double("seconds", 10);
             var scenes = options.Text("scenes")?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
@@ -55,6 +59,8 @@ internal static class RestCost
                 var drawn = window.Measurements.FramesDrawn;
                 var inPart = window.Measurements.FramesDrawnInPart;
                 var kept = window.Measurements.FramesKept;
+                var matched = window.Measurements.FramesMatched;
+                window.Measurements.MostApart = 0;
                 var gap = new double[1];
                 var wall = RunFor(window, seconds, gap);
                 var after = CpuTicks();
@@ -64,6 +70,8 @@ internal static class RestCost
                 var framesDrawn = window.Measurements.FramesDrawn - drawn;
                 var framesInPart = window.Measurements.FramesDrawnInPart - inPart;
                 var framesRun = framesDrawn + framesInPart + window.Measurements.FramesKept - kept;
+                if (match)
+                    Console.WriteLine($"| {scene} | {window.Measurements.FramesMatched - matched} frames put together from the kept layers, each drawn again whole: at most {window.Measurements.MostApart} of 255 apart |");
                 Console.WriteLine($"| {scene} | **{F(total, "0.0")}** | {F(renderer, "0.0")} | {F(framesRun / wall, "0")} | {F(framesDrawn / wall, "0.0")} / {F(framesInPart / wall, "0.0")} | {F(gap[0], "0")} |");
             }
             Console.WriteLine();

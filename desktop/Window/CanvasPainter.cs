@@ -15,6 +15,7 @@ internal sealed class CanvasPainter
     private readonly DrawList drawList;
     private readonly FrameDamage damage;
     private readonly WindowLayers layers;
+    private readonly List<CanvasRect> overBounds = new();
 
     public CanvasPainter(CanvasTarget canvas, SceneRenderer renderer, DrawList drawList, FrameDamage damage, WindowLayers layers)
     {
@@ -71,7 +72,7 @@ internal sealed class CanvasPainter
                 canvas.ClearToNothing();
                 renderer.Draw(drawList.Items, states, part, bounds, last + 1, drawList.Items.Count);
                 layers.Draw(frameMicros);
-                canvas.KeepOverAndEnd();
+                canvas.KeepOverAndEnd(layers.Showing(frameMicros) ? null : OverBounds(last + 1));
                 canvas.BeginTogether(part);
                 renderer.Draw(drawList.Items, states, part, bounds, split, last + 1);
                 canvas.EndTogether();
@@ -81,6 +82,29 @@ internal sealed class CanvasPainter
         renderer.Draw(drawList.Items, states, part, bounds, plan == LayersUnderLamps.Plan.Draw ? 0 : split, drawList.Items.Count);
         layers.Draw(frameMicros);
         canvas.End();
+    }
+
+    /// <summary>Where the items from <paramref name="from"/> on can draw, by the bounds measured for this frame (one faded out draws nothing).</summary>
+    private List<CanvasRect> OverBounds(int from)
+    {
+        overBounds.Clear();
+        var bounds = damage.Bounds;
+        for (var i = from; i < drawList.Items.Count && i < bounds.Count; i++)
+            if (drawList.Items[i] is { Alpha: > 0f, Owner.IsDestroyed: false })
+                overBounds.Add(bounds[i]);
+        return overBounds;
+    }
+
+    /// <summary>Where the ambient items from <paramref name="split"/> on can draw, by the bounds measured for this frame.</summary>
+    public CanvasRect LampsArea(int split)
+    {
+        var area = default(CanvasRect);
+        var items = drawList.Items;
+        var bounds = damage.Bounds;
+        for (var i = Math.Max(0, split); i < items.Count && i < bounds.Count; i++)
+            if (items[i].Ambient)
+                area = area.Union(bounds[i]);
+        return area;
     }
 
     /// <summary>

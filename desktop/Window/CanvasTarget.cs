@@ -24,6 +24,8 @@ internal sealed class CanvasTarget : IDisposable
     private bool backHolds;
     private bool inPart;
     private readonly List<(int X, int Y, int Width, int Height)> shown = new();
+    private readonly List<(int X, int Y, int Width, int Height)> overAreas = new();
+    private readonly List<(int X, int Y, int Width, int Height)> pixelRects = new();
     private int clipX;
     private int clipY;
     private int clipWidth;
@@ -125,13 +127,38 @@ internal sealed class CanvasTarget : IDisposable
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
     }
 
-    /// <summary>Keeps what the part holds (drawn on <see cref="ClearToNothing"/>) as the layers over the lamps, and ends it without showing it.</summary>
-    public void KeepOverAndEnd()
+    /// <summary>
+    /// Keeps what the part holds (drawn on <see cref="ClearToNothing"/>) as the layers over the lamps, and ends
+    /// it without showing it; the layers drew nothing outside <paramref name="drawnIn"/> (null: anywhere in the
+    /// part), so a frame put together from them lays them only there.
+    /// </summary>
+    public void KeepOverAndEnd(IReadOnlyList<CanvasRect>? drawnIn)
     {
         if (kept is not { } frame)
             return;
+        overAreas.Clear();
         if (clipWidth > 0 && clipHeight > 0)
+        {
             frame.KeepOver(clipX, clipY, clipWidth, clipHeight);
+            var clip = (clipX, clipY, clipWidth, clipHeight);
+            if (drawnIn is null)
+                overAreas.Add(clip);
+            else
+            {
+                pixelRects.Clear();
+                foreach (var rect in drawnIn)
+                    if (Clipped(Pixels(frame, rect.OnCanvas()), clip) is { } inside)
+                        pixelRects.Add(inside);
+                CoveredTiles.Cover(pixelRects, frame.Width, frame.Height, overAreas);
+                for (var i = overAreas.Count - 1; i >= 0; i--)
+                {
+                    if (Clipped(overAreas[i], clip) is { } inside)
+                        overAreas[i] = inside;
+                    else
+                        overAreas.RemoveAt(i);
+                }
+            }
+        }
         Blending.End();
         Raylib.EndMode2D();
         Raylib.EndScissorMode();
@@ -158,11 +185,24 @@ internal sealed class CanvasTarget : IDisposable
     {
         var frame = kept!;
         Raylib.EndMode2D();
-        frame.DrawOver();
+        frame.DrawOver(overAreas);
         Blending.End();
         Raylib.EndScissorMode();
         Raylib.EndTextureMode();
     }
+
+    /// <summary>The part of <paramref name="rect"/> inside <paramref name="clip"/>; null when none is.</summary>
+    private static (int X, int Y, int Width, int Height)? Clipped((int X, int Y, int Width, int Height) rect, (int X, int Y, int Width, int Height) clip)
+    {
+        var left = Math.Max(rect.X, clip.X);
+        var top = Math.Max(rect.Y, clip.Y);
+        var right = Math.Min(rect.X + rect.Width, clip.X + clip.Width);
+        var bottom = Math.Min(rect.Y + rect.Height, clip.Y + clip.Height);
+        return right > left && bottom > top ? (left, top, right - left, bottom - top) : null;
+    }
+
+    /// <summary>The kept frame's picture as it is to be shown (RGBA, rows from the top), null where none is kept; for measurements.</summary>
+    public byte[]? ReadShown() => kept?.ReadShown();
 
     /// <summary>The whole pixels of the kept frame that a part of the canvas covers.</summary>
     private (int X, int Y, int Width, int Height) Pixels(KeptFrame frame, CanvasRect part)

@@ -316,6 +316,23 @@ internal sealed class DesktopWindow : IDisposable
             HomeCard.Pick(engine, toy);
     }
 
+    /// <summary>Where the lamps of the frame drawn last could draw.</summary>
+    private CanvasRect lampsShown;
+
+    /// <summary>Draws the frame just put together from the kept layers again whole, every item, and compares the two pictures; the whole one is shown.</summary>
+    private void MatchWithWhole(ControlStates states, int split)
+    {
+        if (canvas.ReadShown() is not { } together)
+            return;
+        painter.Paint(states, frameMicros, null, LayersUnderLamps.Plan.Draw, split);
+        var whole = canvas.ReadShown()!;
+        var most = 0;
+        for (var i = 0; i < whole.Length; i++)
+            most = Math.Max(most, Math.Abs(whole[i] - together[i]));
+        Measurements.MostApart = Math.Max(Measurements.MostApart, most);
+        Measurements.FramesMatched++;
+    }
+
     /// <summary>Draws the frame where it changed and shows it, or keeps the picture showing and only takes the input.</summary>
     private void DrawAndPresent(long frameStart)
     {
@@ -327,9 +344,25 @@ internal sealed class DesktopWindow : IDisposable
         {
             var split = painter.FirstLamp();
             var plan = canvas.Keeps ? underLamps.Choose(damage.Main, split, redraw == Redraw.Whole) : LayersUnderLamps.Plan.Draw;
-            if (redraw == Redraw.Changes && (plan == LayersUnderLamps.Plan.Keep || !damage.Changes(changed)))
+            var lamps = painter.LampsArea(split);
+            if (redraw == Redraw.Changes && plan == LayersUnderLamps.Plan.Keep)
                 redraw = Redraw.Whole;
+            else if (redraw == Redraw.Changes && !damage.Changes(changed))
+            {
+                // Only the lamps changed: however much of the canvas they cover, what they covered in the
+                // frame showing and what they cover now is all that is put together and shown.
+                if (plan == LayersUnderLamps.Plan.FromKept && lamps.Union(lampsShown).OnCanvas() is { IsEmpty: false } area)
+                {
+                    changed.Clear();
+                    changed.Add(area);
+                }
+                else
+                    redraw = Redraw.Whole;
+            }
+            lampsShown = lamps;
             painter.Paint(states, frameMicros, redraw == Redraw.Whole ? null : changed, plan, split);
+            if (Measurements.MatchWhole && plan == LayersUnderLamps.Plan.FromKept)
+                MatchWithWhole(states, split);
             damage.Drawn();
             if (redraw == Redraw.Whole)
                 Measurements.FramesDrawn++;

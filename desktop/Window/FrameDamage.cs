@@ -211,8 +211,8 @@ internal sealed class FrameDamage
                 break;
             case UiButton:
                 // Its shadow, its press, the flash's rim that grows out of it, and the key's cap astride its
-                // top edge, which may be wider than a narrow button.
-                half = new Vector2(MathF.Max(half.X, Palette.KeyCapSize * 3f), half.Y) + new Vector2(12f);
+                // top right corner, half of it out beyond the side (a cap as wide as a long key's name).
+                half = new Vector2(half.X + Palette.KeyCapSize * 3f, half.Y + 12f);
                 break;
             case UiSlider:
                 // Its knob, and the keys' caps astride its top corners.

@@ -104,11 +104,31 @@ internal sealed unsafe class KeptFrame : IDisposable
     /// <summary>Puts the layers kept under the lamps into a rectangle of the shown buffer.</summary>
     public void ShowUnder(int x, int y, int width, int height) => Blit(underFbo, shownFbo, x, y, width, height);
 
-    /// <summary>Draws the layers kept over the lamps on what the target being drawn holds, at the frame's pixels.</summary>
-    public void DrawOver()
+    /// <summary>
+    /// Draws the layers kept over the lamps on what the target being drawn holds, at the frame's pixels, in
+    /// each of <paramref name="areas"/> (which do not overlap; beyond them the layers hold nothing).
+    /// </summary>
+    public void DrawOver(IReadOnlyList<(int X, int Y, int Width, int Height)> areas)
     {
         Blending.Premultiplied();
-        Raylib.DrawTextureRec(over.Texture, new Rectangle(0, 0, Width, -Height), System.Numerics.Vector2.Zero, Color.White);
+        foreach (var (x, y, width, height) in areas)
+        {
+            // The texture's rows run from the bottom up: its row Height - y - height is the area's last.
+            var from = new Rectangle(x, Height - y - height, width, -height);
+            Raylib.DrawTextureRec(over.Texture, from, new System.Numerics.Vector2(x, y), Color.White);
+        }
+    }
+
+    /// <summary>The shown buffer's pixels, RGBA, rows from the top; for measurements.</summary>
+    public byte[] ReadShown()
+    {
+        Rlgl.DrawRenderBatchActive();
+        gl.BindFramebuffer(GlFramebuffers.Framebuffer, shownFbo);
+        var pixels = Rlgl.ReadScreenPixels(Width, Height);
+        gl.BindFramebuffer(GlFramebuffers.Framebuffer, 0);
+        var copy = new ReadOnlySpan<byte>(pixels, Width * Height * 4).ToArray();
+        Raylib.MemFree(pixels);
+        return copy;
     }
 
     private void Blit(uint from, uint to, int x, int y, int width, int height)

@@ -97,6 +97,9 @@ internal sealed class LiveEditing : IDisposable
         return files;
     }
 
+    /// <summary>True while check refuses the changed files, and <see cref="Draw"/> shows what it says.</summary>
+    public bool Showing => watch.Problems.Count > 0;
+
     /// <summary>What check says of the open scene's changed files, over the top of the canvas, while it refuses them.</summary>
     public void Draw(FontBook fonts)
     {

@@ -89,6 +89,11 @@ internal sealed class WindowLayers
         print.Add(LiveEditing?.Generation ?? 0);
     }
 
+    /// <summary>True when any of the layers draws something at <paramref name="frameMicros"/> (see <see cref="Draw"/>).</summary>
+    public bool Showing(long frameMicros) =>
+        captionLines.Count > 0 || ShownAd is not null || router.HelpVisible || sound.Muted || router.Session?.Recorder is { Recording: true }
+        || LiveEditing?.Showing == true || notice.IsShowing(frameMicros / 1e6);
+
     /// <summary>Draws the layers, in order, over the canvas drawn so far.</summary>
     public void Draw(long frameMicros)
     {

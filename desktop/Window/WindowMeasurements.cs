@@ -21,6 +21,14 @@ internal sealed class WindowMeasurements
 
     public long FramesKept { get; set; }
 
+    /// <summary>Each frame put together from the layers kept under and over the lamps is drawn again whole, as it is, and the two compared.</summary>
+    public bool MatchWhole { get; set; }
+
+    /// <summary>With <see cref="MatchWhole"/>: the frames compared, and how far apart (of 255) the farthest byte of any was.</summary>
+    public int FramesMatched { get; set; }
+
+    public int MostApart { get; set; }
+
     /// <summary>Scene loads the window has made ready.</summary>
     public int SceneSwitches { get; set; }
 
