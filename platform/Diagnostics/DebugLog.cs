@@ -1,21 +1,5 @@
 namespace ToyDeck.Platform;
 
-public enum LogLevel
-{
-    Info,
-    Warning,
-    Error,
-}
-
-/// <summary>Where log lines go besides the trace: in the window, its log file (and the terminal for notices).</summary>
-public interface ILogSink
-{
-    void Write(LogLevel level, string text);
-
-    /// <summary>A warning the person at the machine must act on (no sound device, a file that cannot be kept); a sink that keeps the log apart from the terminal shows it on both.</summary>
-    void Notice(string text) => Write(LogLevel.Warning, text);
-}
-
 /// <summary>The debug log: fixed texts at three levels, never shown to the user.</summary>
 public sealed class DebugLog
 {

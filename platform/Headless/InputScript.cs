@@ -3,25 +3,6 @@ using System.Text;
 
 namespace ToyDeck.Platform;
 
-/// <summary>A bad line of an input script: its number and what is wrong with it.</summary>
-public sealed class InputLineException(int line, string problem) : Exception($"input line {line}: {Cut(problem)}")
-{
-    /// <summary>The longest problem text a message holds; what a long line brings in beyond it is cut.</summary>
-    private const int MaxProblemLength = 400;
-
-    public int Line { get; } = line;
-
-    public string Problem { get; } = Cut(problem);
-
-    private static string Cut(string problem) => problem.Length <= MaxProblemLength ? problem : problem[..MaxProblemLength] + "…";
-}
-
-/// <summary>One line of an input script: at a time, a verb with its words.</summary>
-public sealed record InputLine(int Number, long Micros, string Verb, IReadOnlyList<InputToken> Words);
-
-/// <summary>A word of an input line; quoted words keep their quotes' meaning (a string argument).</summary>
-public readonly record struct InputToken(string Text, bool Quoted);
-
 /// <summary>
 /// Reads the input lines of <c>toydeck trace</c>: "T verb words", with # comments and blank lines, times in
 /// decimal seconds that never go back. Each line's shape is checked here; what its paths and targets

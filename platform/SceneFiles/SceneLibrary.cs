@@ -2,9 +2,6 @@ using YamlDotNet.RepresentationModel;
 
 namespace ToyDeck.Platform;
 
-/// <summary>One scene of the registry: its name, its build index and where its file is.</summary>
-public sealed record SceneEntry(string Name, int Index, string File);
-
 /// <summary>
 /// The app's scenes by name and build index, the scene that opens the app, the asset catalogue and the
 /// script classes. Scene files are read and checked when first needed and kept until let go; a file that

@@ -1,14 +1,5 @@
 namespace ToyDeck.Platform;
 
-/// <summary>Something the scheduler runs at its due time: a routine step, a delayed call, an input.</summary>
-public abstract class ScheduledItem
-{
-    /// <summary>Set when the item will never run again; the queue drops it when it comes up.</summary>
-    internal bool Cancelled;
-
-    internal abstract void Run();
-}
-
 /// <summary>
 /// The time-ordered queue of everything pending: a binary heap keyed by (due time, lane, order of
 /// scheduling). Inputs take lane 0, so at equal times they come before scheduled items; items of one

@@ -17,11 +17,3 @@ public sealed class WaitSeconds
     /// <summary>The wait in microseconds, rounded to the nearest; 0 (and anything below, and NaN) means the next frame; beyond the clock, never.</summary>
     internal long Micros { get; }
 }
-
-/// <summary>A wait until the next frame. Yielding null means the same.</summary>
-public sealed class WaitNextFrame
-{
-    public static readonly WaitNextFrame Instance = new();
-
-    private WaitNextFrame() { }
-}

@@ -24,38 +24,3 @@ public readonly struct PointerEvent
 
     public long AtMicros { get; }
 }
-
-public interface IPointerDownHandler
-{
-    void OnPointerDown(PointerEvent pointer);
-}
-
-public interface IPointerUpHandler
-{
-    void OnPointerUp(PointerEvent pointer);
-}
-
-public interface IPointerClickHandler
-{
-    void OnPointerClick(PointerEvent pointer);
-}
-
-/// <summary>
-/// Takes the press of its object, or of a child, as a drag once the pointer moves while down: begin, then
-/// a move for every move, then the end when the press is lifted (a dragged press makes no click).
-/// </summary>
-public interface IDragHandler
-{
-    void OnBeginDrag(PointerEvent pointer);
-
-    void OnDrag(PointerEvent pointer);
-
-    /// <summary>The press is lifted; <see cref="PointerEvent.Over"/> is where it was dropped.</summary>
-    void OnEndDrag(PointerEvent pointer);
-}
-
-/// <summary>Takes what is dropped on its object or a child: <see cref="PointerEvent.Target"/> is the object dragged there.</summary>
-public interface IDropHandler
-{
-    void OnDrop(PointerEvent pointer);
-}

@@ -1,14 +1,5 @@
 namespace ToyDeck.AssetTool.Audio;
 
-public enum FilterKind
-{
-    LowPass,
-    HighPass,
-
-    /// <summary>Band-pass with 0 dB at its centre.</summary>
-    BandPass,
-}
-
 /// <summary>A two-pole filter (the audio-cookbook biquads), run in place over a signal.</summary>
 public sealed class Biquad
 {

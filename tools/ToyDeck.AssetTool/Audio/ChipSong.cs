@@ -3,29 +3,6 @@ using System.Globalization;
 namespace ToyDeck.AssetTool.Audio;
 
 /// <summary>
-/// One melodic line of a chip tune. The pattern is one token a step, separated by spaces ("|" between
-/// bars is ignored): a note such as C4, F#3 or Bb2; notes joined by "/" (C4/E4/G4) for a fast arpeggio
-/// chord; "-" to hold the note before; "." for silence.
-/// </summary>
-public sealed record ChipChannel(Wave Wave, string Pattern, float Volume)
-{
-    public float Duty { get; init; } = 0.5f;
-    public double Attack { get; init; } = 0.003;
-    public double Decay { get; init; } = 0.09;
-    public float Sustain { get; init; } = 0.65f;
-    public double Release { get; init; } = 0.04;
-    public int Transpose { get; init; }
-    public double VibratoDepth { get; init; }
-    public double VibratoSpeed { get; init; } = 5.5;
-
-    /// <summary>Arpeggio chords step through their notes this many times a second.</summary>
-    public double ArpeggioRate { get; init; } = 50;
-}
-
-/// <summary>The drums of a chip tune, one token a step: k kick, s snare, h closed hat, o open hat, "." or "-" nothing.</summary>
-public sealed record DrumChannel(string Pattern, float Volume);
-
-/// <summary>
 /// A short looping chip tune: a tempo, channels of one token per step (four steps to a beat unless set),
 /// rendered to a whole number of samples. Each step lasts the same whole number of samples, so the
 /// loop's length is exact; notes and drums that ring past the end are folded back onto the start, so

@@ -5,19 +5,6 @@ using YamlDotNet.Serialization.NamingConventions;
 
 namespace ToyDeck.AssetTool.Manifest;
 
-/// <summary>A manifest that could not be read or does not make sense, with the file and line or entry it is about.</summary>
-public sealed class ManifestException(string message) : Exception(message);
-
-/// <summary>
-/// A manifest as read: the file it came from (for messages), the content folder it makes its files in
-/// (relative to the content root, such as "toys/KingOhger") and what it says.
-/// </summary>
-public sealed record Manifest(string File, ManifestFile Data, string Folder = "")
-{
-    /// <summary>Names this manifest and the entry a problem is about.</summary>
-    public ManifestException Problem(string entry, string message) => new($"{File}: {entry}: {message}");
-}
-
 /// <summary>
 /// The recipe files of a content folder: <c>app/recipes.yaml</c> and each toy's
 /// <c>toys/NAME/recipes.yaml</c>, whose files are made in that same folder. They are written in the

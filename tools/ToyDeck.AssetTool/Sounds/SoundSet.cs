@@ -1,9 +1,4 @@
-using ToyDeck.AssetTool.Audio;
-
 namespace ToyDeck.AssetTool.Sounds;
-
-/// <summary>How to make one clip. Loops must come out a whole loop long; speaking clips need espeak-ng, and carry the words a caption shows.</summary>
-public sealed record ClipRecipe(string Name, Func<SoundKit, Signal> Make, bool Speaks = false, bool Loops = false, string? Words = null);
 
 /// <summary>The clips of one toy (or of the app's own controls): one class per set, found by the tool on its own.</summary>
 public abstract class SoundSet

@@ -1,11 +1,5 @@
 namespace ToyDeck.Platform;
 
-/// <summary>The local date and time, as scripts that measure a hold read it.</summary>
-public interface IWallClock
-{
-    DateTime Now { get; }
-}
-
 /// <summary>
 /// A clock that follows logical time from a start, so that runs repeat exactly: headless from a fixed
 /// start, in the window from the moment it opened (logical time follows real time there, so what a hold

@@ -2,16 +2,6 @@ using System.Diagnostics;
 
 namespace ToyDeck.AssetTool.Audio;
 
-/// <summary>How a call is spoken: an espeak-ng voice, its speed in words a minute, its pitch 0..99.</summary>
-public sealed record SpeechStyle(string Voice = "en-us+m3", int Speed = 150, int Pitch = 45, int Amplitude = 150);
-
-/// <summary>Spoken calls, rendered by the espeak-ng program (needed only when voices are regenerated).</summary>
-public interface ISpeech
-{
-    /// <summary>The words spoken, as a signal at the given rate, with leading and trailing silence trimmed.</summary>
-    Signal Say(string words, SpeechStyle style, int rate);
-}
-
 /// <summary>Runs espeak-ng for each call and reads the WAVE file it writes.</summary>
 public sealed class EspeakSpeech : ISpeech
 {

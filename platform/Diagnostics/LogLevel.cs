@@ -1,0 +1,8 @@
+namespace ToyDeck.Platform;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

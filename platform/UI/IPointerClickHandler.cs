@@ -1,0 +1,6 @@
+namespace ToyDeck.Platform;
+
+public interface IPointerClickHandler
+{
+    void OnPointerClick(PointerEvent pointer);
+}

@@ -1,0 +1,6 @@
+namespace ToyDeck.Platform;
+
+public interface IPointerDownHandler
+{
+    void OnPointerDown(PointerEvent pointer);
+}

@@ -1,0 +1,6 @@
+namespace ToyDeck.Platform;
+
+public interface IPointerUpHandler
+{
+    void OnPointerUp(PointerEvent pointer);
+}

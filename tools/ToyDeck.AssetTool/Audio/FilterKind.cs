@@ -1,0 +1,10 @@
+namespace ToyDeck.AssetTool.Audio;
+
+public enum FilterKind
+{
+    LowPass,
+    HighPass,
+
+    /// <summary>Band-pass with 0 dB at its centre.</summary>
+    BandPass,
+}
