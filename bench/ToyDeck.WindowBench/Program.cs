@@ -14,6 +14,8 @@ var modes = new (string Name, string Description, Func<Options, int> Run, Func<O
                Flag("no-calls", "Leave out the spoken calls.")]),
     ("device-start", "How long after raylib's audio device opens its first request for a stream's samples comes.", DeviceStart.Run,
         () => [Seconds("wait", "Seconds to wait for it.")]),
+    ("glows", "Every SVG file drawn with its glows added as light, against the same files drawn in one layer, side by side.", GlowDrawing.Run,
+        () => [Number("rounds", "Rounds.")]),
     ("clip-memory", "The sound clips' decoded samples held on each scene, against the whole catalogue's.", ClipMemory.Run, () => []),
     ("scenes", "The window's resident memory by part on each scene, and the switch from Home to each toy.", SceneMemory.Run,
         () => [Seconds("seconds", "Seconds on each scene."), Text("maps", "A folder for the memory maps.")]),
