@@ -143,12 +143,33 @@ internal sealed class SceneBindingReader(ProblemList problems, ScriptCatalog scr
             }
             return found;
         }
-        var matches = roots.SelectMany(r => r.Descendants().Prepend(r)).Where(d => d.Name == path).ToArray();
-        if (matches.Length == 1)
+        var matches = ByName().TryGetValue(path, out var named) ? named : [];
+        if (matches.Count == 1)
             return matches[0];
-        problems.Add(node, matches.Length == 0
+        problems.Add(node, matches.Count == 0
             ? $"no object named \"{path}\" in the scene"
-            : $"{matches.Length} objects are named \"{path}\"; give the full path ({string.Join(", ", matches.Select(m => m.Path))})");
+            : $"{matches.Count} objects are named \"{path}\"; give the full path ({string.Join(", ", matches.Select(m => m.Path))})");
         return null;
+    }
+
+    private Dictionary<string, List<ObjectDef>>? byName;
+
+    /// <summary>
+    /// Every object of the scene by its name, in the scene's order, made at the first look: references are
+    /// read once all the objects are, so that a scene of many objects that name each other by name costs
+    /// one walk of the tree, not one a reference.
+    /// </summary>
+    private Dictionary<string, List<ObjectDef>> ByName()
+    {
+        if (byName is not null)
+            return byName;
+        byName = new Dictionary<string, List<ObjectDef>>(StringComparer.Ordinal);
+        foreach (var item in roots.SelectMany(r => r.Descendants().Prepend(r)))
+        {
+            if (!byName.TryGetValue(item.Name, out var list))
+                byName[item.Name] = list = [];
+            list.Add(item);
+        }
+        return byName;
     }
 }

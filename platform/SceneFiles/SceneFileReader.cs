@@ -213,10 +213,7 @@ internal sealed class SceneFileReader
 
     private void ReadSettings(ComponentDef component, YamlMappingNode node)
     {
-        var members = component.Type.GetMembers(BindingFlags.Instance | BindingFlags.Public)
-            .Select(m => (Member: m, Setting: m.GetCustomAttribute<SettingAttribute>()))
-            .Where(m => m.Setting is not null)
-            .ToDictionary(m => m.Setting!.Key, m => m.Member, StringComparer.Ordinal);
+        var members = SettingsOf(component.Type);
         foreach (var (key, keyNode, value) in YamlFile.Entries(node))
         {
             if (key == "type")
@@ -232,9 +229,23 @@ internal sealed class SceneFileReader
         }
     }
 
+    /// <summary>A component type's settings by their keys, looked up once a type for the whole process.</summary>
+    private static IReadOnlyDictionary<string, MemberInfo> SettingsOf(Type type) =>
+        Settings.GetOrAdd(type, static t => t.GetMembers(BindingFlags.Instance | BindingFlags.Public)
+            .Select(m => (Member: m, Setting: m.GetCustomAttribute<SettingAttribute>()))
+            .Where(m => m.Setting is not null)
+            .ToDictionary(m => m.Setting!.Key, m => m.Member, StringComparer.Ordinal));
+
+    /// <summary>A script's public fields by name, looked up once a type.</summary>
+    private static IReadOnlyDictionary<string, FieldInfo> FieldsOf(Type type) =>
+        Fields.GetOrAdd(type, static t => t.GetFields(BindingFlags.Instance | BindingFlags.Public).ToDictionary(f => f.Name, StringComparer.Ordinal));
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, IReadOnlyDictionary<string, MemberInfo>> Settings = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, IReadOnlyDictionary<string, FieldInfo>> Fields = new();
+
     private void ReadScriptMembers(ComponentDef component, YamlMappingNode node)
     {
-        var fields = component.Type.GetFields(BindingFlags.Instance | BindingFlags.Public).ToDictionary(f => f.Name, StringComparer.Ordinal);
+        var fields = FieldsOf(component.Type);
         var assigned = new HashSet<string>(StringComparer.Ordinal);
         ObjectDef? bindRoot = null;
         YamlNode? bindNode = null;
