@@ -11,12 +11,17 @@ namespace ToyDeck.Desktop.Checking;
 /// cap, nor leave its box. Each scene is looked at as it starts and after a click on each of its buttons
 /// (the panels they open); where a click takes a dialog away (a shade that covered the scene), after a
 /// click on each button found then too. A text under a shade, or under a panel laid over it (an opaque
-/// picture of 96 × 60 or more drawn later over its middle), is not seen.
+/// picture of 96 × 60 or more drawn later over its middle), is not seen. A text whose box lies on the
+/// picture its object's parent shows (a card's name on its card) keeps inside that picture, clear of its
+/// frame by <see cref="FrameInset"/> on each side.
 /// </summary>
 public static class LayoutCheck
 {
     private const double SettleSeconds = 0.5;
     private const double AfterClickSeconds = 1.2;
+
+    /// <summary>How far in from a picture's edge its frame reaches, in canvas units: a text on it keeps inside.</summary>
+    public const float FrameInset = 4f;
 
     /// <summary>One line per collision, each once: "SCENE (after clicking A, B): WHAT".</summary>
     public static IReadOnlyList<string> Run(SceneLibrary library)
@@ -62,6 +67,10 @@ public static class LayoutCheck
             MathF.Min(X + W, o.X + o.W) - MathF.Max(X, o.X) > by && MathF.Min(Y + H, o.Y + o.H) - MathF.Max(Y, o.Y) > by;
 
         public bool Holds(Vector2 p) => p.X >= X && p.X <= X + W && p.Y >= Y && p.Y <= Y + H;
+
+        public bool Contains(Rect o) => o.X >= X - 0.5f && o.Y >= Y - 0.5f && o.X + o.W <= X + W + 0.5f && o.Y + o.H <= Y + H + 0.5f;
+
+        public Rect Inset(float by) => new(X + by, Y + by, W - 2f * by, H - 2f * by);
     }
 
     /// <summary>The scene after its start and the clicks of <paramref name="clicks"/> (paths), each given time to settle.</summary>
@@ -98,6 +107,7 @@ public static class LayoutCheck
         var problems = new List<string>();
         var inks = new List<(Ink Ink, int Index)>();
         var covers = new List<(Rect Box, int Index)>();
+        var pictures = new Dictionary<SceneObject, Rect>(ReferenceEqualityComparer.Instance);
         var buttons = new List<string>();
         var shaded = false;
         for (var i = 0; i < items.Count; i++)
@@ -114,6 +124,8 @@ public static class LayoutCheck
                         Add(inks, item, ink, Vector2.Zero, $"text \"{Short(label.Text)}\" of {item.Owner.Path}", i);
                         if (leaves)
                             problems.Add($"text \"{Short(label.Text)}\" of {item.Owner.Path} leaves its box ({item.Size.X:0} × {item.Size.Y:0})");
+                        else if (item.Owner.Parent is { } parent && pictures.TryGetValue(parent, out var under) && under.Contains(Bounds(item, item.Size, Vector2.Zero)) && !under.Inset(FrameInset).Contains(Bounds(item, ink, Vector2.Zero)))
+                            problems.Add($"text \"{Short(label.Text)}\" of {item.Owner.Path} leaves the picture of {parent.Path} ({under.W:0} × {under.H:0}, its frame {FrameInset:0} in)");
                         break;
                     }
                 case UiButton button when IsShade(button):
@@ -154,8 +166,11 @@ public static class LayoutCheck
                         }
                         break;
                     }
-                case ImageView view when item.Kind == DrawKind.Image && view.Tint.A >= 0.85f && item.Size.X >= 96f && item.Size.Y >= 60f:
-                    covers.Add((Bounds(item, item.Size, Vector2.Zero), i));
+                case ImageView view when item.Kind == DrawKind.Image:
+                    if (view.Picture is not null)
+                        pictures[item.Owner] = Bounds(item, item.Size, Vector2.Zero);
+                    if (view.Tint.A >= 0.85f && item.Size.X >= 96f && item.Size.Y >= 60f)
+                        covers.Add((Bounds(item, item.Size, Vector2.Zero), i));
                     break;
             }
         }

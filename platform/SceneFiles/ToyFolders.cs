@@ -24,7 +24,7 @@ internal static class ToyFolders
 
     /// <summary>
     /// The name of the table of Home's pages of cards when there are more toys than one page holds (none
-    /// when one page holds them all): a row a page, with its number and the toys on it and off it.
+    /// when one page holds them all): a row a page, with its index, its number and the stage of its first toy.
     /// </summary>
     public const string PagesTableName = "toy_pages";
 
@@ -135,28 +135,46 @@ internal static class ToyFolders
             Cell("shown", i < CardsInAPage ? "true" : "false", "order", text: false);
             Cell("column", Number(i % CardsInARow), "order", text: false);
             Cell("row", Number(i % CardsInAPage / CardsInARow), "order", text: false);
+            // Where there are pages, what shows the toy's page with it: the toys on its page (itself among
+            // them), and its page's number; none where one page holds every toy.
+            var paged = toys.Count > CardsInAPage;
+            var page = i / CardsInAPage;
+            List(row, origins, "mates", paged ? toys.Skip(page * CardsInAPage).Take(CardsInAPage).Select(t => ("toy", t.Name, true)) : []);
+            List(row, origins, "marks", paged ? [("number", Number(page + 1), false)] : []);
         }
         return new ContentTable(TableName, rows, origins);
     }
 
-    /// <summary>The pages of cards, when there is more than one: each with its number, from 1, its index, and the toys on it and on the others.</summary>
+    /// <summary>A cell of a row that holds a list of rows of one column each, at the line of the row's toy.</summary>
+    private static void List(YamlMappingNode row, Dictionary<YamlNode, NodeOrigin> origins, string column, IEnumerable<(string Column, string Value, bool Text)> cells)
+    {
+        var at = origins[row];
+        var list = new YamlSequenceNode();
+        foreach (var (name, value, text) in cells)
+        {
+            var cell = new YamlScalarNode(value) { Style = text ? YamlDotNet.Core.ScalarStyle.DoubleQuoted : YamlDotNet.Core.ScalarStyle.Plain };
+            var key = new YamlScalarNode(name);
+            var item = new YamlMappingNode { { key, cell } };
+            origins[cell] = origins[key] = origins[item] = at;
+            list.Add(item);
+        }
+        var heading = new YamlScalarNode(column);
+        origins[list] = origins[heading] = at;
+        row.Add(heading, list);
+    }
+
+    /// <summary>The pages of cards, when there is more than one: each with its index, its number from 1, and the stage of the first toy on it.</summary>
     private static ContentTable PagesOf(IReadOnlyList<ToyHeader> toys)
     {
         var pages = new YamlSequenceNode();
         var count = (toys.Count + CardsInAPage - 1) / CardsInAPage;
         for (var page = 0; count > 1 && page < count; page++)
-        {
-            YamlSequenceNode Names(IEnumerable<ToyHeader> of) =>
-                new(of.Select(t => (YamlNode)new YamlMappingNode { { "toy", new YamlScalarNode(t.Name) { Style = YamlDotNet.Core.ScalarStyle.DoubleQuoted } } }));
-            var on = toys.Skip(page * CardsInAPage).Take(CardsInAPage).ToList();
             pages.Add(new YamlMappingNode
             {
                 { "page", Number(page) },
                 { "number", Number(page + 1) },
-                { "on", Names(on) },
-                { "off", Names(toys.Except(on)) },
+                { "first", Number(page * CardsInAPage) },
             });
-        }
         return new ContentTable(PagesTableName, pages, new Dictionary<YamlNode, NodeOrigin>(ReferenceEqualityComparer.Instance));
     }
 

@@ -31,13 +31,13 @@ public class ScenesAheadTests
         Frames(60);
         Assert.Equal(firstPage, Held());
 
-        // The second page: its one card, and the card picked before stays in the panel beside it.
+        // The second page: its one card, picked with it (in the panel beside it too).
         engine.Pointer.Click(engine.Find("Pages/Page_2", out _)!);
         Frames(60);
-        Assert.Equal(["BoonBoomGerTwo", "Home", "KingOhger"], Held());
+        Assert.Equal(["BoonBoomGerTwo", "Home"], Held());
 
         // In a toy: itself, the way back and the page it was picked from.
-        engine.Scenes.Load("BoonBoomGerTwo");
+        engine.Scenes.Load("KingOhger");
         Frames(60);
         Assert.Equal(["BoonBoomGerTwo", "Home", "KingOhger"], Held());
 
