@@ -121,6 +121,20 @@ internal sealed class TextureCache : IDisposable
         return read.Length;
     }
 
+    /// <summary>
+    /// Reads, on the cores, the pictures of the items about to be drawn that are not held (what came into
+    /// view with this frame, as a page of Home's cards), so that the frame draws none of them one by one;
+    /// the count read. Nothing is made on the heap while every picture is held.
+    /// </summary>
+    public int ReadComing(IReadOnlyList<DrawItem> items)
+    {
+        List<Picture>? coming = null;
+        for (var i = 0; i < items.Count; i++)
+            if (items[i].Picture is { } picture && !byName.ContainsKey(picture.Name))
+                (coming ??= []).Add(picture);
+        return coming is null ? 0 : Finish(Begin(coming, inBackground: false));
+    }
+
     /// <summary>Frees what <see cref="Begin"/> read without holding it (the window did not open).</summary>
     public static void Discard(PendingPictures pending)
     {

@@ -257,6 +257,10 @@ internal sealed class DesktopWindow : IDisposable
         pacer.Apply();
         fonts.Refresh();
         drawList.Rebuild(engine, sound.OutputDelayMicros);
+        // Pictures that came into view (a page of Home's cards): read before the frame is drawn, and those
+        // gone out of view let go past the cache's budget.
+        if (textures.ReadComing(drawList.Items) > 0)
+            textures.Prepare(ScenePictures.Of(engine));
         bindings.Refresh(drawList.Items);
         router.PressWaitingKeys(frameMicros);
         layers.FindCaptions(drawList.Items);
