@@ -72,13 +72,13 @@ internal static class SoundTiming
         var shown = new Dictionary<long, long>();
         var began = new Dictionary<long, long>();
         var flashTime = new Dictionary<long, long>(); // the logical time a frame drew a click's flash at
-        // Where the mixer placed logical 0 after each frame: the device clock's start frame and the look-ahead.
-        var placed = new Dictionary<long, (long Clock, long LookAhead)>();
+        // Where the mixer placed logical 0 after each frame, and where the device clock's start frame and the look-ahead stood.
+        var placed = new Dictionary<long, (long Origin, long Clock, long LookAhead)>();
         void Frame()
         {
             began[engine.FrameCount] = Stopwatch.GetTimestamp();
             window.RunFrame();
-            placed[engine.FrameCount - 1] = (device.Mix.Clock.StartFrame, device.Mix.Output.LookAhead.Frames);
+            placed[engine.FrameCount - 1] = (device.Mix.Output.OriginFrame, device.Mix.Clock.StartFrame, device.Mix.Output.LookAhead.Frames);
             shown[engine.FrameCount - 1] = window.Measurements.LastShownTicks;
             flashTime[engine.FrameCount - 1] = engine.NowMicros - sound.OutputDelayMicros;
         }
@@ -173,7 +173,7 @@ internal static class SoundTiming
         double Ms(double ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
         Console.WriteLine($"Capture: {wav}, {peaks.Length / (double)Capture.Rate:0.0} s, {onsets.Count} onsets; {spacingPlays.Count} engine presses, {latencyPlays.Count} xdotool clicks heard by the engine ({releases.Count} sent); " +
-            $"late commands {late}, the device's clock placed the tie {clockMoved} frames ({clockMoved * 1000.0 / Mixer.SampleRate:0.0} ms) from the render position at the tie, callback failures {RaylibSoundSystem.CallbackFailures}.");
+            $"late commands {late}, the device's clock placed the tie {clockMoved} frames ({clockMoved * 1000.0 / Mixer.SampleRate:0.0} ms) from the render position at the tie, callback failures {RaylibSoundSystem.CallbackFailures}, the device's timeline stepped {device.Mix.Clock.Steps} times, the callback's thread {RaylibSoundSystem.ThreadPriority}.");
         var others = plays.All.Count(line => line.Word == "play" && !line.Fields.Contains("_Attack", StringComparison.Ordinal));
         if (others > 0)
             Console.WriteLine($"Warning: {others} other sounds played (see plays.txt); onsets may be mixed up with them.");
@@ -193,7 +193,7 @@ internal static class SoundTiming
         }
         var spacing = Stats.Of(spacingErrors);
         // Each pair off by more than a sample, beside how far the mixer's placing of logical time moved
-        // between its two plays: the device clock's start frame, and the look-ahead.
+        // between its two plays, and the device clock's start frame and the look-ahead.
         var offPairs = new List<string>();
         for (var i = 1; i < matchedSpacing.Count; i++)
         {
@@ -204,7 +204,8 @@ internal static class SoundTiming
                 continue;
             var now = placed.GetValueOrDefault(plays.FrameOf(spacingPlays[i]));
             var before = placed.GetValueOrDefault(plays.FrameOf(spacingPlays[i - 1]));
-            offPairs.Add($"pair {i}: {F(error)} ms, the clock moved {F((now.Clock - before.Clock) * 1000.0 / Mixer.SampleRate)} ms, the look-ahead {F((now.LookAhead - before.LookAhead) * 1000.0 / Mixer.SampleRate)} ms");
+            double Moved(long frames) => frames * 1000.0 / Mixer.SampleRate;
+            offPairs.Add($"pair {i}: {F(error)} ms, the placing moved {F(Moved(now.Origin - before.Origin))} ms (the clock {F(Moved(now.Clock - before.Clock))}, the look-ahead {F(Moved(now.LookAhead - before.LookAhead))})");
         }
         var offsets = matchedSpacing.Select((onset, i) => onset is { } o ? Ms(OnsetStamp(o) - StampOfLogical(spacingPlays[i].Micros)) : double.NaN).Where(double.IsFinite).ToList();
         Console.WriteLine();

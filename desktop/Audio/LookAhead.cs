@@ -10,16 +10,20 @@ namespace ToyDeck.Desktop;
 /// And it must arrive before the device's request that renders its frame, which may come as far ahead
 /// of where the device's clock places it as the device's lead (<see cref="DeviceClock.LeadFrames"/>).
 /// So the look-ahead is a frame period (a high percentile of the last few seconds' periods, which takes
-/// in their jitter) plus the device's lead plus a small margin.
+/// in their jitter) plus the device's lead plus a margin, which covers a frame a few milliseconds later
+/// than the percentile and the output's holding still through the device clock's small moves.
 ///
-/// It changes rarely, because every change moves later sounds against earlier ones: it goes up at once
-/// when what it must cover grows past it (the frame rate drops, the device's lead grows; the margin is
-/// there to be eaten into by a wobble, which moves nothing), and down only when
-/// what it must cover has stayed well below it (3 ms, or a fifth of it) for five seconds. A frame slower than the look-ahead
-/// still makes its sounds late; they start at once and are counted, as before. Until a full set of
-/// periods has been seen (some four seconds at 60 frames a second; the slow frames of the start and of
-/// a scene's loading are then too few to count), it stays at <see cref="InitialMicros"/>, and then
-/// takes what they need at once. Main thread only.
+/// Every change moves later sounds against earlier ones, so it changes only across a silence (the
+/// output says when nothing has sounded for a while): there it goes up to what it must cover, or down
+/// once that has stayed well below it (3 ms, or a fifth of it) for five seconds. While sounds play it
+/// goes up only once a command has come late (reached the mixer after its frame was rendered): on a
+/// busy machine the frames' periods swell and shrink by tens of milliseconds, and following each swell
+/// would move every later sound each time, while a swell in which no sound was made harms nothing. A frame slower than the look-ahead still makes its sounds late; they start at once and are
+/// counted, as before. The percentile is of the last <see cref="Periods"/> periods (some eight seconds
+/// at 120 frames a second), so a burst of slow frames on a busy machine moves it little. Until
+/// <see cref="MinimumPeriods"/> have been seen (some four seconds at 60 frames a second; the slow
+/// frames of the start and of a scene's loading are then too few to count), it stays at
+/// <see cref="InitialMicros"/>, and then takes what they need at once. Main thread only.
 /// </summary>
 internal sealed class LookAhead
 {
@@ -28,7 +32,7 @@ internal sealed class LookAhead
 
     public const long MaximumMicros = 100_000;
 
-    public const long MarginMicros = 1_500;
+    public const long MarginMicros = 4_000;
 
     /// <summary>Before the device's first request, its lead is taken to be this.</summary>
     public const long UnknownDeviceLeadMicros = 25_000;
@@ -42,8 +46,11 @@ internal sealed class LookAhead
     /// <summary>How often it is worked out again.</summary>
     public const long EvaluateEveryMicros = 250_000;
 
-    /// <summary>Frame periods kept; until there are this many, the look-ahead stays at <see cref="InitialMicros"/>.</summary>
-    public const int Periods = 256;
+    /// <summary>Frame periods kept.</summary>
+    public const int Periods = 1024;
+
+    /// <summary>Until this many periods have been seen, the look-ahead stays at <see cref="InitialMicros"/>.</summary>
+    public const int MinimumPeriods = 256;
 
     /// <summary>The share of the kept periods that the look-ahead covers.</summary>
     public const double Percentile = 0.98;
@@ -56,6 +63,8 @@ internal sealed class LookAhead
     private long evaluateAt = long.MinValue;
     private long belowSince = -1;
     private bool known;
+    private long seenLate;
+    private bool cameLate;
 
     public long Micros { get; private set; } = InitialMicros;
 
@@ -69,10 +78,16 @@ internal sealed class LookAhead
 
     /// <summary>
     /// A window frame begins at <paramref name="nowMicros"/> of real time; the device's lead is
-    /// <paramref name="deviceLeadMicros"/>, or negative while unknown. Returns true when the look-ahead changed.
+    /// <paramref name="deviceLeadMicros"/>, or negative while unknown; <paramref name="quiet"/> when
+    /// nothing has sounded for a while, so a change moves no sound against another;
+    /// <paramref name="lateCommands"/> is the mixer's count of commands that came late. Returns true when
+    /// the look-ahead changed.
     /// </summary>
-    public bool FrameStarted(long nowMicros, long deviceLeadMicros)
+    public bool FrameStarted(long nowMicros, long deviceLeadMicros, bool quiet, long lateCommands)
     {
+        var late = lateCommands > seenLate;
+        seenLate = lateCommands;
+        cameLate |= late;
         if (lastFrame != long.MinValue && nowMicros > lastFrame)
         {
             periods[next] = nowMicros - lastFrame;
@@ -80,7 +95,7 @@ internal sealed class LookAhead
             count = Math.Min(count + 1, Periods);
         }
         lastFrame = nowMicros;
-        if (count < Periods || nowMicros < evaluateAt)
+        if (count < MinimumPeriods || nowMicros < evaluateAt)
             return false;
         evaluateAt = nowMicros + EvaluateEveryMicros;
 
@@ -95,7 +110,9 @@ internal sealed class LookAhead
             known = true;
             return Set(needed);
         }
-        if (Math.Min(MaximumMicros, period + lead) > Micros)
+        var mustGoUp = cameLate;
+        cameLate = false;
+        if (needed > Micros && (quiet || mustGoUp))
             return Set(needed);
         if (needed >= Micros - Math.Max(HysteresisMicros, Micros / 5))
         {
@@ -104,7 +121,7 @@ internal sealed class LookAhead
         }
         if (belowSince < 0)
             belowSince = nowMicros;
-        return nowMicros - belowSince >= LowerAfterMicros && Set(needed);
+        return quiet && nowMicros - belowSince >= LowerAfterMicros && Set(needed);
     }
 
     private bool Set(long micros)

@@ -13,6 +13,13 @@ namespace ToyDeck.Desktop;
 /// is the frames rendered when the clock was tied). Equal logical spacing is thus equal sample spacing,
 /// whatever the frame rate.
 ///
+/// The placing holds still while sounds are spaced: the device clock's small moves (a frame or two of
+/// its level, a drift of parts per million) and the look-ahead's changes are taken up only across a
+/// silence, once nothing has sounded for <see cref="QuietMicros"/>; a step of the device's timeline
+/// (<see cref="DeviceClock.Steps"/>: it ran dry, everything after it sounds that much later) is followed
+/// at once, since then holding still is what moves the later sounds; and so is a drift grown to
+/// <see cref="HoldFrames"/>, or a look-ahead that had to go up because a command came late.
+///
 /// Each play goes out in its clip's category (the asset list's, else music for a looping source and an
 /// effect for any other), at the source's volume times the gain that brings the clip to its category's
 /// loudness (<see cref="ClipLevel"/>).
@@ -34,6 +41,19 @@ internal sealed class MixerOutput : IAudioOutput
     private long lastFrame;
     private long reportedLate;
     private long reportedDropped;
+    private long origin;
+    private bool placed;
+    private long placedSteps;
+    private long placedLookAhead;
+    private bool quiet = true;
+    private long silentSinceTicks = long.MinValue / 2;
+    private long lastPlayFrame = long.MinValue;
+
+    /// <summary>Silence for this long lets the placing take up the clock's and the look-ahead's small moves.</summary>
+    public const long QuietMicros = 1_000_000;
+
+    /// <summary>A move of the device clock this large (1 ms) is followed at once, sounds or not.</summary>
+    public const long HoldFrames = Mixer.SampleRate / 1000;
 
     public MixerOutput(Mixer mixer, ClipBank clips, SoundLog log, DeviceClock clock)
     {
@@ -47,8 +67,18 @@ internal sealed class MixerOutput : IAudioOutput
     /// <summary>How far behind logical time the sound runs; it follows the window's frame rate and the device.</summary>
     public LookAhead LookAhead { get; } = new();
 
-    /// <summary>The mixer frame that logical time 0 falls on, as the device's clock now places it.</summary>
-    public long OriginFrame => clock.StartFrame + LookAhead.Frames;
+    /// <summary>The mixer frame that logical time 0 falls on, as the output now places it.</summary>
+    public long OriginFrame
+    {
+        get
+        {
+            Place();
+            return origin;
+        }
+    }
+
+    /// <summary>True when nothing has sounded for <see cref="QuietMicros"/>, as of the last frame's start.</summary>
+    public bool Quiet => quiet;
 
 
     /// <summary>
@@ -61,14 +91,32 @@ internal sealed class MixerOutput : IAudioOutput
         clock.Start(nowTicks, mixer.FramesRendered);
         tiedTicks = nowTicks;
         lastMicros = long.MinValue;
+        placed = false;
     }
 
     /// <summary>A window frame begins at <paramref name="nowTicks"/> (a <see cref="Stopwatch"/> timestamp): the look-ahead follows the frame rate.</summary>
     public void FrameStarting(long nowTicks)
     {
+        if (mixer.ActiveVoices > 0 || mixer.FramesRendered <= lastPlayFrame)
+            silentSinceTicks = nowTicks;
+        quiet = nowTicks - silentSinceTicks >= QuietMicros * Stopwatch.Frequency / LogicalTime.MicrosPerSecond;
         var lead = clock.LeadFrames;
         var leadMicros = lead < 0 ? -1 : lead * LogicalTime.MicrosPerSecond / Mixer.SampleRate;
-        LookAhead.FrameStarted((long)((nowTicks - tiedTicks) * (1e6 / Stopwatch.Frequency)), leadMicros);
+        LookAhead.FrameStarted((long)((nowTicks - tiedTicks) * (1e6 / Stopwatch.Frequency)), leadMicros, quiet, mixer.LateCommands);
+        Place();
+    }
+
+    /// <summary>Takes up where the device's clock and the look-ahead now put logical 0, when that may move sounds.</summary>
+    private void Place()
+    {
+        var target = clock.StartFrame + LookAhead.Frames;
+        var steps = clock.Steps;
+        if (placed && !quiet && steps == placedSteps && LookAhead.Micros == placedLookAhead && Math.Abs(target - origin) < HoldFrames)
+            return;
+        origin = target;
+        placed = true;
+        placedSteps = steps;
+        placedLookAhead = LookAhead.Micros;
     }
 
     /// <summary>
@@ -80,7 +128,8 @@ internal sealed class MixerOutput : IAudioOutput
     {
         if (micros == lastMicros)
             return lastFrame;
-        var frame = OriginFrame + MicrosToFrames(micros);
+        Place();
+        var frame = origin + MicrosToFrames(micros);
         if (micros > lastMicros && frame < lastFrame)
             frame = lastFrame;
         lastMicros = micros;
@@ -104,7 +153,10 @@ internal sealed class MixerOutput : IAudioOutput
         var category = clip.CategoryOn(source.Loop);
         if (samples?.Level is { } level)
             gain *= level.GainFor(category);
-        Post(MixerCommand.Play(VoiceOf(source), FrameOf(atMicros), samples, gain, source.Loop, category));
+        var frame = FrameOf(atMicros);
+        lastPlayFrame = Math.Max(lastPlayFrame, frame);
+        quiet = false;
+        Post(MixerCommand.Play(VoiceOf(source), frame, samples, gain, source.Loop, category));
     }
 
     public void Stop(SoundSource source, long atMicros)

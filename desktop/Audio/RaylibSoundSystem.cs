@@ -36,6 +36,10 @@ internal sealed unsafe class RaylibSoundSystem : ISoundSystem
     private static MixerSoundSystem? playing;
     private static long callbackFailures;
     private static bool deviceOpen;
+    private static string threadPriority = "not yet known";
+
+    [ThreadStatic]
+    private static bool priorityRaised;
 
     private readonly MixerSoundSystem mix;
     private AudioStream stream;
@@ -49,6 +53,9 @@ internal sealed unsafe class RaylibSoundSystem : ISoundSystem
 
     /// <summary>Times the callback failed and sent silence instead; for diagnostics.</summary>
     public static long CallbackFailures => Interlocked.Read(ref callbackFailures);
+
+    /// <summary>What the callback's thread was lifted to (<see cref="AudioThreadPriority"/>), for diagnostics.</summary>
+    public static string ThreadPriority => Volatile.Read(ref threadPriority);
 
     /// <summary>The mixer behind the device, for diagnostics.</summary>
     public MixerSoundSystem Mix => mix;
@@ -146,6 +153,11 @@ internal sealed unsafe class RaylibSoundSystem : ISoundSystem
         }
         try
         {
+            if (!priorityRaised)
+            {
+                priorityRaised = true;
+                Volatile.Write(ref threadPriority, AudioThreadPriority.Raise());
+            }
             mix.Clock.Observe(mix.Mixer.FramesRendered, Stopwatch.GetTimestamp(), output.Length / Mixer.Channels);
             mix.Render(output);
         }

@@ -13,8 +13,8 @@ public sealed class DeviceClockTests
 
     /// <summary>
     /// A device as a sound server showed it: it asks for <paramref name="period"/> frames (now and then
-    /// twice that) whenever what it holds runs down to <see cref="Hold"/> frames, each request a little
-    /// early or late.
+    /// twice that) whenever what it holds runs down to <see cref="Hold"/> frames, most requests on time
+    /// to a frame, one in five late by up to 4 ms (as a loaded machine showed it).
     /// It plays <paramref name="ppm"/> parts per million faster than real time, begins
     /// <paramref name="begins"/> seconds after the tie, and may pause for <paramref name="pauseFor"/>
     /// seconds at <paramref name="pauseAt"/> (a server that ran dry waits, then plays on from where it was).
@@ -51,7 +51,8 @@ public sealed class DeviceClockTests
         var wasLate = false;
         for (var request = 0; ; request++)
         {
-            var at = Math.Max(device.Begins, device.Due(rendered, renderedBefore) + random.NextDouble() * 0.004 - 0.002);
+            var late = random.NextDouble() < 0.2 ? random.NextDouble() * 0.004 : random.NextDouble() * 2e-5 - 1e-5;
+            var at = Math.Max(device.Begins, device.Due(rendered, renderedBefore) + late);
             if (at >= device.LateAt && !wasLate)
             {
                 wasLate = true;
@@ -87,23 +88,21 @@ public sealed class DeviceClockTests
 
     [Theory]
     [MemberData(nameof(Devices))]
-    public void The_start_is_placed_where_the_device_puts_it_and_moves_smoothly_but_for_a_shift(string name, Device device)
+    public void The_start_is_placed_where_the_device_puts_it_and_moves_smoothly_but_for_a_step(string name, Device device)
     {
-        var seen = Run(new DeviceClock(), device, 120, seed: name.Length);
+        var clock = new DeviceClock();
+        var seen = Run(clock, device, 120, seed: name.Length);
 
         // Where the device puts the tie: the frames it held then, less what it fell behind by beginning
-        // late or pausing; a drifting device gains ppm × t frames, which the average follows some
-        // seconds behind.
-        double Expected(double seconds) =>
-            Hold - device.BehindAt(seconds) + device.Ppm * 1e-6 * Rate * Math.Max(0, seconds - device.Begins - DeviceClock.AveragingSeconds);
+        // late or pausing; a drifting device gains ppm × t frames, which the level follows.
+        double Expected(double seconds) => Hold - device.BehindAt(seconds) + device.Ppm * 1e-6 * Rate * Math.Max(0, seconds - device.Begins);
         var shift = device.PauseFor > 0 ? device.PauseAt : device.Begins; // a late call moves nothing
-        var tolerance = device.PauseFor is > 0 and < 0.1 ? 96 : 48; // a small shift is left to the long average
-        var settled = seen.Where(s => s.Seconds > shift + 1 && (device.Ppm == 0 || s.Seconds > device.Begins + 60)).ToList();
+        var settled = seen.Where(s => s.Seconds > shift + 1).ToList();
         Assert.NotEmpty(settled);
-        Assert.All(settled, s => Assert.InRange(s.Frame, Expected(s.Seconds) - tolerance, Expected(s.Seconds) + tolerance));
+        Assert.All(settled, s => Assert.InRange(s.Frame, Expected(s.Seconds) - 8, Expected(s.Seconds) + 5));
 
-        // Away from a start or a shift (and through a late call) it moves by at most 0.1 ms (5 frames)
-        // from one call to the next: sounds stay evenly spaced.
+        // Away from a start or a step (and through a late call) it moves by at most 0.1 ms (5 frames)
+        // from one call to the next.
         var steady = seen.Where(s => s.Seconds > device.Begins + 2 && (s.Seconds < shift || s.Seconds > shift + 2)).ToList();
         Assert.All(steady.Zip(steady.Skip(1)).Where(p => p.First.Seconds < shift == p.Second.Seconds < shift),
             pair => Assert.InRange(pair.Second.Frame - pair.First.Frame, -5, 5));
@@ -121,21 +120,25 @@ public sealed class DeviceClockTests
 
         Run(clock, new Device(Ppm: ppm, Period: period), 30, seed: period);
 
-        // Every 19th request is for twice the period; requests come up to 2 ms early or late; a device
-        // that runs fast is followed by the average some seconds behind, and so is ahead of it by that.
-        Assert.InRange(clock.LeadFrames, 2 * period - 5, 2 * period + 0.002 * Rate + ppm * 1e-6 * Rate * DeviceClock.AveragingSeconds + 10);
+        // Every 19th request is for twice the period; the level stands on the requests on time, within a
+        // few frames.
+        Assert.InRange(clock.LeadFrames, 2 * period - 2, 2 * period + 10);
     }
 
-    [Fact]
-    public void A_shift_is_followed_once_it_has_lasted_a_twentieth_of_a_second()
+    [Theory]
+    [InlineData(0.001)]  // a sound server that ran dry for a millisecond
+    [InlineData(0.006)]
+    [InlineData(0.5)]    // longer than the level's stretch: no request is left to stand against
+    public void A_step_down_is_followed_once_a_few_requests_in_a_row_stand_below(double pause)
     {
-        var seen = Run(new DeviceClock(), new Device(PauseAt: 10, PauseFor: 0.5), 12, seed: 3);
+        var clock = new DeviceClock();
+        var seen = Run(clock, new Device(PauseAt: 10, PauseFor: pause), 12, seed: 3);
 
-        var resumed = seen.Where(s => s.Seconds > 10.5).ToList();
-        Assert.Equal(Hold, resumed[0].Frame, tolerance: 48); // one block off the line is not yet a shift
-        var followed = resumed.First(s => s.Seconds > 10.5 + DeviceClock.ShiftSeconds + 0.02);
-        Assert.InRange(followed.Frame, Hold - 0.5 * Rate - 96, Hold - 0.5 * Rate + 96);
-        Assert.All(resumed.Where(s => s.Seconds > 10.7), s => Assert.InRange(s.Frame, Hold - 0.5 * Rate - 48, Hold - 0.5 * Rate + 48));
+        var after = Hold - pause * Rate;
+        var resumed = seen.Where(s => s.Seconds > 10 + pause).ToList();
+        Assert.Equal(Hold, resumed[0].Frame, tolerance: 8); // one request below is not yet a step
+        Assert.All(resumed.Where(s => s.Seconds > 10 + pause + DeviceClock.StepRequests * 900.0 / Rate + 0.05), s => Assert.InRange(s.Frame, after - 8, after + 3));
+        Assert.InRange(clock.Steps, 1, 2);
     }
 
     [Fact]
@@ -194,5 +197,47 @@ public sealed class DeviceClockTests
         rig.Render(40_000);
 
         Assert.Equal([2400L], rig.SoundingFrames());
+    }
+
+    [Fact]
+    public void While_sounds_play_the_output_holds_through_the_clocks_small_moves_and_follows_a_step_at_once()
+    {
+        var rig = new MixRig();
+        var clock = rig.System.Clock;
+        var music = MixRig.Source(loop: true);
+        rig.Output.StartClock(Ticks(1));
+        var at = 0.0;
+        // A device that asks for 360 frames every 7.5 ms, its level moved by shift frames; a window frame each time.
+        void Play(double until, long shift)
+        {
+            for (; at < until; at += 0.0075)
+            {
+                clock.Observe(rig.FramesRendered, Ticks(1 + at), 360);
+                rig.RenderTo(Hold + (long)Math.Round(at * Rate) + shift + 360);
+                rig.Output.FrameStarting(Ticks(1 + at));
+            }
+        }
+        long Placed() => clock.StartFrame + rig.Output.LookAhead.Frames;
+
+        Play(2.5, 0);
+        rig.Output.Play(music, rig.Clip(Pcm.Constant(100, 0.25f)), 2_500_000);
+        Play(3, 0);
+        var origin = rig.Output.OriginFrame;
+        Assert.Equal(Placed(), origin);
+        var steps = clock.Steps;
+
+        Play(5, 4); // the device drifts by 4 frames: the music plays on, nothing moves
+        Assert.Equal(origin, rig.Output.OriginFrame);
+        Assert.Equal(origin + 4, Placed(), tolerance: 1);
+
+        Play(6, 4 - 240); // it runs dry for 5 ms: followed at once
+        Assert.Equal(Placed(), rig.Output.OriginFrame);
+        Assert.Equal(origin + 4 - 240, rig.Output.OriginFrame, tolerance: 1);
+        Assert.Equal(steps + 1, clock.Steps);
+
+        rig.Output.Stop(music, 6_000_000);
+        Play(7.5, 4 - 240 + 3); // a small move again, now across a silence: taken up
+        Assert.Equal(Placed(), rig.Output.OriginFrame);
+        Assert.Equal(origin + 7 - 240, rig.Output.OriginFrame, tolerance: 1);
     }
 }
