@@ -24,7 +24,7 @@ internal static class RecordingInput
         try
         {
             var recording = RecordingReader.Read(path, text, library);
-            if (RecordingReader.ContentNote(recording, RecordingFormat.ContentDigest(content.Folder)) is { } note)
+            if (RecordingReader.ContentNote(recording, content.Folder) is { } note)
                 error.WriteLine($"{command}: note: {note}");
             return recording;
         }

@@ -85,7 +85,7 @@ internal static class TraceCommand
                 if (RecordingReader.LooksLikeRecording(text))
                 {
                     recording = RecordingReader.Read(inputFile, text, library);
-                    if (RecordingReader.ContentNote(recording, RecordingFormat.ContentDigest(content.Folder)) is { } note)
+                    if (RecordingReader.ContentNote(recording, content.Folder) is { } note)
                         error.WriteLine($"toydeck trace: note: {note}");
                 }
                 else

@@ -26,6 +26,13 @@ public sealed class SessionRecorder : IInputRecorder, IDisposable
     private bool spoolFailureTold;
     private readonly List<(long Micros, string Line)> inputs = new();
     private readonly List<long> frames = new();
+    private readonly Engine engine;
+
+    /// <summary>The folders whose digests the session told; and the lines telling them, at the head of the piece being made.</summary>
+    private readonly HashSet<string> foldersRead = new(StringComparer.Ordinal);
+
+    private readonly List<string> reads = new();
+    private string sceneSeen = "";
     private readonly Action<string> warn;
     private StreamWriter? writer;
     private string previousSum = "";
@@ -37,6 +44,7 @@ public sealed class SessionRecorder : IInputRecorder, IDisposable
         string contentFolder, Action<string> warn, Stream? spool = null)
     {
         this.contentFolder = contentFolder;
+        this.engine = engine;
         this.warn = warn;
         this.spool = spool ?? CacheSpool();
         header =
@@ -72,6 +80,31 @@ public sealed class SessionRecorder : IInputRecorder, IDisposable
         if (frames.Count > 0 && micros - frames[0] >= PieceMicros)
             ClosePiece();
         frames.Add(micros);
+        if (engine.Scenes.ActiveSceneName is { Length: > 0 } scene && scene != sceneSeen)
+        {
+            sceneSeen = scene;
+            TellFoldersRead(scene);
+        }
+    }
+
+    /// <summary>
+    /// Tells the digest of each folder of the content the scene is made from, the first time the session
+    /// enters one (the app's with the first), so that a reader can tell whether what the play read changed.
+    /// </summary>
+    private void TellFoldersRead(string scene)
+    {
+        var folders = RecordingFormat.FoldersOf(engine.Scenes.Library, scene).Prepend(RecordingFormat.AppFolder);
+        foreach (var folder in folders.Where(foldersRead.Add))
+        {
+            try
+            {
+                reads.Add($"{RecordingFormat.ReadsPrefix}{folder} {RecordingFormat.FolderDigest(contentFolder, folder)}");
+            }
+            catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+            {
+                warn($"the digest of the content's {folder} cannot be made: {failure.Message}");
+            }
+        }
     }
 
     /// <summary>Starts writing the session to a new file in <paramref name="folder"/>, marked as begun now in <paramref name="scene"/>; the file's path, or null with a warning when it cannot be written.</summary>
@@ -219,7 +252,8 @@ public sealed class SessionRecorder : IInputRecorder, IDisposable
     /// <summary>The frames and inputs so far as lines in time order: inputs before the first frame, the frames, the rest.</summary>
     private List<string> PieceLines()
     {
-        var lines = new List<string>(inputs.Count + 1);
+        var lines = new List<string>(reads);
+        reads.Clear();
         var i = 0;
         if (frames.Count > 0)
         {

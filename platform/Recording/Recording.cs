@@ -24,6 +24,9 @@ public sealed record Recording
     /// <summary>The digest of the content the session ran on (<see cref="RecordingFormat.ContentDigest"/>).</summary>
     public required string Content { get; init; }
 
+    /// <summary>The folders of the content the session read, each with its digest then (<see cref="RecordingFormat.FolderDigest"/>); none in a recording made before they were told.</summary>
+    public IReadOnlyList<(string Folder, string Digest)> Reads { get; init; } = [];
+
     /// <summary>Where the recording was started in the session, and in which scene: what a render begins with.</summary>
     public required long MarkMicros { get; init; }
 

@@ -19,7 +19,7 @@ public static class RecordingReader
             text = text[1..];
         var lines = text.Split('\n').Select(line => line.TrimEnd('\r')).ToArray();
         CheckOpening(file, lines[0]);
-        var (header, endMicros, endLine) = CheckPieces(file, lines);
+        var (header, endMicros, endLine, reads) = CheckPieces(file, lines);
 
         IReadOnlyList<InputLine> inputs;
         List<long>? frames;
@@ -80,6 +80,7 @@ public static class RecordingReader
             StartSettings = settings,
             AdTexts = (ads.Words[1].Text, ads.Words[2].Text),
             Content = content.Words[1].Text,
+            Reads = reads,
             MarkMicros = Seconds(file, marked.Line, marked.Words[1].Text),
             MarkScene = marked.Words[2].Text,
             EndMicros = endMicros,
@@ -88,11 +89,26 @@ public static class RecordingReader
         };
     }
 
-    /// <summary>What to tell about a recording made with other content than <paramref name="contentDigest"/>; null when it is the same.</summary>
-    public static string? ContentNote(Recording recording, string contentDigest) =>
-        recording.Content == contentDigest
+    /// <summary>
+    /// What to tell about a recording made with other content than that of <paramref name="contentFolder"/>;
+    /// null when what its play reads is the same. A recording tells the folders it read: only a change in
+    /// one of them counts, so an edit to a toy it never opened leaves it as it was. One made before
+    /// recordings told that has a digest of all of the content, so then any change counts.
+    /// </summary>
+    public static string? ContentNote(Recording recording, string contentFolder)
+    {
+        if (recording.Reads.Count == 0)
+        {
+            var digest = RecordingFormat.ContentDigest(contentFolder);
+            return recording.Content == digest
+                ? null
+                : $"{recording.File}: the recording was made with another version of the content ({recording.Content}; this one is {digest}): it may not replay as it played";
+        }
+        var changed = recording.Reads.Where(read => RecordingFormat.FolderDigest(contentFolder, read.Folder) != read.Digest).Select(read => read.Folder).ToList();
+        return changed.Count == 0
             ? null
-            : $"{recording.File}: the recording was made with another version of the content ({recording.Content}; this one is {contentDigest}): it may not replay as it played";
+            : $"{recording.File}: the recording was made with another version of the content ({string.Join(", ", changed)} changed since): it may not replay as it played";
+    }
 
     private static void CheckOpening(string file, string first)
     {
@@ -106,8 +122,9 @@ public static class RecordingReader
     }
 
     /// <summary>Checks every piece against its check line; returns the header's lines (the first piece's), and the end when there is one.</summary>
-    private static (List<(int Line, List<InputToken> Words)> Header, long? End, int EndLine) CheckPieces(string file, string[] lines)
+    private static (List<(int Line, List<InputToken> Words)> Header, long? End, int EndLine, List<(string Folder, string Digest)> Reads) CheckPieces(string file, string[] lines)
     {
+        var reads = new List<(string Folder, string Digest)>();
         var previous = "";
         var piece = new List<string>();
         var pieceStart = 1;
@@ -155,6 +172,13 @@ public static class RecordingReader
                 if (words.Count > 0)
                     header.Add((number, words));
             }
+            else if (line.StartsWith(RecordingFormat.ReadsPrefix, StringComparison.Ordinal))
+            {
+                var words = line[RecordingFormat.ReadsPrefix.Length..].Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                if (words.Length != 2)
+                    throw new RecordingException(file, number, $"a folder read is written \"{RecordingFormat.ReadsPrefix}FOLDER DIGEST\"");
+                reads.Add((words[0], words[1]));
+            }
             else if (line.StartsWith(RecordingFormat.EndPrefix, StringComparison.Ordinal))
             {
                 end = Seconds(file, number, line[RecordingFormat.EndPrefix.Length..].Trim());
@@ -165,7 +189,7 @@ public static class RecordingReader
             throw new RecordingException(file, pieceStart, $"the recording is cut short: lines {pieceStart}–{lines.Length} have no check line after them");
         if (firstPiece)
             throw new RecordingException(file, 1, "the recording is cut short: its header has no check line");
-        return (header, end, endLine);
+        return (header, end, endLine, reads);
     }
 
     private static int Integer(string file, int line, string text, string what) =>

@@ -135,6 +135,23 @@ public sealed class RecordingTests : IDisposable
         Assert.Equal(session.TraceUpTo(recording.StopMicros), replay.Output);
     }
 
+    /// <summary>A copy of the content, its YAML files changed by <paramref name="edit"/> (given each one's path in the content folder), the rest linked.</summary>
+    private string CopyContent(string name, Func<string, string, string> edit)
+    {
+        var copy = Path.Combine(folder, name);
+        foreach (var file in Directory.EnumerateFiles(RecordedSession.Content, "*", SearchOption.AllDirectories))
+        {
+            var relative = Path.GetRelativePath(RecordedSession.Content, file).Replace('\\', '/');
+            var target = Path.Combine(copy, relative);
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            if (file.EndsWith(".yaml", StringComparison.Ordinal))
+                File.WriteAllText(target, edit(relative, File.ReadAllText(file)));
+            else
+                File.CreateSymbolicLink(target, file);
+        }
+        return copy;
+    }
+
     [Fact]
     public void Recordings_that_cannot_replay_as_they_played_are_refused_at_their_line()
     {
@@ -162,19 +179,22 @@ public sealed class RecordingTests : IDisposable
             Assert.DoesNotContain("   at ", result.Error);
         }
 
-        // Content that has changed since: the recording says so, and a line naming what is gone is refused at its line.
-        var changed = Path.Combine(folder, "content");
-        foreach (var file in Directory.EnumerateFiles(RecordedSession.Content, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(changed, Path.GetRelativePath(RecordedSession.Content, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            if (file.EndsWith(".yaml", StringComparison.Ordinal))
-                File.WriteAllText(target, File.ReadAllText(file).Replace("Ignition_Button", "Start_Button"));
-            else
-                File.CreateSymbolicLink(target, file);
-        }
+        // Content that has changed since: the recording says so when what its play read changed (the
+        // folders of the scenes it entered and the app's, which holds Home made from the toys' headers),
+        // not for another toy's scene; and a line naming what is gone is refused at its line.
         var original = Path.Combine(folder, "original.rec");
         File.WriteAllLines(original, good);
+        foreach (var (edited, says) in new[] { ("toys/KingOhger/", null), ("toys/KumonoSlayer/", "(toys/KumonoSlayer changed since)"), ("app/", "(app changed since)") })
+        {
+            var other = CopyContent($"{edited.Trim('/').Replace('/', '-')}", (name, text) => name.StartsWith(edited, StringComparison.Ordinal) && !name.EndsWith("/toy.yaml", StringComparison.Ordinal) ? text + "\n# edited\n" : text);
+            var run = Toydeck.RunWithContent(other, null, "trace", "--input", original);
+            Assert.True(run.ExitCode == 0, run.Error);
+            if (says is null)
+                Assert.True(!run.Error.Contains("another version"), run.Error);
+            else
+                Assert.Contains($"made with another version of the content {says}", run.Error);
+        }
+        var changed = CopyContent("content", (_, text) => text.Replace("Ignition_Button", "Start_Button"));
         var later = Toydeck.RunWithContent(changed, null, "trace", "--input", original);
         Assert.Equal(2, later.ExitCode);
         Assert.Contains("made with another version of the content", later.Error);
