@@ -1,7 +1,7 @@
 using System.CommandLine;
 using System.Diagnostics;
-using ToyDeck.Desktop.Recording;
 using ToyDeck.Desktop;
+using ToyDeck.Desktop.Recording;
 using ToyDeck.Platform;
 
 namespace ToyDeck.App;
@@ -56,29 +56,55 @@ internal static class RenderCommand
         {
             return Fail(error, refused.Message, CommandLineText.ProgramFailure);
         }
-        if (RecordingInput.Read(recordingFile, content, library, Name, error) is not { } recording || !RecordingInput.DryRun(recording, content, library, Name, error))
+        if (RecordingInput.Read(recordingFile, content, library, Name, error) is not { } recording)
             return CommandLineText.BadInput;
 
+        // One run of the session makes all of it: the sound, and a video's frames with it. A line naming
+        // what the run does not hold stops it where it is found; what it wrote so far is let go of, and the
+        // file asked for is written only once the whole went through.
         var clock = Stopwatch.StartNew();
+        var temporary = new List<string>();
+        string Temporary(string suffix)
+        {
+            var path = Path.Combine(Path.GetTempPath(), $"toydeck-render-{Environment.ProcessId}-{temporary.Count}{suffix}");
+            temporary.Add(path);
+            return path;
+        }
         try
         {
-            var wav = kind == ".wav" ? outputFile : Path.Combine(Path.GetTempPath(), $"toydeck-render-{Environment.ProcessId}.wav");
-            var sound = SoundRender.ToWav(library, recording, content.Ads(out _), wav);
             if (video)
             {
-                var made = Video(content, library, recording, wav, outputFile, kind, width, height, fps, seconds, out var frames);
-                File.Delete(wav);
+                var (made, frames) = Video(content, library, recording, outputFile, kind, width, height, fps, seconds, Temporary);
                 if (made is not null)
-                    return Fail(error, made, CommandLineText.ProgramFailure);
+                {
+                    return made.Value.Line is { } line
+                        ? Fail(error, $"{recording.File}:{line}: {CommandLineText.Cut(made.Value.Problem)}", CommandLineText.BadInput)
+                        : Fail(error, made.Value.Problem, CommandLineText.ProgramFailure);
+                }
                 error.WriteLine($"{Name}: wrote {outputFile}: {frames} frames of {width}x{height} at {fps} fps ({frames / (double)fps:0.000} s) in {clock.Elapsed.TotalSeconds:0.00} s");
                 return 0;
             }
+            // A WAVE file is written beside the one asked for and put in its place once whole.
+            var wav = kind == ".wav" ? $"{outputFile}.{Environment.ProcessId}.tmp" : Temporary(".wav");
+            if (kind == ".wav")
+                temporary.Add(wav);
+            SoundRender.Result sound;
+            try
+            {
+                sound = SoundRender.ToWav(library, recording, content.Ads(out _), wav);
+            }
+            catch (InputLineException bad)
+            {
+                return Fail(error, $"{recording.File}:{bad.Line}: {CommandLineText.Cut(bad.Problem)}", CommandLineText.BadInput);
+            }
             if (kind == ".ogg")
             {
-                var encoded = Encoder.Run(["-y", "-loglevel", "error", "-i", wav, "-c:a", "libvorbis", "-q:a", "6", outputFile]);
-                File.Delete(wav);
-                if (encoded is not null)
+                if (Encoder.Run(["-y", "-loglevel", "error", "-i", wav, "-c:a", "libvorbis", "-q:a", "6", outputFile]) is { } encoded)
                     return Fail(error, encoded, CommandLineText.ProgramFailure);
+            }
+            else
+            {
+                File.Move(wav, outputFile, overwrite: true);
             }
             error.WriteLine($"{Name}: wrote {outputFile}: {sound.Seconds:0.000} s of sound in {clock.Elapsed.TotalSeconds:0.00} s ({sound.Seconds / Math.Max(clock.Elapsed.TotalSeconds, 1e-6):0} x real time)");
             if (sound.LateCommands > 0 || sound.DroppedCommands > 0)
@@ -89,41 +115,78 @@ internal static class RenderCommand
         {
             return Fail(error, $"cannot write {CommandLineText.Cut(outputFile)}: {failure.Message}", CommandLineText.BadInput);
         }
+        finally
+        {
+            foreach (var path in temporary)
+                DeleteQuietly(path);
+        }
     }
 
-    /// <summary>The video, its frames drawn into ffmpeg's input; null when it went through, else what went wrong.</summary>
-    private static string? Video(Content content, SceneLibrary library, Recording recording, string wav, string outputFile, string kind, int width, int height, int fps,
-        double? seconds, out long frames)
+    private static void DeleteQuietly(string path)
     {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+
+    /// <summary>
+    /// The video, in one run of the session: its frames drawn into ffmpeg's input while the same run makes
+    /// its sound (an .mp4's), the two then put together without encoding the frames again; null when it
+    /// went through, else what went wrong (with the recording's line, for a line the run refused).
+    /// </summary>
+    private static ((string Problem, int? Line)? Failure, long Frames) Video(Content content, SceneLibrary library, Recording recording, string outputFile, string kind,
+        int width, int height, int fps, double? seconds, Func<string, string> temporary)
+    {
+        var length = seconds is { } given ? LogicalTime.FromSeconds(given) : (long?)null;
+        var mp4 = kind == ".mp4";
+        var wav = mp4 ? temporary(".wav") : null;
+        var frames = mp4 ? temporary(".mp4") : outputFile;
         List<string> arguments = ["-y", "-loglevel", "error", "-f", "rawvideo", "-pix_fmt", "rgba", "-s", $"{width}x{height}", "-r", $"{fps}", "-i", "-"];
-        if (kind == ".mp4")
-        {
-            arguments.AddRange(["-i", wav, "-map", "0:v", "-map", "1:a", "-c:v", "libx264", "-preset", "veryfast", "-crf", "20", "-pix_fmt", "yuv420p",
-                "-c:a", "aac", "-b:a", "192k", "-movflags", "+faststart"]);
-            if (seconds is { } length)
-                arguments.AddRange(["-t", length.ToString("0.######", System.Globalization.CultureInfo.InvariantCulture)]);
-        }
+        if (mp4)
+            arguments.AddRange(["-c:v", "libx264", "-preset", "veryfast", "-crf", "20", "-pix_fmt", "yuv420p"]);
         else
-        {
             arguments.AddRange(["-vf", "split[a][b];[a]palettegen=stats_mode=diff[p];[b][p]paletteuse=dither=bayer:bayer_scale=3", "-loop", "0"]);
-        }
-        arguments.Add(outputFile);
+        arguments.Add(frames);
         long drawn = 0;
-        string? failed = null;
+        (string, int?)? failed = null;
         var encoded = Encoder.Run(arguments, input =>
         {
+            var sound = wav is null ? null : SoundTrack.ToWav(library, recording, wav, VideoRender.StopOf(recording, length));
             try
             {
-                drawn = new VideoRender(width, height, fps).Render(library, recording, content.Ads(out _),
-                    seconds is { } length ? LogicalTime.FromSeconds(length) : null, input, message => Console.Error.WriteLine($"{Name}: warning: {message}"));
+                drawn = new VideoRender(width, height, fps).Render(library, recording, content.Ads(out _), length, input,
+                    message => Console.Error.WriteLine($"{Name}: warning: {message}"), sound);
+                sound?.Finish();
+                sound = null;
             }
             catch (InvalidOperationException noWindow)
             {
-                failed = noWindow.Message;
+                failed = (noWindow.Message, null);
+            }
+            catch (InputLineException bad)
+            {
+                failed = (bad.Problem, bad.Line);
+            }
+            finally
+            {
+                sound?.Abandon();
             }
         });
-        frames = drawn;
-        return failed ?? encoded;
+        if (failed is not null || encoded is not null)
+        {
+            // A GIF is written by the encoder in place: what it made of a run cut short goes.
+            if (!mp4)
+                DeleteQuietly(outputFile);
+            return (failed ?? (encoded!, null), drawn);
+        }
+        if (mp4 && Encoder.Run(["-y", "-loglevel", "error", "-i", frames, "-i", wav!, "-map", "0:v", "-map", "1:a", "-c:v", "copy",
+                "-c:a", "aac", "-b:a", "192k", "-movflags", "+faststart", outputFile]) is { } muxed)
+            return ((muxed, null), drawn);
+        return (null, drawn);
     }
 
     /// <summary>WIDTHxHEIGHT, each even (as the video's encoding needs) and from 16 to 3840.</summary>

@@ -21,7 +21,7 @@ var modes = new (string Name, string Description, Func<Options, int> Run, Func<O
         () => [Seconds("seconds", "Seconds on each scene."), Text("maps", "A folder for the memory maps.")]),
     ("bare-start", "A bare Raylib-cs window's start-up to its first textured frame, beside the app's.", BareStart.Run, () => []),
     ("render-speed", "A one-minute recording rendered to a WAVE file, against real time.", RenderSpeed.Run,
-        () => [Seconds("seconds", "Seconds of recording."), Number("rounds", "Rounds.")]),
+        () => [Seconds("seconds", "Seconds of recording."), Number("rounds", "Rounds."), Text("keep", "Keep the recording as this file, to time the render command on it.")]),
     ("rest", "The CPU a scene at rest takes, paced as the app paces it, and the frames it draws.", RestCost.Run,
         () => [Text("scenes", "The scenes to measure, A,B."), Seconds("settle", "Seconds before measuring."), Seconds("seconds", "Seconds measured."),
                Flag("match", "Draw each pulse's frame again whole and compare the two pictures (the CPU then counts both).")]),

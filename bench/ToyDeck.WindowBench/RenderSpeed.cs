@@ -10,7 +10,8 @@ namespace ToyDeck.WindowBench;
 /// window records one (frames at a 60 Hz pace with a little jitter, presses as the window schedules them:
 /// the twin-blade weapon's form switch, loop, Ogi, change, finisher and trigger, one every 0.35-0.9 s), then
 /// rendered <c>--rounds</c> times; the median is given as seconds and as times real time, beside a headless
-/// replay of the same file (the trace command's run, with nothing printed).
+/// replay of the same file (the trace command's run, with nothing printed). <c>--keep FILE</c> keeps the
+/// recording, to time <c>toydeck render</c> on it.
 /// </summary>
 internal static class RenderSpeed
 {
@@ -27,6 +28,8 @@ internal static class RenderSpeed
             var content = ContentFolder.Find();
             var library = ContentFolder.Library(content);
             var file = Record(library, content, folder, seconds);
+            if (options.Text("keep") is { } kept)
+                File.Copy(file, kept, overwrite: true);
             var recording = RecordingReader.Read(file, File.ReadAllText(file), library);
             var ads = AdAccount.Read(Path.Combine(content, AdAccount.FileName), content, out _);
             var renders = new List<double>();

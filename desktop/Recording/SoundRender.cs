@@ -4,11 +4,7 @@ namespace ToyDeck.Desktop.Recording;
 
 /// <summary>
 /// Renders a recording's sound as the window would have played it, with no device and as fast as the
-/// machine goes: the session runs headless frame for frame, into the window's own audio output and mixer
-/// (the same clips at the same gains, each started on the sample of its logical time, the same ducking and
-/// limiter), and after each frame the mix is rendered up to the sample of that frame's time, which no
-/// later command can come before. What lies between the recording's start and its stop is kept: the
-/// file's first sample is the moment the recording was started.
+/// machine goes: the session runs headless frame for frame into a <see cref="SoundTrack"/>.
 /// </summary>
 public static class SoundRender
 {
@@ -30,43 +26,18 @@ public static class SoundRender
     /// <summary>Renders into <paramref name="wav"/>, which it closes.</summary>
     internal static Result Render(SceneLibrary library, Platform.Recording recording, AdAccount? adAccount, WavFileWriter wav)
     {
-        var log = new SoundLog();
-        var mixer = new Mixer();
-        var clips = new ClipBank(library.Assets.ContentFolder, log);
-        var output = new MixerOutput(mixer, clips, log, new DeviceClock());
-        var first = output.OriginFrame + MixerOutput.MicrosToFrames(recording.MarkMicros);
-        var last = output.OriginFrame + MixerOutput.MicrosToFrames(recording.StopMicros);
-        var block = new float[Mixer.MaxBlockFrames * Mixer.Channels];
-
-        void RenderTo(long frame)
+        var track = new SoundTrack(library, recording, wav);
+        try
         {
-            while (mixer.FramesRendered < frame)
-            {
-                var start = mixer.FramesRendered;
-                var count = (int)Math.Min(Mixer.MaxBlockFrames, frame - start);
-                var samples = block.AsSpan(0, count * Mixer.Channels);
-                mixer.Render(samples);
-                // Only what lies from the recording's start to its stop goes into the file.
-                var from = (int)Math.Clamp(first - start, 0, count);
-                var to = (int)Math.Clamp(last - start, 0, count);
-                if (to > from)
-                    wav.Write(samples[(from * Mixer.Channels)..(to * Mixer.Channels)]);
-            }
-        }
-
-        using (wav)
-        {
-            var options = recording.Options(adAccount) with
-            {
-                Audio = output,
-                AfterFrame = micros => RenderTo(output.OriginFrame + MixerOutput.MicrosToFrames(micros)),
-            };
-            var settings = recording.Settings();
-            var run = new HeadlessRun(library, options, null, settings);
-            log.Target = run.Engine.Log;
+            var run = new HeadlessRun(library, track.Attach(recording.Options(adAccount)), null, recording.Settings());
+            track.Bind(run);
             run.Run();
-            RenderTo(last);
-            return new Result(wav.Frames, mixer.LateCommands, mixer.DroppedCommands + mixer.DroppedVoices);
         }
+        catch
+        {
+            track.Abandon();
+            throw;
+        }
+        return track.Finish();
     }
 }

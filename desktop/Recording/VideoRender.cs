@@ -32,10 +32,19 @@ public sealed class VideoRender
 
     public static bool HasDisplay() => DisplayProbe.HasDisplay();
 
-    /// <summary>Frames from the recording's start for <paramref name="seconds"/> (to its stop when null), written to <paramref name="sink"/>; the number of frames.</summary>
-    public long Render(SceneLibrary library, Platform.Recording recording, AdAccount? adAccount, long? lengthMicros, Stream sink, Action<string> warn)
+    /// <summary>Where a video of <paramref name="lengthMicros"/> from the recording's start (to its stop when null) ends.</summary>
+    public static long StopOf(Platform.Recording recording, long? lengthMicros) =>
+        Math.Min(recording.StopMicros, lengthMicros is { } length ? recording.MarkMicros + length : long.MaxValue);
+
+    /// <summary>
+    /// Frames from the recording's start for <paramref name="lengthMicros"/> (to its stop when null), written
+    /// to <paramref name="sink"/>; the number of frames. With <paramref name="sound"/>, the same run makes the
+    /// video's sound (to be finished by the caller).
+    /// </summary>
+    public long Render(SceneLibrary library, Platform.Recording recording, AdAccount? adAccount, long? lengthMicros, Stream sink, Action<string> warn,
+        SoundTrack? sound = null)
     {
-        var stop = Math.Min(recording.StopMicros, lengthMicros is { } length ? recording.MarkMicros + length : long.MaxValue);
+        var stop = StopOf(recording, lengthMicros);
         var frames = Math.Max(1, (long)Math.Ceiling((stop - recording.MarkMicros) * (double)fps / LogicalTime.MicrosPerSecond));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
@@ -75,7 +84,9 @@ public sealed class VideoRender
             }
             long FrameTime(long frame) => recording.MarkMicros + frame * LogicalTime.MicrosPerSecond / fps;
 
-            run = new HeadlessRun(library, recording.Options(adAccount) with { UntilMicros = stop, AfterFrame = DrawUpTo }, null, recording.Settings());
+            var options = recording.Options(adAccount) with { UntilMicros = stop, AfterFrame = DrawUpTo };
+            run = new HeadlessRun(library, sound?.Attach(options, DrawUpTo) ?? options, null, recording.Settings());
+            sound?.Bind(run);
             var adToy = Ads.HouseAdService.Pick(DesktopApp.HouseAdToys(library), recording.Seed);
             ad = () => run.Ads.AdOnScreen ? adToy : null;
             run.Run();

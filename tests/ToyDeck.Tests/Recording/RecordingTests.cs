@@ -200,5 +200,12 @@ public sealed class RecordingTests : IDisposable
         Assert.Contains("made with another version of the content", later.Error);
         Assert.Contains($"{original}:{down}: no object", later.Error);
         Assert.Contains("Ignition_Button", later.Error);
+
+        // A render stops at the same line, and leaves no file, whole or part, where it was to write.
+        var wav = Path.Combine(folder, "later.wav");
+        var rendered = Toydeck.RunWithContent(changed, null, "render", original, "-o", wav);
+        Assert.Equal(2, rendered.ExitCode);
+        Assert.Contains($"toydeck render: {original}:{down}: no object", rendered.Error);
+        Assert.Empty(Directory.GetFiles(folder, "later.wav*"));
     }
 }
