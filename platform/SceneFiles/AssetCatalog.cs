@@ -90,7 +90,7 @@ public sealed class AssetCatalog
                         ReadEntries(value, problems, (name, node, details) => { if (Unique(true, name, node, problems)) ReadClip(this, name, node, details, problems, folder); });
                         break;
                     case "pictures":
-                        ReadEntries(value, problems, (name, node, details) => { if (Unique(false, name, node, problems)) ReadPicture(this, name, node, details, problems, folder); });
+                        ReadEntries(value, problems, (name, node, details) => { if (Unique(false, name, node, problems)) ReadPicture(this, name, details, problems, folder); });
                         break;
                     default:
                         problems.Add(keyNode, $"unknown key \"{key}\" (expected clips or pictures)");
@@ -269,7 +269,7 @@ public sealed class AssetCatalog
         return null;
     }
 
-    private static void ReadPicture(AssetCatalog catalog, string name, YamlNode at, YamlMappingNode? details, ProblemList problems, string folder)
+    private static void ReadPicture(AssetCatalog catalog, string name, YamlMappingNode? details, ProblemList problems, string folder)
     {
         string? file = null;
         foreach (var (key, keyNode, value) in details is null ? [] : YamlFile.Entries(details))

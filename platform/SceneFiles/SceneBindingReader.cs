@@ -34,7 +34,7 @@ internal sealed class SceneBindingReader(ProblemList problems, ScriptCatalog scr
             switch (key)
             {
                 case "target":
-                    target = ResolveObject(value, owner);
+                    target = ResolveObject(value);
                     if (target is null)
                         return null;
                     break;
@@ -119,7 +119,7 @@ internal sealed class SceneBindingReader(ProblemList problems, ScriptCatalog scr
     }
 
     /// <summary>An object by its path from the scene's root ("A/B/C") or by a name that is unique in the scene.</summary>
-    public ObjectDef? ResolveObject(YamlNode node, ObjectDef owner)
+    public ObjectDef? ResolveObject(YamlNode node)
     {
         var path = YamlFile.Scalar(node);
         if (string.IsNullOrEmpty(path))

@@ -261,7 +261,7 @@ internal sealed class SceneFileReader
                     break;
                 case "bind":
                     bindNode = value;
-                    bindRoot = bindings.ResolveObject(value, component.Owner);
+                    bindRoot = bindings.ResolveObject(value);
                     break;
                 case "fields":
                     if (YamlFile.IsNull(value))

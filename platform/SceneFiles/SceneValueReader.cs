@@ -44,7 +44,7 @@ internal sealed class SceneValueReader(ProblemList problems, AssetCatalog assets
         if (type == typeof(Picture))
             return Asset(node, what, assets.Pictures, "picture");
         if (type == typeof(SceneObject) || typeof(Component).IsAssignableFrom(type))
-            return bindings.ResolveObject(node, owner) is { } target ? bindings.ReferenceTo(type, target, node, what) : null;
+            return bindings.ResolveObject(node) is { } target ? bindings.ReferenceTo(type, target, node, what) : null;
         if (type == typeof(EventList))
             return bindings.ReadListeners(node, owner, what);
         if (type.IsArray)
