@@ -29,49 +29,32 @@ internal static class FrameBench
 
     public static int Run(Options options)
     {
-        if (ContentFolder.NoDisplay())
+        using var opened = BenchWindow.Open(uncapped: true);
+        if (opened is null)
             return 1;
-        DesktopApp.SetUpProcess();
-        var content = ContentFolder.Find();
-        var library = ContentFolder.Library(content);
-        using var sound = WindowSound.Open(library.Assets);
-        var settingsFolder = Directory.CreateTempSubdirectory("toydeck-windowbench-").FullName;
-        try
-        {
-            var engine = DesktopApp.CreateEngine(new DesktopOptions { Library = library, Sound = sound, SettingsFolder = settingsFolder });
-            using var window = DesktopWindow.Open(engine, sound, WindowSettingsFile.InFolder(settingsFolder, engine.Log.Warning), AppOptions.FromEnvironment(), uncapped: true);
-            if (window is null)
-            {
-                Console.Error.WriteLine("windowbench: the window could not be opened");
-                return 1;
-            }
-            window.Start();
-            window.Measurements.AlwaysDraw = true;
-            var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            Console.WriteLine($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, canvas drawn at {box.Width}x{box.Height}, " +
-                $"uncapped (no vsync, SetTargetFPS(0)); sound: {(sound.IsAudible ? "the mixer on the audio device" : "silent (no audio device)")}; " +
-                $"GL: {Rlgl.GetVersion()}; {options.Rounds} rounds of {options.Frames} frames each, window and bare loop alternating, after {options.Warmup} frames of warm-up.");
-            Console.WriteLine();
+        var (content, library, sound, engine, window) = (opened.Content, opened.Library, opened.Sound, opened.Engine, opened.Window);
+        window.Start();
+        window.Measurements.AlwaysDraw = true;
+        var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Console.WriteLine($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, canvas drawn at {box.Width}x{box.Height}, " +
+            $"uncapped (no vsync, SetTargetFPS(0)); sound: {(sound.IsAudible ? "the mixer on the audio device" : "silent (no audio device)")}; " +
+            $"GL: {Rlgl.GetVersion()}; {options.Rounds} rounds of {options.Frames} frames each, window and bare loop alternating, after {options.Warmup} frames of warm-up.");
+        Console.WriteLine();
 
-            var results = new List<Result>();
-            var attributions = new List<string>();
-            var scenes = options.Text("scenes")?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
-                ?? library.Scenes.Select(entry => entry.Name).ToArray();
-            foreach (var scene in scenes)
-            {
-                results.Add(Measure(engine, window, content, scene, Presses.GetValueOrDefault(scene, []), options));
-                if (options.Attribute)
-                    attributions.Add(Attribute(engine, window, content));
-            }
-            Print(results, options);
-            foreach (var attribution in attributions)
-                Console.Write(attribution);
-            return 0;
-        }
-        finally
+        var results = new List<Result>();
+        var attributions = new List<string>();
+        var scenes = options.Text("scenes")?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            ?? library.Scenes.Select(entry => entry.Name).ToArray();
+        foreach (var scene in scenes)
         {
-            Directory.Delete(settingsFolder, recursive: true);
+            results.Add(Measure(engine, window, content, scene, Presses.GetValueOrDefault(scene, []), options));
+            if (options.Attribute)
+                attributions.Add(Attribute(engine, window, content));
         }
+        Print(results, options);
+        foreach (var attribution in attributions)
+            Console.Write(attribution);
+        return 0;
     }
 
     private static Result Measure(Engine engine, DesktopWindow window, string content, string scene, string[] buttons, Options options)

@@ -20,68 +20,49 @@ internal static class RestCost
 {
     public static int Run(Options options)
     {
-        if (ContentFolder.NoDisplay())
+        using var opened = BenchWindow.Open(uncapped: false, newsClosed: true);
+        if (opened is null)
             return 1;
-        DesktopApp.SetUpProcess();
-        var content = ContentFolder.Find();
-        var library = ContentFolder.Library(content);
-        using var sound = WindowSound.Open(library.Assets);
-        var settingsFolder = Directory.CreateTempSubdirectory("toydeck-windowbench-").FullName;
-        // The news panel closed already, as after a first visit.
-        File.WriteAllText(Path.Combine(settingsFolder, "settings.json"), "{ \"GameVersion\": \"0.4\", \"IsClosed\": 1 }");
-        try
+        var (library, sound, engine, window) = (opened.Library, opened.Sound, opened.Engine, opened.Window);
+        window.Start();
+        var match = options.Has("match");
+        window.Measurements.MatchWhole = match;
+        var settle = options.Double("settle", 5);
+        var seconds = options.Double("seconds", 10);
+        var scenes = options.Text("scenes")?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            ?? library.Scenes.Select(entry => entry.Name).ToArray();
+        Console.WriteLine($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, paced as the app paces it; sound: {(sound.IsAudible ? "the mixer on the audio device" : "silent (no audio device)")}; " +
+            $"GL: {Rlgl.GetVersion()}; {Environment.ProcessorCount} cores, load {Load()}; each scene {settle} s to settle, then {seconds} s measured.");
+        Console.WriteLine();
+        Console.WriteLine("| Scene | CPU, whole process (% of one core) | of it the renderer's threads | Frames run per s | Frames drawn per s: whole / where they changed | Longest gap between drawn frames (ms) |");
+        Console.WriteLine("| --- | ---: | ---: | ---: | ---: | ---: |");
+        foreach (var scene in scenes)
         {
-            var engine = DesktopApp.CreateEngine(new DesktopOptions { Library = library, Sound = sound, SettingsFolder = settingsFolder });
-            using var window = DesktopWindow.Open(engine, sound, WindowSettingsFile.InFolder(settingsFolder, engine.Log.Warning), AppOptions.FromEnvironment());
-            if (window is null)
-            {
-                Console.Error.WriteLine("windowbench: the window could not be opened");
-                return 1;
-            }
-            window.Start();
-            var match = options.Has("match");
-            window.Measurements.MatchWhole = match;
-            var settle = options.Double("settle", 5);
-            var seconds = options.Double("seconds", 10);
-            var scenes = options.Text("scenes")?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
-                ?? library.Scenes.Select(entry => entry.Name).ToArray();
-            Console.WriteLine($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, paced as the app paces it; sound: {(sound.IsAudible ? "the mixer on the audio device" : "silent (no audio device)")}; " +
-                $"GL: {Rlgl.GetVersion()}; {Environment.ProcessorCount} cores, load {Load()}; each scene {settle} s to settle, then {seconds} s measured.");
-            Console.WriteLine();
-            Console.WriteLine("| Scene | CPU, whole process (% of one core) | of it the renderer's threads | Frames run per s | Frames drawn per s: whole / where they changed | Longest gap between drawn frames (ms) |");
-            Console.WriteLine("| --- | ---: | ---: | ---: | ---: | ---: |");
-            foreach (var scene in scenes)
-            {
-                if (engine.Scenes.ActiveSceneName != scene)
-                    SceneMemory.Switch(engine, window, scene);
-                RunFor(window, settle, null);
-                var cpu = CpuTicks();
-                var drawn = window.Measurements.FramesDrawn;
-                var inPart = window.Measurements.FramesDrawnInPart;
-                var kept = window.Measurements.FramesKept;
-                var matched = window.Measurements.FramesMatched;
-                window.Measurements.MostApart = 0;
-                var gap = new double[1];
-                var wall = RunFor(window, seconds, gap);
-                var after = CpuTicks();
-                var ticksPerSecond = 100.0;
-                var total = (after.Total - cpu.Total) / ticksPerSecond / wall * 100;
-                var renderer = (after.Renderer - cpu.Renderer) / ticksPerSecond / wall * 100;
-                var framesDrawn = window.Measurements.FramesDrawn - drawn;
-                var framesInPart = window.Measurements.FramesDrawnInPart - inPart;
-                var framesRun = framesDrawn + framesInPart + window.Measurements.FramesKept - kept;
-                if (match)
-                    Console.WriteLine($"| {scene} | {window.Measurements.FramesMatched - matched} frames put together from the kept layers, each drawn again whole: at most {window.Measurements.MostApart} of 255 apart |");
-                Console.WriteLine($"| {scene} | **{F(total, "0.0")}** | {F(renderer, "0.0")} | {F(framesRun / wall, "0")} | {F(framesDrawn / wall, "0.0")} / {F(framesInPart / wall, "0.0")} | {F(gap[0], "0")} |");
-            }
-            Console.WriteLine();
-            Console.WriteLine($"Load after: {Load()}.");
-            return 0;
+            if (engine.Scenes.ActiveSceneName != scene)
+                SceneMemory.Switch(engine, window, scene);
+            RunFor(window, settle, null);
+            var cpu = CpuTicks();
+            var drawn = window.Measurements.FramesDrawn;
+            var inPart = window.Measurements.FramesDrawnInPart;
+            var kept = window.Measurements.FramesKept;
+            var matched = window.Measurements.FramesMatched;
+            window.Measurements.MostApart = 0;
+            var gap = new double[1];
+            var wall = RunFor(window, seconds, gap);
+            var after = CpuTicks();
+            var ticksPerSecond = 100.0;
+            var total = (after.Total - cpu.Total) / ticksPerSecond / wall * 100;
+            var renderer = (after.Renderer - cpu.Renderer) / ticksPerSecond / wall * 100;
+            var framesDrawn = window.Measurements.FramesDrawn - drawn;
+            var framesInPart = window.Measurements.FramesDrawnInPart - inPart;
+            var framesRun = framesDrawn + framesInPart + window.Measurements.FramesKept - kept;
+            if (match)
+                Console.WriteLine($"| {scene} | {window.Measurements.FramesMatched - matched} frames put together from the kept layers, each drawn again whole: at most {window.Measurements.MostApart} of 255 apart |");
+            Console.WriteLine($"| {scene} | **{F(total, "0.0")}** | {F(renderer, "0.0")} | {F(framesRun / wall, "0")} | {F(framesDrawn / wall, "0.0")} / {F(framesInPart / wall, "0.0")} | {F(gap[0], "0")} |");
         }
-        finally
-        {
-            Directory.Delete(settingsFolder, recursive: true);
-        }
+        Console.WriteLine();
+        Console.WriteLine($"Load after: {Load()}.");
+        return 0;
     }
 
     /// <summary>Runs the window's frames for <paramref name="seconds"/> of wall time; the seconds it ran, and the longest gap between drawn frames (ms) into <paramref name="gap"/>.</summary>

@@ -18,55 +18,45 @@ internal static class SceneMemory
 {
     public static int Run(Options options)
     {
-        if (ContentFolder.NoDisplay())
+        long baseline = 0, beforeWindow = 0, windowOpen = 0;
+        void Step(string step)
+        {
+            if (step == "content")
+                baseline = Resident();
+            else if (step == "engine")
+                beforeWindow = Resident();
+            else if (step == "window")
+                windowOpen = Resident();
+        }
+        using var opened = BenchWindow.Open(uncapped: true, step: Step);
+        if (opened is null)
             return 1;
-        DesktopApp.SetUpProcess();
-        var content = ContentFolder.Find();
-        var library = ContentFolder.Library(content);
-        var baseline = Resident();
-        using var sound = WindowSound.Open(library.Assets);
-        var settingsFolder = Directory.CreateTempSubdirectory("toydeck-windowbench-").FullName;
-        try
+        var (library, sound, engine, window) = (opened.Library, opened.Sound, opened.Engine, opened.Window);
+        var maps = options.Text("maps");
+        Maps(maps, "window-open");
+        window.Start();
+        var seconds = options.Double("seconds", 2);
+        var start = library.StartScene;
+        Console.WriteLine($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, uncapped; sound: {(sound.IsAudible ? "the mixer on the audio device" : "silent (no audio device)")}; " +
+            $"picture budget for scenes not showing {TextureCache.DefaultBudgetBytes / (1024 * 1024)} MiB; {seconds} s on each scene before reading its memory.");
+        Console.WriteLine($"Resident before the sound opens (runtime, content read): {MB(baseline)} MB; with the sound open and Home built: {MB(beforeWindow)} MB; " +
+            $"with the window open (GL, fonts, glow; Home's pictures read on the CPU, not yet handed to GL): {MB(windowOpen)} MB.");
+        Console.WriteLine();
+        Console.WriteLine("| Scene | Switch from Home (ms) | Resident (MB) | of it anonymous (MB) | file-backed (MB) | Managed heap, live, clips included (MB) | Managed heap, committed (MB) | Pictures (MB, count) | Font atlases (MB) | Sound clips (MB) | Framebuffer, estimated (MB) | The rest: runtime, libraries, GL driver (MB) | Late picture reads |");
+        Console.WriteLine("| --- | ---: | ---: | ---: | ---: | ---: | ---: | ---: | ---: | ---: | ---: | ---: | ---: |");
+        Run(window, seconds);
+        Console.WriteLine(Row(start, null, window, sound));
+        Maps(maps, start);
+        foreach (var scene in library.Scenes.Select(s => s.Name).Where(name => name != start))
         {
-            var engine = DesktopApp.CreateEngine(new DesktopOptions { Library = library, Sound = sound, SettingsFolder = settingsFolder });
-            var beforeWindow = Resident();
-            using var window = DesktopWindow.Open(engine, sound, WindowSettingsFile.InFolder(settingsFolder, engine.Log.Warning), AppOptions.FromEnvironment(), uncapped: true);
-            if (window is null)
-            {
-                Console.Error.WriteLine("windowbench: the window could not be opened");
-                return 1;
-            }
-            var windowOpen = Resident();
-            var maps = options.Text("maps");
-            Maps(maps, "window-open");
-            window.Start();
-            var seconds = options.Double("seconds", 2);
-            var start = library.StartScene;
-            Console.WriteLine($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, uncapped; sound: {(sound.IsAudible ? "the mixer on the audio device" : "silent (no audio device)")}; " +
-                $"picture budget for scenes not showing {TextureCache.DefaultBudgetBytes / (1024 * 1024)} MiB; {seconds} s on each scene before reading its memory.");
-            Console.WriteLine($"Resident before the sound opens (runtime, content read): {MB(baseline)} MB; with the sound open and Home built: {MB(beforeWindow)} MB; " +
-                $"with the window open (GL, fonts, glow; Home's pictures read on the CPU, not yet handed to GL): {MB(windowOpen)} MB.");
-            Console.WriteLine();
-            Console.WriteLine("| Scene | Switch from Home (ms) | Resident (MB) | of it anonymous (MB) | file-backed (MB) | Managed heap, live, clips included (MB) | Managed heap, committed (MB) | Pictures (MB, count) | Font atlases (MB) | Sound clips (MB) | Framebuffer, estimated (MB) | The rest: runtime, libraries, GL driver (MB) | Late picture reads |");
-            Console.WriteLine("| --- | ---: | ---: | ---: | ---: | ---: | ---: | ---: | ---: | ---: | ---: | ---: | ---: |");
+            var took = Switch(engine, window, scene);
             Run(window, seconds);
-            Console.WriteLine(Row(start, null, window, sound));
-            Maps(maps, start);
-            foreach (var scene in library.Scenes.Select(s => s.Name).Where(name => name != start))
-            {
-                var took = Switch(engine, window, scene);
-                Run(window, seconds);
-                Console.WriteLine(Row(scene, took, window, sound));
-                Maps(maps, scene);
-                Switch(engine, window, start);
-                Run(window, 0.3);
-            }
-            return 0;
+            Console.WriteLine(Row(scene, took, window, sound));
+            Maps(maps, scene);
+            Switch(engine, window, start);
+            Run(window, 0.3);
         }
-        finally
-        {
-            Directory.Delete(settingsFolder, recursive: true);
-        }
+        return 0;
     }
 
     /// <summary>Asks for <paramref name="scene"/> and runs frames until the window has made it ready and drawn it; the milliseconds of that frame.</summary>

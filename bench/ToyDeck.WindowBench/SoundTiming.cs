@@ -36,36 +36,28 @@ internal static class SoundTiming
         var sink = options.Text("sink") ?? "bench_null";
         var spacingPresses = options.Int("spacing-presses", 60);
         var clicks = options.Int("clicks", 30);
-        if (!DisplayProbe.HasDisplay())
+        ISoundSystem? Device(SceneLibrary library)
         {
-            Console.Error.WriteLine("windowbench: no display (run it under xvfb-run)");
-            return 1;
+            var sound = SoundSystems.Open(library.Assets);
+            if (sound is not RaylibSoundSystem device)
+            {
+                Console.Error.WriteLine("windowbench: no audio device; run this through bench/sound-timing.sh, which starts a PulseAudio null sink");
+                sound.Dispose();
+                return null;
+            }
+            var click = TestClick();
+            foreach (var name in new[] { "torabolt_attack", "doragoku_attack" })
+                device.Mix.Clips.Set(library.Assets.Clips[name], click);
+            return sound;
         }
-
-        var content = ContentFolder.Find();
-        var library = SceneLibrary.Open(content, new ScriptCatalog(typeof(GameManager).Assembly));
-        using var sound = SoundSystems.Open(library.Assets);
-        if (sound is not RaylibSoundSystem device)
-        {
-            Console.Error.WriteLine("windowbench: no audio device; run this through bench/sound-timing.sh, which starts a PulseAudio null sink");
+        using var opened = BenchWindow.Open(uncapped: false, Device, settingsFolder: Path.Combine(output, "settings"));
+        if (opened is null)
             return 1;
-        }
-        var click = TestClick();
-        foreach (var name in new[] { "torabolt_attack", "doragoku_attack" })
-            device.Mix.Clips.Set(library.Assets.Clips[name], click);
-
-        var settingsFolder = Path.Combine(output, "settings");
-        Directory.CreateDirectory(settingsFolder);
+        var (library, sound, engine, window) = (opened.Library, opened.Sound, opened.Engine, opened.Window);
+        var device = (RaylibSoundSystem)sound;
         using var capture = Capture.Start(sink);
-        var engine = DesktopApp.CreateEngine(new DesktopOptions { Library = library, Sound = sound, SettingsFolder = settingsFolder });
         var plays = new PlayRecorder(() => engine.FrameCount);
         engine.Trace.Sink = plays;
-        using var window = DesktopWindow.Open(engine, sound, WindowSettingsFile.InFolder(settingsFolder, engine.Log.Warning), AppOptions.FromEnvironment());
-        if (window is null)
-        {
-            Console.Error.WriteLine("windowbench: the window could not be opened");
-            return 1;
-        }
         window.Start();
         var logicalZero = Stopwatch.GetTimestamp();
         long NowMicros() => (long)Stopwatch.GetElapsedTime(logicalZero).TotalMicroseconds;
