@@ -178,9 +178,6 @@ internal static class ToyFolders
         return new ContentTable(PagesTableName, pages, new Dictionary<YamlNode, NodeOrigin>(ReferenceEqualityComparer.Instance));
     }
 
-    /// <summary>The file of a folder's recipes, which the asset tool makes its sounds from.</summary>
-    public const string RecipeFile = "recipes.yaml";
-
     /// <summary>
     /// Every sound a folder's recipes make that its own asset list does not name (the asset tool was not
     /// run since), at the recipe's line; and a recipe file that cannot be read, at its line.
@@ -190,7 +187,7 @@ internal static class ToyFolders
         var problems = new List<SceneProblem>();
         foreach (var folder in toys.Select(t => t.Folder).Prepend(AppFolder))
         {
-            var path = Path.Combine(contentFolder, folder, RecipeFile);
+            var path = Path.Combine(contentFolder, folder, RecipeEntries.FileName);
             if (!File.Exists(path) || ReadText(path, contentFolder, problems) is not { } text)
                 continue;
             DialectFile recipes;
@@ -218,32 +215,11 @@ internal static class ToyFolders
         return problems;
     }
 
-    /// <summary>The names under sounds: its keys, and the names of the entries of a list (an each's rows) that stands for several.</summary>
-    private static IEnumerable<(string Name, YamlNode At)> SoundNames(DialectFile recipes)
-    {
-        if (!recipes.Root.Children.TryGetValue(new YamlScalarNode("sounds"), out var sounds))
-            yield break;
-        IEnumerable<(string, YamlNode)> Listed(YamlSequenceNode list) =>
-            list.Children.OfType<YamlMappingNode>()
-                .Select(item => item.Children.TryGetValue(new YamlScalarNode("name"), out var name) ? name : null)
-                .OfType<YamlScalarNode>().Where(n => n.Value is not null).Select(n => (n.Value!, (YamlNode)n));
-        if (sounds is YamlSequenceNode all)
-        {
-            foreach (var named in Listed(all))
-                yield return named;
-            yield break;
-        }
-        if (sounds is not YamlMappingNode entries)
-            yield break;
-        foreach (var (key, value) in entries.Children)
-        {
-            if (value is YamlSequenceNode several)
-                foreach (var named in Listed(several))
-                    yield return named;
-            else if (key is YamlScalarNode { Value: { } name })
-                yield return (name, key);
-        }
-    }
+    /// <summary>The names of the sounds the recipes make, each with its node (entries without a name are the asset tool's to refuse).</summary>
+    private static IEnumerable<(string Name, YamlNode At)> SoundNames(DialectFile recipes) =>
+        recipes.Root.Children.TryGetValue(new YamlScalarNode("sounds"), out var sounds)
+            ? RecipeEntries.Of("sounds", sounds).Select(e => e.Name).OfType<YamlScalarNode>().Where(n => n.Value is not null).Select(n => (n.Value!, (YamlNode)n))
+            : [];
 
     private static string Number(int value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 

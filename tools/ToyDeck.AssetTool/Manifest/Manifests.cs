@@ -13,7 +13,7 @@ namespace ToyDeck.AssetTool.Manifest;
 public static class Manifests
 {
     /// <summary>The file of a folder's recipes.</summary>
-    public const string FileName = "recipes.yaml";
+    public const string FileName = ToyDeck.Platform.RecipeEntries.FileName;
 
     /// <summary>Every recipe file of the content folder, the app's first, then the toys' by folder name.</summary>
     public static IReadOnlyList<Manifest> In(string content)
@@ -39,9 +39,6 @@ public static class Manifests
     private static readonly IDeserializer Reader = new DeserializerBuilder()
         .WithNamingConvention(CamelCaseNamingConvention.Instance)
         .Build();
-
-    /// <summary>The sections whose entries are named: by a mapping of names, or by a list of entries each with its name.</summary>
-    private static readonly string[] NamedSections = ["voices", "stings", "patterns", "sounds"];
 
     /// <summary>
     /// Reads a recipe file in the scenes' dialect (params, tables, templates, each and use, with the same
@@ -84,7 +81,7 @@ public static class Manifests
         var root = new YamlMappingNode();
         foreach (var (key, value) in read.Root.Children)
         {
-            if (key is not YamlScalarNode { Value: { } section } || !NamedSections.Contains(section))
+            if (key is not YamlScalarNode { Value: { } section } || !ToyDeck.Platform.RecipeEntries.NamedSections.Contains(section))
             {
                 root.Add(key, value);
                 continue;
@@ -96,38 +93,28 @@ public static class Manifests
                     throw Refusal(read, name, $"two entries are named \"{(name as YamlScalarNode)?.Value}\" in {section}");
                 entries.Add(name, entry);
             }
-            void Items(YamlSequenceNode list)
+            if (value is not (YamlSequenceNode or YamlMappingNode))
             {
-                foreach (var item in list.Children)
-                {
-                    var nameKey = new YamlScalarNode("name");
-                    if (item is not YamlMappingNode named || !named.Children.TryGetValue(nameKey, out var name) || name is not YamlScalarNode)
-                        throw Refusal(read, item, $"an entry of a list in {section} is a mapping with its name under name");
-                    var rest = new YamlMappingNode();
-                    foreach (var (k, v) in named.Children)
-                        if (!k.Equals(nameKey))
-                            rest.Add(k, v);
-                    read.Keep(rest, named);
-                    Entry(name, rest.Children.Count == 1 && rest.Children.ContainsKey(new YamlScalarNode("value")) ? rest.Children[new YamlScalarNode("value")] : rest);
-                }
+                root.Add(key, value);
+                continue;
             }
-            switch (value)
+            var nameKey = new YamlScalarNode(ToyDeck.Platform.RecipeEntries.NameKey);
+            foreach (var (name, entry, listed) in ToyDeck.Platform.RecipeEntries.Of(section, value))
             {
-                case YamlSequenceNode list:
-                    Items(list);
-                    break;
-                case YamlMappingNode mapping:
-                    foreach (var (name, entry) in mapping.Children)
-                    {
-                        if (entry is YamlSequenceNode several && section == "sounds")
-                            Items(several);
-                        else
-                            Entry(name, entry);
-                    }
-                    break;
-                default:
-                    root.Add(key, value);
+                if (!listed)
+                {
+                    Entry(name!, entry);
                     continue;
+                }
+                if (name is null)
+                    throw Refusal(read, entry, $"an entry of a list in {section} is a mapping with its name under name");
+                var named = (YamlMappingNode)entry;
+                var rest = new YamlMappingNode();
+                foreach (var (k, v) in named.Children)
+                    if (!k.Equals(nameKey))
+                        rest.Add(k, v);
+                read.Keep(rest, named);
+                Entry(name, rest.Children.Count == 1 && rest.Children.ContainsKey(new YamlScalarNode("value")) ? rest.Children[new YamlScalarNode("value")] : rest);
             }
             root.Add(key, entries);
         }
