@@ -20,6 +20,8 @@ internal sealed unsafe class GlFramebuffers
     public const uint ColorBufferBit = 0x4000;
     public const uint Nearest = 0x2600;
     public const uint MaxSamples = 0x8D57;
+    public const uint Rgba = 0x1908;
+    public const uint UnsignedByte = 0x1401;
 
     public delegate* unmanaged<int, uint*, void> GenFramebuffers;
     public delegate* unmanaged<int, uint*, void> DeleteFramebuffers;
@@ -32,6 +34,7 @@ internal sealed unsafe class GlFramebuffers
     public delegate* unmanaged<uint, uint> CheckFramebufferStatus;
     public delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> BlitFramebuffer;
     public delegate* unmanaged<uint, int*, void> GetIntegerv;
+    public delegate* unmanaged<int, int, int, int, uint, uint, void*, void> ReadPixels;
 
     private GlFramebuffers()
     {
@@ -67,6 +70,7 @@ internal sealed unsafe class GlFramebuffers
             CheckFramebufferStatus = (delegate* unmanaged<uint, uint>)Find("glCheckFramebufferStatus"),
             BlitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)Find("glBlitFramebuffer"),
             GetIntegerv = (delegate* unmanaged<uint, int*, void>)Find("glGetIntegerv"),
+            ReadPixels = (delegate* unmanaged<int, int, int, int, uint, uint, void*, void>)Find("glReadPixels"),
         };
         if (missing.Count == 0)
             return gl;

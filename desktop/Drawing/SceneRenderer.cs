@@ -81,12 +81,37 @@ internal sealed class SceneRenderer : IDisposable
     {
         var tint = Colors.From(image.Tint, item.Alpha);
         if (image.Glow)
-        {
-            var glowSize = item.Size * GlowSpread;
-            var strength = tint.A / 255f * GlowStrength;
-            halo.AddLight(new Rectangle(-glowSize / 2f, glowSize), new Color((byte)(tint.R * strength), (byte)(tint.G * strength), (byte)(tint.B * strength), (byte)0));
-        }
+            AddHalo(item, tint);
         DrawPicture(item, tint);
+    }
+
+    private void AddHalo(in DrawItem item, Color tint)
+    {
+        var glowSize = item.Size * GlowSpread;
+        var strength = tint.A / 255f * GlowStrength;
+        halo.AddLight(new Rectangle(-glowSize / 2f, glowSize), new Color((byte)(tint.R * strength), (byte)(tint.G * strength), (byte)(tint.B * strength), (byte)0));
+    }
+
+    /// <summary>
+    /// True when the item is an image drawn as its picture's texture (one premultiplied quad) and its halo:
+    /// then each of its bytes follows its alpha as <see cref="Window.LampPulse"/> reckons.
+    /// </summary>
+    public bool IsPictureWithHalo(in DrawItem item) =>
+        item.Kind == DrawKind.Image && item.Source is ImageView && item.Picture is { } picture && textures.Get(picture) is not null;
+
+    /// <summary>Draws an image's halo alone (nothing without one), or its picture alone, with the image's own alpha (its pose's left out).</summary>
+    public void DrawImagePart(in DrawItem item, bool halo)
+    {
+        var image = (ImageView)item.Source;
+        var tint = Colors.From(image.Tint);
+        using (new Placed(item.Transform))
+        {
+            if (!halo)
+                DrawPicture(item, tint);
+            else if (image.Glow)
+                AddHalo(item, tint);
+        }
+        Blending.Straight();
     }
 
     private void DrawPicture(DrawItem item, Color tint)

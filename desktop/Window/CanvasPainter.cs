@@ -1,4 +1,5 @@
 using ToyDeck.Desktop.Drawing;
+using ToyDeck.Platform;
 
 namespace ToyDeck.Desktop.Window;
 
@@ -16,6 +17,7 @@ internal sealed class CanvasPainter
     private readonly FrameDamage damage;
     private readonly WindowLayers layers;
     private readonly List<CanvasRect> overBounds = new();
+    private readonly List<CanvasRect> pulseParts = new();
 
     public CanvasPainter(CanvasTarget canvas, SceneRenderer renderer, DrawList drawList, FrameDamage damage, WindowLayers layers)
     {
@@ -26,9 +28,20 @@ internal sealed class CanvasPainter
         this.layers = layers;
     }
 
-    /// <summary>Draws the canvas whole, or the rectangles of <paramref name="parts"/>: in each, every item that reaches into it and the window's layers.</summary>
+    /// <summary>
+    /// Draws the canvas whole, or the rectangles of <paramref name="parts"/>: in each, every item that reaches
+    /// into it and the window's layers. A frame reckoned from a lamp's kept pulse puts into
+    /// <paramref name="parts"/> the rectangles it changed instead.
+    /// </summary>
     public void Paint(ControlStates states, long frameMicros, List<CanvasRect>? parts, LayersUnderLamps.Plan plan, int split)
     {
+        if (plan == LayersUnderLamps.Plan.Draw)
+            canvas.ForgetPulse();
+        else if (plan == LayersUnderLamps.Plan.FromKept && canvas.HasPulse && split >= 0 && LookOf(drawList.Items[split]) == pulsing)
+        {
+            canvas.ShowPulse(PulseAlpha(drawList.Items[split]), parts ?? pulseParts);
+            return;
+        }
         if (parts is null)
         {
             DrawPart(states, frameMicros, CanvasRect.Whole, null, plan, split);
@@ -73,6 +86,7 @@ internal sealed class CanvasPainter
                 renderer.Draw(drawList.Items, states, part, bounds, last + 1, drawList.Items.Count);
                 layers.Draw(frameMicros);
                 canvas.KeepOverAndEnd(layers.Showing(frameMicros) ? null : OverBounds(last + 1));
+                KeepPulse(split, last);
                 canvas.BeginTogether(part);
                 renderer.Draw(drawList.Items, states, part, bounds, split, last + 1);
                 canvas.EndTogether();
@@ -82,6 +96,33 @@ internal sealed class CanvasPainter
         renderer.Draw(drawList.Items, states, part, bounds, plan == LayersUnderLamps.Plan.Draw ? 0 : split, drawList.Items.Count);
         layers.Draw(frameMicros);
         canvas.End();
+    }
+
+    /// <summary>The lamp whose pulse the canvas keeps, as it was placed and tinted when kept.</summary>
+    private (DrawItem Item, Tint Tint, bool Glow) pulsing;
+
+    /// <summary>
+    /// Where a single lamp lies between the kept layers and is drawn as a picture with its halo, keeps its
+    /// pulse, so that while it stays where it is and only its alpha changes each frame is reckoned, not drawn.
+    /// </summary>
+    private void KeepPulse(int split, int last)
+    {
+        var item = drawList.Items[split];
+        if (split != last || !renderer.IsPictureWithHalo(item) || Colors.From(((ImageView)item.Source).Tint).A == 0)
+            return;
+        if (canvas.KeepPulse(damage.Bounds[split], () => renderer.DrawImagePart(item, halo: true), () => renderer.DrawImagePart(item, halo: false)))
+            pulsing = LookOf(item);
+    }
+
+    /// <summary>What must stay for a lamp's kept pulse to hold: all but its alpha.</summary>
+    private static (DrawItem Item, Tint Tint, bool Glow) LookOf(in DrawItem item) =>
+        (item with { Alpha = 0f }, item.Source is ImageView image ? image.Tint : default, item.Source is ImageView { Glow: true });
+
+    /// <summary>The lamp's alpha as drawn (its tint's, in a byte) against its own.</summary>
+    private static float PulseAlpha(in DrawItem item)
+    {
+        var tint = ((ImageView)item.Source).Tint;
+        return Colors.From(tint, item.Alpha).A / (float)Colors.From(tint).A;
     }
 
     /// <summary>Where the items from <paramref name="from"/> on can draw, by the bounds measured for this frame (one faded out draws nothing).</summary>

@@ -21,6 +21,8 @@ internal sealed class CanvasTarget : IDisposable
     private KeptFrame? kept;
     private WindowSubBuffer? subBuffer;
     private bool drawing;
+    private LampPulse? pulse;
+    private (int X, int Y, int Width, int Height) pulseArea;
     private bool backHolds;
     private bool inPart;
     private readonly List<(int X, int Y, int Width, int Height)> shown = new();
@@ -44,6 +46,7 @@ internal sealed class CanvasTarget : IDisposable
         int width = (int)into.Width, height = (int)into.Height;
         if (kept is { } frame && frame.Width == width && frame.Height == height)
             return false;
+        ForgetPulse();
         kept?.Dispose();
         kept = null;
         if (!glLooked)
@@ -201,6 +204,82 @@ internal sealed class CanvasTarget : IDisposable
         return right > left && bottom > top ? (left, top, right - left, bottom - top) : null;
     }
 
+    /// <summary>
+    /// Keeps a lamp's pulse (<see cref="LampPulse"/>) over <paramref name="area"/> of the canvas, where it can draw:
+    /// <paramref name="drawHalo"/> and <paramref name="drawPicture"/> draw its halo and its picture alone, at
+    /// full alpha, between the layers kept under and over it (kept first). False, with none kept, where
+    /// the canvas keeps no layers or the area is off the canvas.
+    /// </summary>
+    public bool KeepPulse(CanvasRect area, Action drawHalo, Action drawPicture)
+    {
+        ForgetPulse();
+        if (kept is not { } frame)
+            return false;
+        var (x, y, width, height) = Pixels(frame, area.OnCanvas());
+        if (width <= 0 || height <= 0)
+            return false;
+        var under = frame.ReadUnder(x, y, width, height);
+        var over = frame.ReadOver(x, y, width, height);
+        var halo = DrawAlone(frame, (x, y, width, height), drawHalo);
+        var picture = DrawAlone(frame, (x, y, width, height), drawPicture);
+        pulse = LampPulse.Make(width, under, over, halo, picture);
+        pulseArea = (x, y, width, height);
+        return true;
+    }
+
+    /// <summary>True while a pulse is kept (<see cref="KeepPulse"/>).</summary>
+    public bool HasPulse => pulse is not null;
+
+    /// <summary>
+    /// Puts the kept pulse at <paramref name="alpha"/> of the lamp's full alpha into the picture to be shown,
+    /// and the parts of the canvas it can change into <paramref name="changed"/> (all that must be shown).
+    /// </summary>
+    public void ShowPulse(float alpha, List<CanvasRect> changed)
+    {
+        if (kept is not { } frame || pulse is null)
+            return;
+        pulse.Compose(alpha);
+        var (x, y, width, height) = pulseArea;
+        frame.PutShown(x, y, width, height, pulse.Bytes);
+        // Shown as one rectangle round them all: each rectangle shown costs the window a copy of its own.
+        changed.Clear();
+        var scale = box.Scale;
+        var around = default(CanvasRect);
+        foreach (var (px, py, w, h) in pulse.Changing)
+        {
+            // The pulse's rows run from the bottom up, as GL holds them.
+            var top = y + height - (py + h);
+            around = around.Union(new CanvasRect((x + px) / scale, top / scale, (x + px + w) / scale, (top + h) / scale));
+        }
+        if (!around.IsEmpty)
+            changed.Add(around);
+    }
+
+    /// <summary>Lets go of the pulse kept, and of what it was shown with.</summary>
+    public void ForgetPulse()
+    {
+        if (pulse is null)
+            return;
+        pulse = null;
+        kept?.ForgetPut();
+    }
+
+    /// <summary>What <paramref name="draw"/> draws in a rectangle of the kept frame on a clear of no alpha, resolved and read back (the rectangle is drawn again later).</summary>
+    private byte[] DrawAlone(KeptFrame frame, (int X, int Y, int Width, int Height) area, Action draw)
+    {
+        Raylib.BeginTextureMode(frame.Target);
+        Raylib.BeginScissorMode(area.X, area.Y, area.Width, area.Height);
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        Raylib.BeginMode2D(new Camera2D(Vector2.Zero, Vector2.Zero, 0f, box.Scale));
+        draw();
+        Blending.End();
+        Raylib.EndMode2D();
+        Raylib.EndScissorMode();
+        Raylib.EndTextureMode();
+        frame.Resolve(area.X, area.Y, area.Width, area.Height);
+        return frame.ReadShown(area.X, area.Y, area.Width, area.Height);
+    }
+
     /// <summary>The kept frame's picture as it is to be shown (RGBA, rows from the top), null where none is kept; for measurements.</summary>
     public byte[]? ReadShown() => kept?.ReadShown();
 
@@ -296,6 +375,7 @@ internal sealed class CanvasTarget : IDisposable
 
     public void Dispose()
     {
+        ForgetPulse();
         kept?.Dispose();
         kept = null;
     }

@@ -23,6 +23,7 @@ internal sealed unsafe class KeptFrame : IDisposable
     private uint underFbo;
     private uint underColour;
     private RenderTexture2D over;
+    private RenderTexture2D put;
 
     private KeptFrame(GlFramebuffers gl, int width, int height)
     {
@@ -131,6 +132,53 @@ internal sealed unsafe class KeptFrame : IDisposable
         return copy;
     }
 
+    /// <summary>The layers kept under the lamps in a rectangle (pixels from the top left), RGBA, rows from the bottom up as GL holds them.</summary>
+    public byte[] ReadUnder(int x, int y, int width, int height) => Read(underFbo, x, y, width, height);
+
+    /// <summary>The layers kept over the lamps in a rectangle, premultiplied, as <see cref="ReadUnder"/>.</summary>
+    public byte[] ReadOver(int x, int y, int width, int height) => Read(over.Id, x, y, width, height);
+
+    /// <summary>A rectangle of the shown buffer, as <see cref="ReadUnder"/>.</summary>
+    public byte[] ReadShown(int x, int y, int width, int height) => Read(shownFbo, x, y, width, height);
+
+    private byte[] Read(uint fbo, int x, int y, int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var bytes = new byte[width * height * 4];
+        gl.BindFramebuffer(GlFramebuffers.ReadFramebuffer, fbo);
+        fixed (byte* into = bytes)
+            gl.ReadPixels(x, Height - (y + height), width, height, GlFramebuffers.Rgba, GlFramebuffers.UnsignedByte, into);
+        gl.BindFramebuffer(GlFramebuffers.Framebuffer, 0);
+        return bytes;
+    }
+
+    /// <summary>Puts RGBA bytes, rows from the bottom up, into a rectangle of the shown buffer (through a texture of the rectangle's size, kept for the next).</summary>
+    public void PutShown(int x, int y, int width, int height, byte[] bytes)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (put.Id == 0 || put.Texture.Width != width || put.Texture.Height != height)
+        {
+            ForgetPut();
+            put = Raylib.LoadRenderTexture(width, height);
+        }
+        fixed (byte* from = bytes)
+            Raylib.UpdateTexture(put.Texture, from);
+        var bottom = Height - (y + height);
+        gl.BindFramebuffer(GlFramebuffers.ReadFramebuffer, put.Id);
+        gl.BindFramebuffer(GlFramebuffers.DrawFramebuffer, shownFbo);
+        gl.BlitFramebuffer(0, 0, width, height, x, bottom, x + width, bottom + height, GlFramebuffers.ColorBufferBit, GlFramebuffers.Nearest);
+        gl.BindFramebuffer(GlFramebuffers.Framebuffer, 0);
+    }
+
+    /// <summary>Lets go of the texture <see cref="PutShown"/> keeps.</summary>
+    public void ForgetPut()
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (put.Id != 0)
+            Raylib.UnloadRenderTexture(put);
+        put = default;
+    }
+
     private void Blit(uint from, uint to, int x, int y, int width, int height)
     {
         Rlgl.DrawRenderBatchActive();
@@ -164,6 +212,7 @@ internal sealed unsafe class KeptFrame : IDisposable
         if (over.Id != 0)
             Raylib.UnloadRenderTexture(over);
         over = default;
+        ForgetPut();
         foreach (var fbo in new[] { drawFbo, shownFbo, underFbo })
         {
             var id = fbo;
