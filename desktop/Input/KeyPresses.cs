@@ -13,7 +13,8 @@ namespace ToyDeck.Desktop.Input;
 /// crown sword's next charge round comes 0.8 s after a charge; a key pressed in between would be lost):
 /// the first frame that shows a control of that key, in the same scene, presses it then, and clicks it
 /// at once if the key was already let go. Keys typed ahead so are pressed in their order, each waiting
-/// from the press of the one before. Otherwise the press is let go unheard.
+/// from the press of the one before; a key that a control takes at once lets go of those still waiting.
+/// Otherwise the press is let go unheard.
 /// </summary>
 internal sealed class KeyPresses
 {
@@ -43,6 +44,9 @@ internal sealed class KeyPresses
                 waiting.Add(new Waiting(key, frameMicros, engine.Scenes.ActiveSceneName, false));
             return;
         }
+        // A key that a control takes now overtakes those still waiting, and they are let go: a digit typed
+        // before the ring panel opened picks no ring from it.
+        waiting.Clear();
         Take(key, binding, frameMicros);
     }
 

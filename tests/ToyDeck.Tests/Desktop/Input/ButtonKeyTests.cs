@@ -220,6 +220,12 @@ public class ButtonKeyTests
                   - { type: UiButton, key: "8", label: Round 3 }
                 scripts:
                   - { class: PressRecorder }
+              - name: Other
+                position: [600, 600]
+                components:
+                  - { type: UiButton, key: "9", label: Other }
+                scripts:
+                  - { class: PressRecorder }
             """);
         // Pressed and let go while the round is still on its way: pressed once it shows.
         rig.Frame(1.3, t => rig.Keys.Press(KeyboardKey.Seven, rig.Bindings, t));
@@ -256,6 +262,15 @@ public class ButtonKeyTests
         rig.Keys.PressWaiting(rig.Bindings, LogicalTime.FromSeconds(6.2));
         rig.Frame(6.5);
         Assert.Equal(11, Presses().Count());
+
+        // A key that a control takes at once overtakes one still waiting, which is let go.
+        rig.Frame(7.0, _ => rig.World.Obj("Round_2").SetActive(false));
+        rig.Frame(7.1, t => rig.Keys.Press(KeyboardKey.Seven, rig.Bindings, t));
+        rig.Frame(7.2, t => rig.Keys.Press(KeyboardKey.Nine, rig.Bindings, t));
+        rig.Frame(7.5, _ => rig.World.Obj("Round_2").SetActive(true));
+        rig.Keys.PressWaiting(rig.Bindings, LogicalTime.FromSeconds(7.5));
+        rig.Frame(7.6);
+        Assert.Equal(["7.200 down Other"], Presses().Skip(11));
 
         IEnumerable<string> Presses() => rig.Log().Where(l => l.Contains(" down ") || l.Contains(" up ") || l.Contains(" click ") || l.Contains(" ping"));
     }
