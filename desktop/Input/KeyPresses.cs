@@ -10,7 +10,8 @@ namespace ToyDeck.Desktop.Input;
 /// a step as its key goes down, as a drag of its knob would.
 ///
 /// A key pressed while no control on screen takes it waits up to <see cref="WaitMicros"/> for one (the
-/// crown sword's next charge round comes 0.8 s after a charge; a key pressed in between would be lost):
+/// crown sword's next tray comes 1.5 to 2.5 s after a Shugod is set, its next charge round 0.8 s after a
+/// charge; a key pressed in between would be lost):
 /// the first frame that shows a control of that key, in the same scene, presses it then, and clicks it
 /// at once if the key was already let go. Keys typed ahead so are pressed in their order, each waiting
 /// from the press of the one before; a key that a control takes at once lets go of those still waiting.
@@ -18,8 +19,8 @@ namespace ToyDeck.Desktop.Input;
 /// </summary>
 internal sealed class KeyPresses
 {
-    /// <summary>How long a key pressed with no control to take it waits for one.</summary>
-    public const long WaitMicros = 1_000_000;
+    /// <summary>How long a key pressed with no control to take it waits for one: a little longer than the longest a toy's next control takes to show.</summary>
+    public const long WaitMicros = 3_000_000;
 
     private readonly Engine engine;
     private readonly Dictionary<KeyboardKey, Held> held = new();

@@ -199,7 +199,7 @@ public class ButtonKeyTests
     }
 
     [Fact]
-    public void A_key_pressed_before_its_control_shows_presses_it_as_it_shows_within_a_second_and_is_let_go_after()
+    public void A_key_pressed_before_its_control_shows_presses_it_as_it_shows_within_its_wait_and_is_let_go_after()
     {
         // A charge round that shows its choice 0.8 s after the one before, as the crown sword's do.
         var rig = new InputRig("""
@@ -253,24 +253,24 @@ public class ButtonKeyTests
         rig.Frame(3.7);
         Assert.Equal(["2.800 click Round_2", "3.600 click Round_3"], Presses().Where(l => l.Contains("click")).Skip(1));
 
-        // A key nothing takes for over a second is let go, and a press waits no more than once.
+        // A key nothing takes for longer than its wait is let go, and a press waits no more than once.
         rig.World.Obj("Round_3").SetActive(false);
         rig.World.Obj("Round_2").SetActive(false);
         rig.Frame(5.0, t => rig.Keys.Press(KeyboardKey.Seven, rig.Bindings, t));
         rig.Frame(5.1, t => rig.Keys.Press(KeyboardKey.Seven, rig.Bindings, t));
-        rig.Frame(6.2, _ => rig.World.Obj("Round_2").SetActive(true));
-        rig.Keys.PressWaiting(rig.Bindings, LogicalTime.FromSeconds(6.2));
-        rig.Frame(6.5);
+        rig.Frame(8.2, _ => rig.World.Obj("Round_2").SetActive(true));
+        rig.Keys.PressWaiting(rig.Bindings, LogicalTime.FromSeconds(8.2));
+        rig.Frame(8.5);
         Assert.Equal(11, Presses().Count());
 
         // A key that a control takes at once overtakes one still waiting, which is let go.
-        rig.Frame(7.0, _ => rig.World.Obj("Round_2").SetActive(false));
-        rig.Frame(7.1, t => rig.Keys.Press(KeyboardKey.Seven, rig.Bindings, t));
-        rig.Frame(7.2, t => rig.Keys.Press(KeyboardKey.Nine, rig.Bindings, t));
-        rig.Frame(7.5, _ => rig.World.Obj("Round_2").SetActive(true));
-        rig.Keys.PressWaiting(rig.Bindings, LogicalTime.FromSeconds(7.5));
-        rig.Frame(7.6);
-        Assert.Equal(["7.200 down Other"], Presses().Skip(11));
+        rig.Frame(9.0, _ => rig.World.Obj("Round_2").SetActive(false));
+        rig.Frame(9.1, t => rig.Keys.Press(KeyboardKey.Seven, rig.Bindings, t));
+        rig.Frame(9.2, t => rig.Keys.Press(KeyboardKey.Nine, rig.Bindings, t));
+        rig.Frame(9.5, _ => rig.World.Obj("Round_2").SetActive(true));
+        rig.Keys.PressWaiting(rig.Bindings, LogicalTime.FromSeconds(9.5));
+        rig.Frame(9.6);
+        Assert.Equal(["9.200 down Other"], Presses().Skip(11));
 
         IEnumerable<string> Presses() => rig.Log().Where(l => l.Contains(" down ") || l.Contains(" up ") || l.Contains(" click ") || l.Contains(" ping"));
     }
