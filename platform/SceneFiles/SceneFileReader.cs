@@ -300,7 +300,7 @@ internal sealed class SceneFileReader
         if (bindRoot is not null)
             BindByName(component, bindRoot, bindNode!, fields.Values.Where(f => !assigned.Contains(f.Name)));
         foreach (var field in fields.Values)
-            if (field.GetCustomAttribute<RequiredFieldAttribute>() is not null && !IsSetIn(node, field.Name))
+            if (MemberLookups.IsRequired(field) && !IsSetIn(node, field.Name))
                 problems.Add(node, $"{component.Type.Name}.{field.Name} must be set: the script cannot work with it empty");
     }
 

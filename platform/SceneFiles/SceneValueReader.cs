@@ -126,8 +126,7 @@ internal sealed class SceneValueReader(ProblemList problems, AssetCatalog assets
             return null;
         }
         // Scripts' records use their fields' own names; the engine's records use their setting keys.
-        var fields = type.GetFields(BindingFlags.Instance | BindingFlags.Public)
-            .ToDictionary(f => f.GetCustomAttribute<SettingAttribute>()?.Key ?? f.Name, StringComparer.Ordinal);
+        var fields = MemberLookups.RecordFields(type);
         var plans = new List<(FieldInfo, ValuePlan)>();
         foreach (var (key, keyNode, value) in YamlFile.Entries(mapping))
         {
@@ -148,12 +147,13 @@ internal sealed class SceneValueReader(ProblemList problems, AssetCatalog assets
     /// </summary>
     public bool Allowed(MemberInfo member, YamlNode value, string what)
     {
-        if (member.GetCustomAttribute<SettingAttribute>() is { HasRange: true } setting && ReadNumber(value) is { } number && !setting.Allows(number))
+        var found = MemberLookups.SettingOf(member);
+        if (found is { HasRange: true } setting && ReadNumber(value) is { } number && !setting.Allows(number))
         {
             problems.Add(value, $"{what} must be {setting.Range}, not {YamlFile.Scalar(value)}");
             return false;
         }
-        if (member.GetCustomAttribute<SettingAttribute>() is not null && value is YamlSequenceNode keys
+        if (found is not null && value is YamlSequenceNode keys
             && MemberType(member) == typeof(List<AnimationKey>))
         {
             if (keys.Children.Count == 0)
