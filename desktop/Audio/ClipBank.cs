@@ -3,9 +3,11 @@ using ToyDeck.Platform;
 namespace ToyDeck.Desktop;
 
 /// <summary>
-/// The samples of the clips, from QOA or WAVE files, loaded on the main thread: those a scene can play when it loads (the
-/// others are let go, so memory holds one scene's clips, not the catalogue's), and any other on its
-/// first play. A clip without a file plays silent; so does
+/// The samples of the clips, from QOA or WAVE files, loaded on the main thread: those a scene can play when it loads, and
+/// any other on its first play. The clips of the scenes before are set aside, the ones let go longest
+/// ago dropped past <see cref="SpareBytes"/>, so a return to a toy reads no file and makes no new
+/// arrays: a scene change that made its clips anew each time left the large objects' heap to grow by
+/// their size at every change until a full collection, a saw-tooth of tens of megabytes. A clip without a file plays silent; so does
 /// one whose file is missing or unreadable, with one warning naming the clip and the file the first
 /// time it is loaded, never again after. Files are found relative to the catalogue's content folder
 /// (the working folder for a catalogue made in code).
@@ -15,31 +17,50 @@ internal sealed class ClipBank
     /// <summary>How far a file's length may stray from the catalogue's before a warning says so.</summary>
     private const double LengthTolerance = 0.010;
 
+    /// <summary>How many bytes of samples the clips set aside may take: every toy's clips come to some 34 MB.</summary>
+    public const long SpareBytes = 48L * 1024 * 1024;
+
     private readonly Dictionary<SoundClip, PcmClip?> clips = [];
+    private readonly Dictionary<SoundClip, LinkedListNode<(SoundClip Clip, PcmClip Samples)>> spare = [];
+    private readonly LinkedList<(SoundClip Clip, PcmClip Samples)> spareByAge = [];
+    private readonly long spareLimit;
     private readonly HashSet<SoundClip> given = [];
     private readonly string? contentFolder;
     private readonly SoundLog log;
 
-    public ClipBank(string? contentFolder, SoundLog log)
+    public ClipBank(string? contentFolder, SoundLog log, long spareLimit = SpareBytes)
     {
         this.contentFolder = contentFolder;
         this.log = log;
+        this.spareLimit = spareLimit;
     }
 
+    /// <summary>The clips held for the scene (and those played outside it since it loaded).</summary>
     public int Count => clips.Count;
 
-    /// <summary>The bytes the loaded samples take.</summary>
+    /// <summary>The bytes the samples held for the scene take.</summary>
     public long Bytes => clips.Values.Sum(samples => samples?.Bytes ?? 0);
 
+    /// <summary>The bytes the samples set aside from the scenes before take.</summary>
+    public long SparedBytes { get; private set; }
+
     /// <summary>
-    /// Keeps the samples of <paramref name="wanted"/>, loading those not yet loaded, and lets go of the
-    /// rest (a voice still playing one keeps it until it ends). Clips given their samples in code stay,
-    /// and so does the note of a clip that could not be read, so its warning is never repeated.
+    /// Keeps the samples of <paramref name="wanted"/>, taking back those set aside and loading those not
+    /// yet loaded, and sets the rest aside (a voice still playing a clip dropped from there keeps it until
+    /// it ends). Clips given their samples in code stay, and so does the note of a clip that could not be
+    /// read, so its warning is never repeated.
     /// </summary>
     public void Retain(IReadOnlySet<SoundClip> wanted)
     {
         foreach (var clip in clips.Where(c => c.Value is not null && !wanted.Contains(c.Key) && !given.Contains(c.Key)).Select(c => c.Key).ToList())
+        {
+            SetAside(clip, clips[clip]!);
             clips.Remove(clip);
+        }
+        foreach (var clip in wanted)
+            if (TakeBack(clip) is { } samples)
+                clips[clip] = samples;
+        DropOldest();
         // Read a clip per core; the warnings are written afterwards, on this thread.
         var missing = wanted.Where(c => !clips.ContainsKey(c)).ToArray();
         var loaded = new (PcmClip? Samples, string? Warning)[missing.Length];
@@ -66,21 +87,49 @@ internal sealed class ClipBank
     /// <summary>The clip's samples, loading them on first use; null when the clip plays silent.</summary>
     public PcmClip? Get(SoundClip clip)
     {
-        if (!clips.TryGetValue(clip, out var samples))
-        {
-            (samples, var warning) = Load(clip);
-            clips[clip] = samples;
-            if (warning is not null)
-                log.Warning(warning);
-        }
+        if (clips.TryGetValue(clip, out var samples))
+            return samples;
+        if (TakeBack(clip) is { } kept)
+            return clips[clip] = kept;
+        (samples, var warning) = Load(clip);
+        clips[clip] = samples;
+        if (warning is not null)
+            log.Warning(warning);
         return samples;
     }
 
     /// <summary>Gives a clip its samples directly, for clips made in code rather than read from a file.</summary>
     public void Set(SoundClip clip, PcmClip? samples)
     {
+        TakeBack(clip);
         clips[clip] = samples;
         given.Add(clip);
+    }
+
+    private void SetAside(SoundClip clip, PcmClip samples)
+    {
+        spare[clip] = spareByAge.AddLast((clip, samples));
+        SparedBytes += samples.Bytes;
+    }
+
+    private PcmClip? TakeBack(SoundClip clip)
+    {
+        if (!spare.Remove(clip, out var node))
+            return null;
+        spareByAge.Remove(node);
+        SparedBytes -= node.Value.Samples.Bytes;
+        return node.Value.Samples;
+    }
+
+    /// <summary>Drops the clips set aside longest ago until the rest fit in the limit.</summary>
+    private void DropOldest()
+    {
+        while (SparedBytes > spareLimit && spareByAge.First is { } oldest)
+        {
+            spareByAge.RemoveFirst();
+            spare.Remove(oldest.Value.Clip);
+            SparedBytes -= oldest.Value.Samples.Bytes;
+        }
     }
 
     /// <summary>Reads a clip's file (on any thread): its samples, or null when it plays silent; and what to warn of.</summary>
