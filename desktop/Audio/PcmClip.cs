@@ -3,8 +3,9 @@ using System.Runtime.CompilerServices;
 namespace ToyDeck.Desktop;
 
 /// <summary>
-/// A clip's samples, ready for the mixer: floats at the file's own rate, interleaved stereo, or one
-/// channel for a clip whose two sides are the same (half the memory; the mixer plays it on both). The
+/// A clip's samples, ready for the mixer: floats, or the 16-bit samples a QOA file decodes to (half the
+/// memory of floats, each heard as the float <c>sample / 32768</c>), at the file's own rate, interleaved
+/// stereo, or one channel for a clip whose two sides are the same (half the memory; the mixer plays it on both). The
 /// mixer hears it at its own rate: frame <c>i</c> of the clip at the mixer's rate lies at
 /// <c>i × rate / mixer rate</c> in the samples held, between two of them by linear interpolation. A
 /// clip of 22,050 Hz takes less than half the memory it would at 48 kHz, and reading it takes less time.
@@ -12,6 +13,7 @@ namespace ToyDeck.Desktop;
 internal sealed class PcmClip
 {
     private readonly double step;
+    private readonly short[]? pcm16;
 
     /// <summary>Interleaved stereo already at the mixer's rate.</summary>
     public PcmClip(float[] interleavedStereo)
@@ -25,18 +27,30 @@ internal sealed class PcmClip
     /// and at least one when there is any sound.
     /// </summary>
     public PcmClip(float[] samples, int channels, int rate, int outputRate)
+        : this(samples, null, samples.Length, channels, rate, outputRate)
+    {
+    }
+
+    /// <summary>As <see cref="PcmClip(float[], int, int, int)"/>, of 16-bit samples, held as they are.</summary>
+    public PcmClip(short[] samples, int channels, int rate, int outputRate)
+        : this([], samples, samples.Length, channels, rate, outputRate)
+    {
+    }
+
+    private PcmClip(float[] floats, short[]? pcm16, int length, int channels, int rate, int outputRate)
     {
         if (channels is not (1 or 2))
             throw new ArgumentOutOfRangeException(nameof(channels), channels, "A clip has one or two channels.");
-        if (samples.Length % channels != 0)
-            throw new ArgumentException("Stereo samples come in pairs.", nameof(samples));
+        if (length % channels != 0)
+            throw new ArgumentException("Stereo samples come in pairs.", nameof(floats));
         if (rate <= 0 || outputRate <= 0)
             throw new ArgumentOutOfRangeException(nameof(rate), rate, "Rates are positive.");
-        Samples = samples;
+        Samples = floats;
+        this.pcm16 = pcm16;
         Channels = channels;
         Rate = rate;
         OutputRate = outputRate;
-        SourceFrames = samples.Length / channels;
+        SourceFrames = length / channels;
         if (rate == outputRate)
         {
             step = 1;
@@ -49,8 +63,11 @@ internal sealed class PcmClip
         }
     }
 
-    /// <summary>The samples as held, at <see cref="Rate"/>.</summary>
+    /// <summary>The samples as held, at <see cref="Rate"/>; empty for a clip of 16-bit samples.</summary>
     public float[] Samples { get; }
+
+    /// <summary>True when the samples are held as 16-bit ones, read through <see cref="At"/> only.</summary>
+    public bool Is16Bit => pcm16 is not null;
 
     /// <summary>1 or 2.</summary>
     public int Channels { get; }
@@ -76,6 +93,11 @@ internal sealed class PcmClip
     /// </summary>
     public PcmClip Folded(ClipLevel? level)
     {
+        if (pcm16 is not null)
+        {
+            var fold = Channels == 2 && SidesEqual(pcm16);
+            return new PcmClip(fold ? Left(pcm16) : pcm16, fold ? 1 : Channels, Rate, OutputRate) { Level = level };
+        }
         if (Channels == 2)
         {
             var same = true;
@@ -92,30 +114,50 @@ internal sealed class PcmClip
         return new PcmClip(Samples, Channels, Rate, OutputRate) { Level = level };
     }
 
+    private static bool SidesEqual(short[] stereo)
+    {
+        for (var i = 0; i < stereo.Length; i += 2)
+            if (stereo[i] != stereo[i + 1])
+                return false;
+        return true;
+    }
+
+    private static short[] Left(short[] stereo)
+    {
+        var mono = new short[stereo.Length / 2];
+        for (var k = 0; k < mono.Length; k++)
+            mono[k] = stereo[2 * k];
+        return mono;
+    }
+
     /// <summary>The left and right sample of frame <paramref name="frame"/> at the mixer's rate.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public (float Left, float Right) At(int frame)
     {
         if (AtOutputRate)
-            return Channels == 1 ? (Samples[frame], Samples[frame]) : (Samples[2 * frame], Samples[2 * frame + 1]);
+            return Channels == 1 ? (Sample(frame), Sample(frame)) : (Sample(2 * frame), Sample(2 * frame + 1));
         var position = frame * step;
         var first = Math.Min((int)position, SourceFrames - 1);
         var second = Math.Min(first + 1, SourceFrames - 1);
         var weight = (float)(position - first);
         if (Channels == 1)
         {
-            var mono = Samples[first] + (Samples[second] - Samples[first]) * weight;
+            var mono = Sample(first) + (Sample(second) - Sample(first)) * weight;
             return (mono, mono);
         }
-        return (Samples[2 * first] + (Samples[2 * second] - Samples[2 * first]) * weight,
-            Samples[2 * first + 1] + (Samples[2 * second + 1] - Samples[2 * first + 1]) * weight);
+        return (Sample(2 * first) + (Sample(2 * second) - Sample(2 * first)) * weight,
+            Sample(2 * first + 1) + (Sample(2 * second + 1) - Sample(2 * first + 1)) * weight);
     }
+
+    /// <summary>Sample <paramref name="index"/> as held; a 16-bit one scaled to a float exactly (32768 is a power of two).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private float Sample(int index) => pcm16 is null ? Samples[index] : pcm16[index] / 32768f;
 
     /// <summary>How loud the clip is, for the mixer to bring it to its category's loudness; null for samples made in code, which play as they are.</summary>
     public ClipLevel? Level { get; init; }
 
     /// <summary>The bytes its samples take.</summary>
-    public long Bytes => Samples.LongLength * sizeof(float);
+    public long Bytes => pcm16 is null ? Samples.LongLength * sizeof(float) : pcm16.LongLength * sizeof(short);
 
     /// <summary>How long it is heard, in seconds, at <paramref name="sampleRate"/> frames a second.</summary>
     public double Seconds(int sampleRate) => Frames / (double)sampleRate;

@@ -118,7 +118,7 @@ internal sealed class Voice
         {
             var count = Math.Min(to - frame, frames - position);
             var target = output.Slice(frame * 2, count * 2);
-            if (!playing.AtOutputRate)
+            if (!playing.AtOutputRate || playing.Is16Bit)
             {
                 for (var i = 0; i < count; i++)
                 {

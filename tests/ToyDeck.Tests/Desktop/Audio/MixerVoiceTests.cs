@@ -188,4 +188,33 @@ public sealed class MixerVoiceTests
         Assert.Equal(Played(stereo), heard);
         Assert.Equal(mono[1234], heard[(int)(Start + 1234) * 2 + 1]);
     }
+
+    [Theory]
+    [InlineData(1, Mixer.SampleRate, false)]
+    [InlineData(2, Mixer.SampleRate, true)]
+    [InlineData(1, 22050, true)]
+    [InlineData(2, 11025, false)]
+    public void A_clip_of_16_bit_samples_sounds_as_the_same_samples_in_floats_in_half_the_memory(int channels, int rate, bool looping)
+    {
+        var wide = Enumerable.Range(0, 2400 * channels).Select(k => (short)(12000 * MathF.Sin(k * 0.031f) + (k % channels) * 900)).ToArray();
+        var held = new PcmClip(wide, channels, rate, Mixer.SampleRate);
+        var floats = new PcmClip(wide.Select(s => s / 32768f).ToArray(), channels, rate, Mixer.SampleRate);
+        Assert.Equal((floats.Frames, floats.Bytes / 2), (held.Frames, held.Bytes));
+
+        float[] Played(PcmClip clip)
+        {
+            var rig = new MixRig();
+            var source = MixRig.Source(loop: looping);
+            rig.Output.Play(source, rig.Clip(clip), 0);
+            rig.Output.Stop(source, 150_000); // a cut, with its fade, past the clip's end
+            rig.Render((int)Start + 9000, 480);
+            return Enumerable.Range(0, rig.FramesRendered).SelectMany(f => new[] { rig.Left(f), rig.Right(f) }).ToArray();
+        }
+
+        Assert.Equal(Played(floats), Played(held));
+        Assert.Contains(Played(held), sample => sample != 0f);
+        // Equal sides fold to one channel as float ones do.
+        var same = new PcmClip(wide.Take(2400).SelectMany(s => new[] { s, s }).ToArray(), 2, rate, Mixer.SampleRate).Folded(null);
+        Assert.Equal((1, 2400 * sizeof(short)), (same.Channels, same.Bytes));
+    }
 }
