@@ -46,10 +46,8 @@ public abstract class PhoneDialer : SceneScript
 
     // What the phone's screen shows, kept beside the number: none of it changes what the phone does.
     private string? shownNumber;
-    private int callsUnderWay;   // from enter until the choice of the end sound
-    private int passesUnderWay;  // of those, the ones going through the numbers
     private bool callStopped;
-    private readonly List<TimedRoutine> calls = new(); // the playback routines, to see that one still runs
+    private readonly List<PhoneCall> calls = new(); // the calls whose routines may still run
 
     /// <summary>The numbers held, as the phone's screen shows them ("1 0 6"), while dialled and while called out.</summary>
     public string DialledNumber => shownNumber ??= string.Join(" ", numberSequence.Select(Decimal));
@@ -61,7 +59,7 @@ public abstract class PhoneDialer : SceneScript
     /// Enter with none calls nothing out).
     /// </summary>
     public string DialNote =>
-        callsUnderWay > 0 && calls.Exists(call => !call.IsFinished) ? "Calling" :
+        calls.Exists(call => call.UnderWay) ? "Calling" :
         callStopped ? "Call stopped: Enter calls them all" :
         numberSequence.Count > 0 ? "Enter calls" : "Dial a number";
 
@@ -71,7 +69,7 @@ public abstract class PhoneDialer : SceneScript
         numberSequence.Add(number);
         shownNumber = null;
         // Every pass under way stops at its next step now.
-        if (passesUnderWay > 0)
+        if (calls.Exists(call => call.Running && call.Passing))
         {
             EndPasses();
             callStopped = true;
@@ -84,7 +82,9 @@ public abstract class PhoneDialer : SceneScript
     {
         ForgetStoppedCalls();
         callStopped = false;
-        calls.Add(StartRoutine(PlaySequenceAndReset(), nameof(OnEnterButtonPressed)));
+        var call = new PhoneCall();
+        calls.Add(call);
+        call.Routine = StartRoutine(PlaySequenceAndReset(call), nameof(OnEnterButtonPressed));
         Log.Info("Enter button pressed. Sequence: " + string.Concat(numberSequence.Select(Decimal)));
     }
 
@@ -92,20 +92,19 @@ public abstract class PhoneDialer : SceneScript
     /// The enter tone at 0 s, number i at 0.5 + 0.8 × (i − 1) s, then, at 0.5 + 0.8 × c s for c numbers,
     /// the end sound's choice, the reset and the end sound; the routine lasts as long as the end sound's clip.
     /// </summary>
-    private IEnumerator PlaySequenceAndReset()
+    private IEnumerator PlaySequenceAndReset(PhoneCall call)
     {
-        callsUnderWay++;
         PlaySound(enterSoundSource);
         yield return AfterEnterTone;
-        passesUnderWay++;
+        call.Passing = true;
         // Numbers pressed during the enter tone's wait belong to this pass.
         foreach (var number in numberSequence)
         {
             PlaySound(numberSoundSources[number]);
             yield return AfterNumber;
         }
-        passesUnderWay = Math.Max(0, passesUnderWay - 1);
-        callsUnderWay = Math.Max(0, callsUnderWay - 1);
+        call.Passing = false;
+        call.Over = true;
         var endSound = DetermineEndSound();
         numberSequence.Clear();
         shownNumber = null;
@@ -154,24 +153,19 @@ public abstract class PhoneDialer : SceneScript
         _ => null,
     };
 
-    /// <summary>
-    /// Once no routine runs, no call is under way: the phone was hidden (which stops its routines) or
-    /// every call ended, so the counts start again from nothing.
-    /// </summary>
-    private void ForgetStoppedCalls()
-    {
-        if (calls.Exists(call => !call.IsFinished))
-            return;
-        calls.Clear();
-        callsUnderWay = 0;
-        passesUnderWay = 0;
-    }
+    /// <summary>A call whose routine ended (it played out, failed, or the phone was hidden, which stops its routines) is let go.</summary>
+    private void ForgetStoppedCalls() => calls.RemoveAll(call => !call.Running);
 
     /// <summary>The passes under way will stop at their next step: their calls are over.</summary>
     private void EndPasses()
     {
-        callsUnderWay = Math.Max(0, callsUnderWay - passesUnderWay);
-        passesUnderWay = 0;
+        foreach (var call in calls)
+        {
+            if (!call.Passing)
+                continue;
+            call.Passing = false;
+            call.Over = true;
+        }
     }
 
     private static string Decimal(int number) => number.ToString(CultureInfo.InvariantCulture);

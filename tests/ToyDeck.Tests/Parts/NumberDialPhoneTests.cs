@@ -271,6 +271,26 @@ public class NumberDialPhoneTests
         Assert.Equal(["Enter_Tone", "Number_4", "End_2"], Played(world));
     }
 
+    [Fact]
+    public void A_call_whose_pass_failed_is_no_longer_under_way_while_another_call_plays_its_end_sound()
+    {
+        var world = World();
+        var notes = new List<string>();
+        void Note(double at) => world.At(at, () => notes.Add($"{at:0.00} {Phone(world).DialNote}"));
+        Dial(world, 3);
+        Phone(world).OnEnterButtonPressed();          // its end sound (End_1, 1 s) sounds from 1.3 to 2.3
+        world.At(1.35, () => Dial(world, 12));
+        world.At(1.4, () => Phone(world).OnEnterButtonPressed()); // fails at 1.9: 12 has no sound
+        Note(1.6);
+        Note(2.0);
+        world.At(2.05, () => Dial(world, 5));
+        Note(2.1);
+        world.RunUntil(2.2);
+
+        Assert.Single(world.Errors());
+        Assert.Equal(["1.60 Calling", "2.00 Enter calls", "2.10 Enter calls"], notes);
+    }
+
     public sealed record FailureCase(string Name, int[] Numbers, (string Field, string Value)[] Fields, string[] Played, bool Resets, bool Fails)
     {
         public override string ToString() => Name;
