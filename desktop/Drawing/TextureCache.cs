@@ -95,7 +95,7 @@ internal sealed class TextureCache : IDisposable
     {
         var missing = new List<Picture>();
         foreach (var picture in pictures)
-            if (!(byName.TryGetValue(picture.Name, out var held) && held.Scale >= scale) && !missing.Exists(p => p.Name == picture.Name))
+            if (!(byName.TryGetValue(picture.Name, out var held) && held.Scale >= scale && held.File == picture.File) && !missing.Exists(p => p.Name == picture.Name))
                 missing.Add(picture);
         var readScale = scale;
         Read[] ReadAll()

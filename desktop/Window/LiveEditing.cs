@@ -21,6 +21,9 @@ internal sealed class LiveEditing : IDisposable
     private readonly AssetFileDecoder decoder = new();
     private bool reloading;
 
+    /// <summary>The scene open at the look, whose file stays held while the headers and asset lists are read again.</summary>
+    private string? open;
+
     /// <summary>What the reload asked for is to let go of, once it is applied.</summary>
     private IReadOnlyCollection<string> letGoAtReload = [];
 
@@ -67,6 +70,7 @@ internal sealed class LiveEditing : IDisposable
             letGoAtReload = [];
         }
         var shown = watch.Problems;
+        open = engine.Scenes.ActiveSceneName;
         var step = watch.Look(engine.Scenes.ActiveSceneName, engine.NowMicros, () => FilesShown(engine));
         if (step == WatchStep.Reload)
         {
@@ -134,11 +138,14 @@ internal sealed class LiveEditing : IDisposable
         return text[..length] + "…";
     }
 
-    /// <summary>What check says of the scene after the change: its file read anew, the changed asset files decoded, its folder's recipes.</summary>
+    /// <summary>What check says of the scene after the change: the headers and asset lists read anew when one changed, its file read anew, the changed asset files decoded, its folder's recipes.</summary>
     private IReadOnlyList<string> Check(SceneLibrary library, string scene, IReadOnlyCollection<string> changed)
     {
         var content = library.Assets.ContentFolder + Path.DirectorySeparatorChar;
-        return library.CheckScene(scene, changed, decoder).Select(p => p.ToString().Replace(content, "")).ToList();
+        var problems = changed.Any(library.IsListedIn) ? library.Refresh(kept: open) : [];
+        if (problems.Count == 0)
+            problems = library.CheckScene(scene, changed, decoder);
+        return problems.Select(p => p.ToString().Replace(content, "")).ToList();
     }
 
     public void Dispose() => watcher.Dispose();

@@ -12,6 +12,7 @@ namespace ToyDeck.Desktop.Window;
 /// again after). The open scene is checked and loaded again when a changed file lies in its own folder or
 /// is one it was made from or shows (a template, a base, a picture or clip of another folder, the app's
 /// shared ones); what check refuses is kept as <see cref="Problems"/> until a later change mends it.
+/// A toy's header or an asset list that changed is read again with the open scene, whichever toy's it is.
 /// The files whose pictures and clips the window is to read again are <see cref="LetGo"/>. Decided on
 /// logical time only.
 /// </summary>
@@ -109,7 +110,8 @@ internal sealed class SceneWatch(SceneLibrary library, Func<string, IReadOnlyCol
     {
         var folder = library.FolderOf(scene);
         var madeFrom = library.FilesOf(scene);
-        return files.Any(file => (folder is not null && file.StartsWith(folder + "/", StringComparison.Ordinal))
+        // A toy's header or an asset list changes what every scene's names mean (and Home's cards).
+        return files.Any(file => library.IsListedIn(file) || (folder is not null && file.StartsWith(folder + "/", StringComparison.Ordinal))
             || madeFrom.Contains(file) || inView?.Contains(file) == true);
     }
 

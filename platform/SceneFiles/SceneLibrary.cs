@@ -9,7 +9,7 @@ namespace ToyDeck.Platform;
 /// </summary>
 public sealed class SceneLibrary
 {
-    private readonly List<SceneEntry> entries;
+    private List<SceneEntry> entries;
     private readonly Func<SceneEntry, string> readText;
     private readonly ContentFiles files;
     private readonly Dictionary<string, SceneDefinition> definitions = new(StringComparer.Ordinal);
@@ -38,12 +38,12 @@ public sealed class SceneLibrary
 
     public IReadOnlyList<SceneEntry> Scenes => entries;
 
-    public AssetCatalog Assets { get; }
+    public AssetCatalog Assets { get; private set; }
 
     public ScriptCatalog Scripts { get; }
 
     /// <summary>The toys of a content folder laid out a folder a toy, in Home's order; none for one with a registry.</summary>
-    public IReadOnlyList<ToyHeader> Toys { get; private init; } = [];
+    public IReadOnlyList<ToyHeader> Toys { get; private set; } = [];
 
     /// <summary>
     /// The content folder's scene list and asset lists, and nothing else: scene files are read when asked
@@ -165,10 +165,48 @@ public sealed class SceneLibrary
         : name == StartScene ? ToyFolders.AppFolder
         : Toys.FirstOrDefault(t => t.Name == name)?.Folder.Replace('\\', '/');
 
+    /// <summary>Whether a change of the file (a path as <see cref="FilesOf"/> gives it) asks for <see cref="Refresh"/>: a toy's header or an asset list.</summary>
+    public bool IsListedIn(string file) =>
+        laidOutIn is not null && (file.EndsWith("/" + ToyHeader.FileName, StringComparison.Ordinal) || file.EndsWith("/" + ToyFolders.AssetList, StringComparison.Ordinal));
+
+    /// <summary>
+    /// Reads the toys' headers and the asset lists again (a folder laid out a folder a toy): when they
+    /// check, the scene list, the toys, their table and the asset catalogue are theirs from now on, and
+    /// every scene file held is let go of but <paramref name="kept"/>'s (the scene open, held until
+    /// <see cref="CheckScene"/> takes the change); when they do not, nothing changes. What check says of
+    /// them, or nothing.
+    /// </summary>
+    public IReadOnlyList<SceneProblem> Refresh(string? kept = null)
+    {
+        if (laidOutIn is not { } folder)
+            return [];
+        ToyFolders.Layout layout;
+        try
+        {
+            layout = ToyFolders.Read(folder);
+        }
+        catch (SceneFileException refused)
+        {
+            return refused.Problems;
+        }
+        lock (definitions)
+        {
+            forgotten++;
+            foreach (var name in definitions.Keys.Where(n => n != kept).ToList())
+                definitions.Remove(name);
+            entries = layout.Entries;
+            Assets = layout.Assets;
+            Toys = layout.Toys;
+            tables = layout.Tables;
+        }
+        return [];
+    }
+
     /// <summary>
     /// What <c>toydeck check</c> says of one scene after <paramref name="changed"/> (paths as
     /// <see cref="FilesOf"/> gives them): its file read anew, the changed asset files the catalogue names
-    /// (decoded with <paramref name="decoder"/>, when given), and the recipes of its folder. When it says
+    /// (decoded with <paramref name="decoder"/>, when given; all of a folder's, when its asset list changed),
+    /// and the recipes of its folder. When it says
     /// nothing, the scene read anew is the one held; else the one held before stays (the scene that is
     /// open plays on, and is loaded again, as it was).
     /// </summary>
@@ -187,7 +225,9 @@ public sealed class SceneLibrary
             problems.AddRange(refused.Problems);
         }
         var files = changed.ToHashSet(StringComparer.Ordinal);
-        problems.AddRange(Assets.CheckFiles(decoder, file => files.Contains(ContentRelative(file))));
+        // A changed asset list may name other files: every file of its folder's assets is checked then.
+        var lists = changed.Where(f => f.EndsWith("/" + ToyFolders.AssetList, StringComparison.Ordinal)).Select(f => f[..^ToyFolders.AssetList.Length]).ToList();
+        problems.AddRange(Assets.CheckFiles(decoder, file => ContentRelative(file) is var at && (files.Contains(at) || lists.Exists(at.StartsWith))));
         if (laidOutIn is { } folder && FolderOf(name) is { } own)
             problems.AddRange(ToyFolders.RecipeProblems(folder, Toys.Where(t => t.Folder.Replace('\\', '/') == own).ToList(), Assets)
                 .Where(p => ContentRelative(p.File).StartsWith(own + "/", StringComparison.Ordinal)));

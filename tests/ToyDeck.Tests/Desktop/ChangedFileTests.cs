@@ -106,4 +106,37 @@ public sealed class ChangedFileTests : IDisposable
         Assert.Empty(library.CheckScene("BoonBoomGer", [picture], decoder));
         Assert.NotSame(before, library.Definition(entry));
     }
+
+    [Fact]
+    public void The_headers_and_asset_lists_read_again_take_the_place_of_the_old_only_when_they_check()
+    {
+        using var content = new Cli.ContentFolder();
+        Cli.ToyFolderTests.CopyFolder(Tools.Repository.Content, content.Folder);
+        var library = SceneLibrary.Open(content.Folder, Support.TestWorld.Scripts());
+        library.Definition(library.Find("KingOhger")!);
+        library.Definition(library.Find("BoonBoomGer")!);
+        var assets = library.Assets;
+        var list = content.PathOf("toys/BoonBoomGer/assets.yaml");
+        var good = File.ReadAllText(list);
+
+        File.WriteAllText(list, good.Replace("boon_rev:      { length: 1.000000,", "boon_rev:      { length: -1,"));
+        var refused = library.Refresh(kept: "KingOhger");
+        Assert.True(refused.Count > 0 && refused.All(p => p.ToString().StartsWith($"{list}:", StringComparison.Ordinal)), string.Join("\n", refused));
+        Assert.Same(assets, library.Assets);
+        Assert.True(library.IsHeld("BoonBoomGer"));
+
+        File.WriteAllText(list, good.Replace("boon_rev:      { length: 1.000000,", "boon_rev:      { length: 1.250000,"));
+        File.WriteAllText(content.PathOf("toys/BoonBoomGer/toy.yaml"), File.ReadAllText(content.PathOf("toys/BoonBoomGer/toy.yaml")).Replace("line: Wheel changer", "line: Wheel changer II"));
+        Assert.Empty(library.Refresh(kept: "KingOhger"));
+        Assert.Equal(1.25, library.Assets.Clips["boon_rev"].LengthSeconds);
+        Assert.Equal("Wheel changer II", library.Toys.Single(t => t.Name == "BoonBoomGer").Line);
+        Assert.True(library.IsHeld("KingOhger"));
+        Assert.False(library.IsHeld("BoonBoomGer"));
+
+        // A list that names a file that is not there checks, but the scene's check says so.
+        File.WriteAllText(list, good.Replace("file: sounds/boon_rev.qoa", "file: sounds/boon_gone.qoa"));
+        Assert.Empty(library.Refresh());
+        var missing = Assert.Single(library.CheckScene("BoonBoomGer", ["toys/BoonBoomGer/assets.yaml"]));
+        Assert.Contains("toys/BoonBoomGer/sounds/boon_gone.qoa is missing", missing.ToString());
+    }
 }

@@ -40,6 +40,9 @@ public class SceneWatchTests
         { "app/pictures/home_background.svg", "Home", "None Reload" },
         { "app/scene.yaml", "Home", "None Reload" },
         { "toys/BoonBoomGer/scene.yaml", "KingOhger", "None None" },
+        // A header or an asset list is read again with the open scene, whichever toy's it is.
+        { "toys/BoonBoomGer/toy.yaml", "Home", "None Reload" },
+        { "toys/BoonBoomGer/assets.yaml", "KingOhger", "None Reload" },
         { "ads.yaml", "KingOhger", "None None" },
     };
 
