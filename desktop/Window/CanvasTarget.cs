@@ -218,11 +218,29 @@ internal sealed class CanvasTarget : IDisposable
         var (x, y, width, height) = Pixels(frame, area.OnCanvas());
         if (width <= 0 || height <= 0)
             return false;
-        var under = frame.ReadUnder(x, y, width, height);
-        var over = frame.ReadOver(x, y, width, height);
-        var halo = DrawAlone(frame, (x, y, width, height), drawHalo);
-        var picture = DrawAlone(frame, (x, y, width, height), drawPicture);
-        pulse = LampPulse.Make(width, under, over, halo, picture);
+        // The four layers are read into memory of the C heap, given back as soon as the pulse is made: as
+        // arrays of the managed heap, each pulse kept would leave megabytes for a full collection to find.
+        var bytes = width * height * 4;
+        unsafe
+        {
+            var layers = (byte*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)bytes * 4);
+            try
+            {
+                var under = new Span<byte>(layers, bytes);
+                var over = new Span<byte>(layers + bytes, bytes);
+                var halo = new Span<byte>(layers + 2L * bytes, bytes);
+                var picture = new Span<byte>(layers + 3L * bytes, bytes);
+                frame.ReadUnder(x, y, width, height, under);
+                frame.ReadOver(x, y, width, height, over);
+                DrawAlone(frame, (x, y, width, height), drawHalo, halo);
+                DrawAlone(frame, (x, y, width, height), drawPicture, picture);
+                pulse = LampPulse.Make(width, under, over, halo, picture);
+            }
+            finally
+            {
+                System.Runtime.InteropServices.NativeMemory.Free(layers);
+            }
+        }
         pulseArea = (x, y, width, height);
         return true;
     }
@@ -265,7 +283,7 @@ internal sealed class CanvasTarget : IDisposable
     }
 
     /// <summary>What <paramref name="draw"/> draws in a rectangle of the kept frame on a clear of no alpha, resolved and read back (the rectangle is drawn again later).</summary>
-    private byte[] DrawAlone(KeptFrame frame, (int X, int Y, int Width, int Height) area, Action draw)
+    private void DrawAlone(KeptFrame frame, (int X, int Y, int Width, int Height) area, Action draw, Span<byte> into)
     {
         Raylib.BeginTextureMode(frame.Target);
         Raylib.BeginScissorMode(area.X, area.Y, area.Width, area.Height);
@@ -277,7 +295,7 @@ internal sealed class CanvasTarget : IDisposable
         Raylib.EndScissorMode();
         Raylib.EndTextureMode();
         frame.Resolve(area.X, area.Y, area.Width, area.Height);
-        return frame.ReadShown(area.X, area.Y, area.Width, area.Height);
+        frame.ReadShown(area.X, area.Y, area.Width, area.Height, into);
     }
 
     /// <summary>The kept frame's picture as it is to be shown (RGBA, rows from the top), null where none is kept; for measurements.</summary>

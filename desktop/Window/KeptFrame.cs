@@ -133,23 +133,23 @@ internal sealed unsafe class KeptFrame : IDisposable
     }
 
     /// <summary>The layers kept under the lamps in a rectangle (pixels from the top left), RGBA, rows from the bottom up as GL holds them.</summary>
-    public byte[] ReadUnder(int x, int y, int width, int height) => Read(underFbo, x, y, width, height);
+    public void ReadUnder(int x, int y, int width, int height, Span<byte> into) => Read(underFbo, x, y, width, height, into);
 
     /// <summary>The layers kept over the lamps in a rectangle, premultiplied, as <see cref="ReadUnder"/>.</summary>
-    public byte[] ReadOver(int x, int y, int width, int height) => Read(over.Id, x, y, width, height);
+    public void ReadOver(int x, int y, int width, int height, Span<byte> into) => Read(over.Id, x, y, width, height, into);
 
     /// <summary>A rectangle of the shown buffer, as <see cref="ReadUnder"/>.</summary>
-    public byte[] ReadShown(int x, int y, int width, int height) => Read(shownFbo, x, y, width, height);
+    public void ReadShown(int x, int y, int width, int height, Span<byte> into) => Read(shownFbo, x, y, width, height, into);
 
-    private byte[] Read(uint fbo, int x, int y, int width, int height)
+    private void Read(uint fbo, int x, int y, int width, int height, Span<byte> into)
     {
+        if (into.Length < width * height * 4)
+            throw new ArgumentException("too few bytes for the rectangle", nameof(into));
         Rlgl.DrawRenderBatchActive();
-        var bytes = new byte[width * height * 4];
         gl.BindFramebuffer(GlFramebuffers.ReadFramebuffer, fbo);
-        fixed (byte* into = bytes)
-            gl.ReadPixels(x, Height - (y + height), width, height, GlFramebuffers.Rgba, GlFramebuffers.UnsignedByte, into);
+        fixed (byte* bytes = into)
+            gl.ReadPixels(x, Height - (y + height), width, height, GlFramebuffers.Rgba, GlFramebuffers.UnsignedByte, bytes);
         gl.BindFramebuffer(GlFramebuffers.Framebuffer, 0);
-        return bytes;
     }
 
     /// <summary>Puts RGBA bytes, rows from the bottom up, into a rectangle of the shown buffer (through a texture of the rectangle's size, kept for the next).</summary>
