@@ -13,12 +13,13 @@ namespace ToyDeck.Desktop;
 /// in their jitter) plus the device's lead plus a margin, which covers a frame a few milliseconds later
 /// than the percentile and the output's holding still through the device clock's small moves.
 ///
-/// Every change moves later sounds against earlier ones, so it changes only across a silence (the
-/// output says when nothing has sounded for a while): there it goes up to what it must cover, or down
-/// once that has stayed well below it (3 ms, or a fifth of it) for five seconds. While sounds play it
-/// goes up only once a command has come late (reached the mixer after its frame was rendered): on a
-/// busy machine the frames' periods swell and shrink by tens of milliseconds, and following each swell
-/// would move every later sound each time, while a swell in which no sound was made harms nothing. A frame slower than the look-ahead still makes its sounds late; they start at once and are
+/// Every change moves later sounds against earlier ones, so it goes up only once a command has come late
+/// (reached the mixer after its frame was rendered): on a busy machine the frames' periods swell and
+/// shrink by tens of milliseconds, and following each swell would move every later sound each time,
+/// while a swell in which no sound was made harms nothing. It goes down only across a silence of
+/// <see cref="SilenceMicros"/> (longer than a play's pauses between its moves, so the sounds of one
+/// play keep their places against each other), once what it must cover has stayed well below it (3 ms,
+/// or a fifth of it) for five seconds. A frame slower than the look-ahead still makes its sounds late; they start at once and are
 /// counted, as before. The percentile is of the last <see cref="Periods"/> periods (some eight seconds
 /// at 120 frames a second), so a burst of slow frames on a busy machine moves it little. Until
 /// <see cref="MinimumPeriods"/> have been seen (some four seconds at 60 frames a second; the slow
@@ -42,6 +43,9 @@ internal sealed class LookAhead
 
     /// <summary>...for this long.</summary>
     public const long LowerAfterMicros = 5_000_000;
+
+    /// <summary>...and only once nothing has sounded for this long.</summary>
+    public const long SilenceMicros = 5_000_000;
 
     /// <summary>How often it is worked out again.</summary>
     public const long EvaluateEveryMicros = 250_000;
@@ -78,12 +82,12 @@ internal sealed class LookAhead
 
     /// <summary>
     /// A window frame begins at <paramref name="nowMicros"/> of real time; the device's lead is
-    /// <paramref name="deviceLeadMicros"/>, or negative while unknown; <paramref name="quiet"/> when
-    /// nothing has sounded for a while, so a change moves no sound against another;
+    /// <paramref name="deviceLeadMicros"/>, or negative while unknown; nothing has sounded for
+    /// <paramref name="silentMicros"/>;
     /// <paramref name="lateCommands"/> is the mixer's count of commands that came late. Returns true when
     /// the look-ahead changed.
     /// </summary>
-    public bool FrameStarted(long nowMicros, long deviceLeadMicros, bool quiet, long lateCommands)
+    public bool FrameStarted(long nowMicros, long deviceLeadMicros, long silentMicros, long lateCommands)
     {
         var late = lateCommands > seenLate;
         seenLate = lateCommands;
@@ -112,7 +116,7 @@ internal sealed class LookAhead
         }
         var mustGoUp = cameLate;
         cameLate = false;
-        if (needed > Micros && (quiet || mustGoUp))
+        if (needed > Micros && mustGoUp)
             return Set(needed);
         if (needed >= Micros - Math.Max(HysteresisMicros, Micros / 5))
         {
@@ -121,7 +125,7 @@ internal sealed class LookAhead
         }
         if (belowSince < 0)
             belowSince = nowMicros;
-        return quiet && nowMicros - belowSince >= LowerAfterMicros && Set(needed);
+        return silentMicros >= SilenceMicros && nowMicros - belowSince >= LowerAfterMicros && Set(needed);
     }
 
     private bool Set(long micros)

@@ -15,7 +15,8 @@ namespace ToyDeck.Desktop;
 ///
 /// The placing holds still while sounds are spaced: the device clock's small moves (a frame or two of
 /// its level, a drift of parts per million) and the look-ahead's changes are taken up only across a
-/// silence, once nothing has sounded for <see cref="QuietMicros"/>; a step of the device's timeline
+/// silence, once nothing has sounded for <see cref="QuietMicros"/> (the look-ahead's, after a longer
+/// one: <see cref="LookAhead.SilenceMicros"/>); a step of the device's timeline
 /// (<see cref="DeviceClock.Steps"/>: it ran dry, everything after it sounds that much later) is followed
 /// at once, since then holding still is what moves the later sounds; and so is a drift grown to
 /// <see cref="HoldFrames"/>, or a look-ahead that had to go up because a command came late.
@@ -46,6 +47,7 @@ internal sealed class MixerOutput : IAudioOutput
     private long placedSteps;
     private long placedLookAhead;
     private bool quiet = true;
+    private long silentMicros = long.MaxValue / 2;
     private long silentSinceTicks = long.MinValue / 2;
     private long lastPlayFrame = long.MinValue;
 
@@ -77,9 +79,6 @@ internal sealed class MixerOutput : IAudioOutput
         }
     }
 
-    /// <summary>True when nothing has sounded for <see cref="QuietMicros"/>, as of the last frame's start.</summary>
-    public bool Quiet => quiet;
-
 
     /// <summary>
     /// Ties logical 0 to real time <paramref name="nowTicks"/> (a <see cref="Stopwatch"/> timestamp): its
@@ -99,10 +98,11 @@ internal sealed class MixerOutput : IAudioOutput
     {
         if (mixer.ActiveVoices > 0 || mixer.FramesRendered <= lastPlayFrame)
             silentSinceTicks = nowTicks;
-        quiet = nowTicks - silentSinceTicks >= QuietMicros * Stopwatch.Frequency / LogicalTime.MicrosPerSecond;
+        silentMicros = (long)((nowTicks - silentSinceTicks) * (1e6 / Stopwatch.Frequency));
+        quiet = silentMicros >= QuietMicros;
         var lead = clock.LeadFrames;
         var leadMicros = lead < 0 ? -1 : lead * LogicalTime.MicrosPerSecond / Mixer.SampleRate;
-        LookAhead.FrameStarted((long)((nowTicks - tiedTicks) * (1e6 / Stopwatch.Frequency)), leadMicros, quiet, mixer.LateCommands);
+        LookAhead.FrameStarted((long)((nowTicks - tiedTicks) * (1e6 / Stopwatch.Frequency)), leadMicros, silentMicros, mixer.LateCommands);
         Place();
     }
 
@@ -156,6 +156,7 @@ internal sealed class MixerOutput : IAudioOutput
         var frame = FrameOf(atMicros);
         lastPlayFrame = Math.Max(lastPlayFrame, frame);
         quiet = false;
+        silentMicros = 0;
         Post(MixerCommand.Play(VoiceOf(source), frame, samples, gain, source.Loop, category));
     }
 

@@ -6,14 +6,19 @@ namespace ToyDeck.Tests.Recording;
 /// <summary>
 /// A play recorded in the real window (F9, clicks, a drag, a hold, all by xdotool) with its sound taken
 /// from a PulseAudio null sink: replayed headless, and in the window, it gives the window's own trace; rendered, its sound
-/// starts where the window's did at the sink once the two are lined up (how closely is measured in the
-/// benchmarks); and
+/// starts where the window's did at the sink, within a millisecond, once the two are lined up; and
 /// it renders to a video ffprobe reads.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class RecordInWindowTests() : WindowTest("toydeck-record-")
 {
     private static readonly string[] Tools = ["Xvfb", "xdotool", "pulseaudio", "pactl", "parec", "ffmpeg", "ffprobe"];
+
+    /// <summary>How far a rendered sound may start from the window's at the sink.</summary>
+    private const double ApartSeconds = 0.001;
+
+    /// <summary>...and where the window said some of its sounds came late.</summary>
+    private const double LateApartSeconds = 0.02;
 
     [SkippableFact]
     public void A_play_recorded_in_the_window_replays_to_its_trace_and_renders_its_sound_where_the_window_played_it()
@@ -114,19 +119,25 @@ public sealed class RecordInWindowTests() : WindowTest("toydeck-record-")
         // lined up by their loudness in 2 ms steps, then by the first sound that starts out of silence.
         var coarse = Lag(mine, heard);
         var first = mine.FirstSoundAfter(isolated[0] - 0.0015, 0.003f)!.Value;
-        var firstHeard = heard.FirstSoundAfter(first + coarse - 0.01, 0.003f);
+        var firstHeard = heard.FirstSoundAfter(first + coarse - 0.03, 0.003f);
         Assert.NotNull(firstHeard);
         var offset = firstHeard!.Value - first;
-        // How close they come is the window's timing at the sink, measured in the benchmarks (a loaded machine
-        // moves it by milliseconds); here each sound must be there, in its order, within a frame's time.
+        // The window places each start by its logical time through the device's clock, holding still while
+        // sounds play, so each sound is where the render has it, within a millisecond.
+        var aparts = new List<(double At, double Apart)>();
         foreach (var at in isolated)
         {
             var onset = mine.FirstSoundAfter(at - 0.0015, 0.003f)!.Value;
             var onsetHeard = heard.FirstSoundAfter(onset + offset - 0.02, 0.003f);
             Assert.NotNull(onsetHeard);
-            var apart = Math.Abs(onsetHeard!.Value - offset - onset);
-            Assert.True(apart <= 0.02, $"the sound at {at:0.000} s started {apart * 1000:0.00} ms away from the window's (offset {offset:0.0000} s)");
+            aparts.Add((at, Math.Abs(onsetHeard!.Value - offset - onset)));
         }
+        // A frame later than the look-ahead covers makes its sounds late, and the window says so: then
+        // the look-ahead goes up, moving the sounds after it, and they are held to a frame's time.
+        var soundTrouble = File.ReadLines(trace).Where(line => line.Contains(" log warning Sound", StringComparison.Ordinal)).ToList();
+        var bound = soundTrouble.Count == 0 ? ApartSeconds : LateApartSeconds;
+        Assert.True(aparts.All(a => a.Apart <= bound), $"the sounds started this far from the window's (offset {offset:0.0000} s): " +
+            string.Join(", ", aparts.Select(a => $"{a.At:0.000} s: {a.Apart * 1000:0.000} ms")) + "; the window said: " + string.Join(" / ", soundTrouble));
 
         // And to a video of its length, at 60 frames a second, with its sound.
         var mp4 = Path.Combine(Folder, "play.mp4");

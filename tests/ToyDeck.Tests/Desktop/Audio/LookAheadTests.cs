@@ -7,12 +7,15 @@ namespace ToyDeck.Tests.Desktop.Audio;
 public sealed class LookAheadTests
 {
     /// <summary>Runs <paramref name="frames"/> frames of <paramref name="period"/> µs (every <paramref name="slowEvery"/>th one <paramref name="slow"/> µs) from <paramref name="now"/>.</summary>
-    private static long Run(LookAhead lookAhead, long now, int frames, long period, long lead, int slowEvery = 0, long slow = 0, bool quiet = true, long late = 0)
+    private long lateCommands;
+
+    /// <summary>... with nothing sounding unless not <paramref name="quiet"/>, and with a command late in each frame when <paramref name="late"/>.</summary>
+    private long Run(LookAhead lookAhead, long now, int frames, long period, long lead, int slowEvery = 0, long slow = 0, bool quiet = true, bool late = false)
     {
         for (var i = 0; i < frames; i++)
         {
             now += slowEvery > 0 && i % slowEvery == slowEvery - 1 ? slow : period;
-            lookAhead.FrameStarted(now, lead, quiet, late);
+            lookAhead.FrameStarted(now, lead, quiet ? LookAhead.SilenceMicros : 0, late ? ++lateCommands : lateCommands);
         }
         return now;
     }
@@ -25,7 +28,7 @@ public sealed class LookAheadTests
     [InlineData(16_667, 5_000, 100, 40_000L, 26_000)] // a slow frame in a hundred is left to the margin
     [InlineData(16_667, 5_000, 20, 40_000L, 49_000)]  // one in twenty is covered
     [InlineData(16_667, 200_000, 0, 0L, 100_000)]   // never beyond 100 ms
-    public void It_covers_a_frame_period_and_its_jitter_and_the_devices_lead(long period, long lead, int slowEvery, long slow, long expected)
+    public void Once_commands_come_late_it_covers_a_frame_period_and_its_jitter_and_the_devices_lead(long period, long lead, int slowEvery, long slow, long expected)
     {
         var lookAhead = new LookAhead();
         // The start's slow frames, then frames at the rate: until the periods are a full set, nothing moves.
@@ -33,37 +36,37 @@ public sealed class LookAheadTests
         now = Run(lookAhead, now, LookAhead.MinimumPeriods - 5, period, lead);
         Assert.Equal(LookAhead.InitialMicros, lookAhead.Micros);
 
-        Run(lookAhead, now, 1000, period, lead, slowEvery, slow);
+        Run(lookAhead, now, 1000, period, lead, slowEvery, slow, late: true);
 
         Assert.Equal(expected, lookAhead.Micros);
     }
 
     [Fact]
-    public void While_sounds_play_it_goes_up_only_once_a_command_came_late_and_down_only_at_a_silence_once_it_has_stayed_low_for_five_seconds()
+    public void It_goes_up_only_once_a_command_came_late_and_down_only_at_a_silence_once_it_has_stayed_low_for_five_seconds()
     {
         var lookAhead = new LookAhead();
         var now = Run(lookAhead, 0, 600, 16_667, 5_000);
         Assert.Equal(26_000, lookAhead.Micros);
         var changes = lookAhead.Changes;
 
-        // While sounds play, the device's lead wobbles by a millisecond or so, and the frames slow to 30 a
-        // second: nothing moves while every command comes in time.
+        // The device's lead wobbles by a millisecond or so, and the frames slow to 30 a second: nothing
+        // moves while every command comes in time.
         now = Run(lookAhead, now, 300, 16_667, 4_000, quiet: false);
         now = Run(lookAhead, now, 300, 16_667, 6_200, quiet: false);
-        now = Run(lookAhead, now, 100, 33_333, 5_000, quiet: false);
+        now = Run(lookAhead, now, 100, 33_333, 5_000);
         Assert.Equal((26_000, changes), (lookAhead.Micros, lookAhead.Changes));
 
         // A command comes late: up within a quarter of a second.
-        now = Run(lookAhead, now, 8, 33_333, 5_000, quiet: false, late: 1);
+        now = Run(lookAhead, now, 8, 33_333, 5_000, quiet: false, late: true);
         Assert.Equal(42_500, lookAhead.Micros);
 
         // Back to 60: the slow periods leave the kept ones and five seconds pass, but while sounds play
         // it holds; at the first silence it goes down.
         var back = now;
-        now = Run(lookAhead, now, 1400, 16_667, 5_000, quiet: false, late: 1);
+        now = Run(lookAhead, now, 1400, 16_667, 5_000, quiet: false);
         Assert.Equal(42_500, lookAhead.Micros);
         while (lookAhead.Micros == 42_500)
-            now = Run(lookAhead, now, 1, 16_667, 5_000, late: 1);
+            now = Run(lookAhead, now, 1, 16_667, 5_000);
         Assert.Equal(26_000, lookAhead.Micros);
         Assert.InRange(now - back, 1400 * 16_667, 1400 * 16_667 + 2 * LookAhead.EvaluateEveryMicros);
         Assert.Equal(changes + 2, lookAhead.Changes);
@@ -96,10 +99,10 @@ public sealed class LookAheadTests
         var first = rig.Output.FrameOf(32_500_000);
         Assert.Equal(rig.System.Clock.StartFrame + MixerOutput.MicrosToFrames(32_534_500), first);
 
-        // It stops; a second of silence later the look-ahead goes down.
+        // It stops; five seconds of silence later the look-ahead goes down.
         rig.Output.Stop(music, 32_500_000);
         rig.Render(26 * Mixer.SampleRate);
-        Frames(59, 16_667);
+        Frames(299, 16_667);
         Assert.Equal(34_500, rig.Output.LookAhead.Micros);
         Frames(30, 16_667);
         Assert.Equal(26_000, rig.Output.LookAhead.Micros);
