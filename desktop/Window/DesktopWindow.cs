@@ -16,7 +16,7 @@ namespace ToyDeck.Desktop.Window;
 /// every press and release received since the last frame becomes its input, in order, at the logical time
 /// the window received it (<see cref="InputRouter"/>; hit against what the last frame showed), so a click
 /// within one frame, or two, are each a click; the engine runs the frame; a new scene's pictures and clips
-/// are made ready; the canvas is drawn into the window's letterbox (<see cref="CanvasPainter"/>), saved if
+/// are made ready; the canvas is drawn into the window's letterbox (<see cref="FrameRedraw"/>), saved if
 /// a screenshot is due, and shown, unless it would look as the frame showing does. The window's controls
 /// and settings are <see cref="WindowChrome"/>'s, the frames' pacing <see cref="FramePacer"/>'s.
 /// As the app's options ask, the loop ends after a number of frames, the start-up is reported once the
@@ -45,15 +45,11 @@ internal sealed class DesktopWindow : IDisposable
     private readonly AppOptions options;
     private readonly InputRouter router;
     private readonly WindowLayers layers;
-    private readonly CanvasPainter painter;
     private NativeWindow native = null!;
     private long frameMicros;
     private string? soundScene;
     private volatile bool stopAsked;
-    private readonly FrameDamage damage = new();
-    private readonly RedrawPolicy redraws = new();
-    private readonly List<CanvasRect> changed = new();
-    private readonly LayersUnderLamps underLamps = new();
+    private readonly FrameRedraw redrawing;
 
     private DesktopWindow(Engine engine, ISoundSystem sound, WindowSettingsFile settingsFile, WindowSettings settings, bool uncapped, IInputSource input,
         TextureCache textures, StartWork startWork, AppOptions options, IFrameDriver? frames)
@@ -76,8 +72,10 @@ internal sealed class DesktopWindow : IDisposable
         screenshots = new Screenshots(ScreenshotSchedule.For(options, engine.Log.Notice), engine.Log.Notice);
         router = new InputRouter(engine, input, this.frames, clock, chrome, bindings, notice, screenshots);
         layers = new WindowLayers(engine, sound, chrome, fonts, textures, notice, bindings, screenshots, router, this.frames);
-        painter = new CanvasPainter(canvas, renderer, drawList, damage, layers);
+        var damage = new FrameDamage();
+        var painter = new CanvasPainter(canvas, renderer, drawList, damage, layers);
         Measurements = new WindowMeasurements(textures, fonts);
+        redrawing = new FrameRedraw(canvas, painter, drawList, damage, layers, input, Measurements, engine.Log.Warning);
     }
 
     /// <summary>
@@ -320,62 +318,18 @@ internal sealed class DesktopWindow : IDisposable
             HomeCard.Pick(engine, toy);
     }
 
-    /// <summary>Where the lamps of the frame drawn last could draw.</summary>
-    private CanvasRect lampsShown;
-
-    /// <summary>Draws the frame just put together from the kept layers again whole, every item, and compares the two pictures; the whole one is shown.</summary>
-    private void MatchWithWhole(ControlStates states, int split)
-    {
-        if (canvas.ReadShown() is not { } together)
-            return;
-        painter.Paint(states, frameMicros, null, LayersUnderLamps.Plan.Draw, split);
-        var whole = canvas.ReadShown()!;
-        var most = 0;
-        for (var i = 0; i < whole.Length; i++)
-            most = Math.Max(most, Math.Abs(whole[i] - together[i]));
-        Measurements.MostApart = Math.Max(Measurements.MostApart, most);
-        Measurements.FramesMatched++;
-    }
-
     /// <summary>Draws the frame where it changed and shows it, or keeps the picture showing and only takes the input.</summary>
     private void DrawAndPresent(long frameStart)
     {
         var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var states = router.States(sound.OutputDelayMicros);
         var screenshotDue = screenshots.TakeDue(frameMicros);
-        var redraw = Decide(box, states, screenshotDue);
+        var redraw = redrawing.Decide(box, states, frameMicros, screenshotDue);
         if (redraw is Redraw.Whole or Redraw.Changes)
-        {
-            var split = painter.FirstLamp();
-            var plan = canvas.Keeps ? underLamps.Choose(damage.Main, split, redraw == Redraw.Whole) : LayersUnderLamps.Plan.Draw;
-            var lamps = painter.LampsArea(split);
-            if (redraw == Redraw.Changes && plan == LayersUnderLamps.Plan.Keep)
-                redraw = Redraw.Whole;
-            else if (redraw == Redraw.Changes && !damage.Changes(changed))
-            {
-                // Only the lamps changed: however much of the canvas they cover, what they covered in the
-                // frame showing and what they cover now is all that is put together and shown.
-                if (plan == LayersUnderLamps.Plan.FromKept && lamps.Union(lampsShown).OnCanvas() is { IsEmpty: false } area)
-                {
-                    changed.Clear();
-                    changed.Add(area);
-                }
-                else
-                    redraw = Redraw.Whole;
-            }
-            lampsShown = lamps;
-            painter.Paint(states, frameMicros, redraw == Redraw.Whole ? null : changed, plan, split);
-            if (Measurements.MatchWhole && plan == LayersUnderLamps.Plan.FromKept)
-                MatchWithWhole(states, split);
-            damage.Drawn();
-            if (redraw == Redraw.Whole)
-                Measurements.FramesDrawn++;
-            else
-                Measurements.FramesDrawnInPart++;
-        }
+            redraw = redrawing.Paint(states, frameMicros, redraw);
         if (redraw != Redraw.None)
         {
-            canvas.Show(redraw == Redraw.Changes && !screenshotDue ? changed : null);
+            canvas.Show(redraw == Redraw.Changes && !screenshotDue ? redrawing.Changed : null);
             if (screenshotDue)
                 screenshots.Save(canvas);
             Measurements.LastShownTicks = Stopwatch.GetTimestamp();
@@ -396,29 +350,6 @@ internal sealed class DesktopWindow : IDisposable
     /// the rest of its switch.
     /// </summary>
     private ScenesAhead? scenesAhead;
-
-    /// <summary>
-    /// What the frame does with the picture (<see cref="RedrawPolicy"/>): the scene's look by
-    /// <see cref="FrameDamage"/>, the letterbox and the window's layers by a fingerprint of their own
-    /// (<see cref="WindowLayers"/>), whether the system asked for the window's content again (it was
-    /// uncovered), and whether the kept picture was lost.
-    /// </summary>
-    private Redraw Decide(Letterbox box, ControlStates states, bool screenshotDue)
-    {
-        damage.Measure(drawList.Items, states, drawList.AmbientStarts);
-        var print = FrameFingerprint.Start();
-        print.Add(box.X);
-        print.Add(box.Y);
-        print.Add(box.Width);
-        print.Add(box.Height);
-        layers.AddTo(ref print, frameMicros);
-        var asked = input is GlfwInputEvents events && events.TakeDamage();
-        var lost = canvas.Prepare(box, engine.Log.Warning);
-        if (lost)
-            underLamps.Lost();
-        var redraw = redraws.Decide(frameMicros, damage.Main, damage.Ambient, print.Value, asked, Measurements.AlwaysDraw || screenshotDue || lost);
-        return canvas.Keeps || redraw is Redraw.None ? redraw : Redraw.Whole;
-    }
 
     public void Dispose()
     {
