@@ -21,8 +21,11 @@ cp -r "$root/content" "$work/content"
 mkdir -p "$work/config/toydeck"
 # The news panel is closed already, as after a first visit.
 echo '{ "GameVersion": "0.4", "IsClosed": 1 }' >"$work/config/toydeck/settings.json"
+# The shipped program starts as ./toydeck starts it: through its own host when it is self-contained.
+program=(dotnet "$work/ship/toydeck.dll")
+[ -f "$work/ship/libcoreclr.so" ] && program=("$work/ship/toydeck")
 XDG_CONFIG_HOME="$work/config" TOYDECK_CONTENT="$work/content" \
-    dotnet "$work/ship/toydeck.dll" --trace /dev/null 2>"$work/stderr" &
+    "${program[@]}" --trace /dev/null 2>"$work/stderr" &
 app=$!
 for _ in $(seq 150); do
     window="$(xdotool search --onlyvisible --name '^ToyDeck$' 2>/dev/null | head -1)" && [ -n "$window" ] && break
