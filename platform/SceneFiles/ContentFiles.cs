@@ -28,6 +28,14 @@ public sealed class ContentFiles
     public static ContentFiles InMemory(IReadOnlyDictionary<string, string> files) =>
         new(path => path, path => files.GetValueOrDefault(path));
 
+    /// <summary>The same files, each read told to <paramref name="told"/> with its path and text (null for a file that is not there).</summary>
+    public ContentFiles Watched(Action<string, string?> told) => new(shown, path =>
+    {
+        var text = read(path);
+        told(path, text);
+        return text;
+    });
+
     /// <summary>The name a problem in the file is reported under.</summary>
     public string Shown(string path) => shown(path);
 

@@ -6,7 +6,12 @@ namespace ToyDeck.Platform;
 /// <summary>One listener of an event: a method of a script, or an object's SetActive, and what it is called with.</summary>
 internal sealed class ListenerPlan(ObjectDef target, ComponentDef? script, MethodInfo? method, object? argument, NodeOrigin at)
 {
+    public ObjectDef Target => target;
+
     public ComponentDef? Script => script;
+
+    /// <summary>The value the operation is called with (for SetActive on an object, whether it goes on).</summary>
+    public object? Argument => argument;
 
     public MethodInfo? Method => method;
 

@@ -22,6 +22,9 @@ public sealed class SceneLibrary
     /// <summary>The content folder, when it is laid out a folder a toy (its recipes are checked against its asset lists).</summary>
     private string? laidOutIn;
 
+    /// <summary>Where scenes read before are kept compiled; none: every scene is read from its files.</summary>
+    private SceneCache? cache;
+
     public static readonly SceneLibrary Empty = new([], "", AssetCatalog.Empty, ScriptCatalog.Empty, _ => "", ContentFiles.None);
 
     private SceneLibrary(List<SceneEntry> entries, string startScene, AssetCatalog assets, ScriptCatalog scripts, Func<SceneEntry, string> readText, ContentFiles files)
@@ -42,6 +45,12 @@ public sealed class SceneLibrary
 
     public ScriptCatalog Scripts { get; }
 
+    /// <summary>The other files scenes name (templates, bases), as the scenes read them.</summary>
+    internal ContentFiles Files => files;
+
+    /// <summary>The tables the content gives every scene.</summary>
+    internal IReadOnlyList<ContentTable> Tables => tables;
+
     /// <summary>The toys of a content folder laid out a folder a toy, in Home's order; none for one with a registry.</summary>
     public IReadOnlyList<ToyHeader> Toys { get; private set; } = [];
 
@@ -50,7 +59,7 @@ public sealed class SceneLibrary
     /// for. A folder laid out a folder a toy (app/scene.yaml, toys/NAME/) gives its scenes by its toys'
     /// headers; any other names them in its registry file.
     /// </summary>
-    public static SceneLibrary Open(string contentFolder, ScriptCatalog scripts, string registryFile = "scenes.yaml")
+    public static SceneLibrary Open(string contentFolder, ScriptCatalog scripts, string registryFile = "scenes.yaml", SceneCache? cache = null)
     {
         var registryPath = Path.Combine(contentFolder, registryFile);
         if (!File.Exists(registryPath) && ToyFolders.Holds(contentFolder))
@@ -61,6 +70,7 @@ public sealed class SceneLibrary
                 Toys = layout.Toys,
                 tables = layout.Tables,
                 laidOutIn = contentFolder,
+                cache = cache,
             };
         }
         if (!File.Exists(registryPath))
@@ -110,7 +120,10 @@ public sealed class SceneLibrary
                 throw new SceneFileException([new SceneProblem(registryPath, ProblemList.LineOf(assetsNode!), $"the asset list {assetsFile} is missing")]);
             assets = AssetCatalog.Parse(ReadOrRefuse(assetsPath, contentFolder, registryPath, ProblemList.LineOf(assetsNode!), $"the asset list {assetsFile}"), assetsPath, contentFolder);
         }
-        return new SceneLibrary(entries, start!, assets, scripts, entry => ContentText.Read(entry.File, contentFolder), ContentFiles.InFolder(contentFolder));
+        return new SceneLibrary(entries, start!, assets, scripts, entry => ContentText.Read(entry.File, contentFolder), ContentFiles.InFolder(contentFolder))
+        {
+            cache = cache,
+        };
     }
 
     /// <summary>
@@ -352,7 +365,14 @@ public sealed class SceneLibrary
         {
             throw new SceneFileException([new SceneProblem(entry.File, 0, $"cannot read the scene file: {failure.Message}")]);
         }
-        return SceneFileReader.Read(entry.Name, entry.File, text, Assets, Scripts, files, tables);
+        if (cache is null)
+            return SceneFileReader.Read(entry.Name, entry.File, text, Assets, Scripts, files, tables);
+        if (cache.Load(entry, text, files, tables, Assets, Scripts) is { } kept)
+            return kept;
+        var others = new List<(string, string?)>();
+        var scene = SceneFileReader.Read(entry.Name, entry.File, text, Assets, Scripts, files.Watched((path, read) => others.Add((path, read))), tables);
+        cache.Store(entry, text, others, tables, scene, Scripts);
+        return scene;
     }
 
     /// <summary>

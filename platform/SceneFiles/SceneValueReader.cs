@@ -248,7 +248,7 @@ internal sealed class SceneValueReader(ProblemList problems, AssetCatalog assets
         _ => throw new ArgumentException($"{member.Name} is neither a field nor a property."),
     };
 
-    private static bool IsRecord(Type type) =>
+    public static bool IsRecord(Type type) =>
         !type.IsPrimitive && !type.IsEnum && type != typeof(string) && !typeof(EngineObject).IsAssignableFrom(type)
         && (type.IsValueType || type.GetConstructor(Type.EmptyTypes) is not null)
         && (type.Namespace != typeof(SceneObject).Namespace || type.GetCustomAttribute<SceneRecordAttribute>() is not null);

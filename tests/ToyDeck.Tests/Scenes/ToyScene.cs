@@ -17,6 +17,12 @@ internal static class ToyScene
     public static IReadOnlyList<string> Trace(string contentFolder, string scene, string input, double untilSeconds, int? seed, params string[] words)
     {
         var library = contentFolder == Repository.Content ? Library.Value : Others.GetOrAdd(contentFolder, folder => SceneLibrary.Open(folder, TestWorld.Scripts()));
+        return Trace(library, contentFolder, scene, input, untilSeconds, seed, words);
+    }
+
+    /// <summary>A run of a scene of the given library, with its content's advertising account, as <c>toydeck trace</c> runs it.</summary>
+    public static IReadOnlyList<string> Trace(SceneLibrary library, string contentFolder, string scene, string input, double untilSeconds, int? seed, params string[] words)
+    {
         var trace = new TraceRecorder();
         var options = new HeadlessRunOptions
         {
