@@ -21,6 +21,12 @@ public sealed class SceneCache
 
     private const int HashBytes = 32;
 
+    /// <summary>How long a kept file stays unwritten before it goes (another build's, a content folder that is gone).</summary>
+    private static readonly TimeSpan KeptFor = TimeSpan.FromDays(30);
+
+    /// <summary>Set once this cache has let go of its old files.</summary>
+    private int pruned;
+
     private static readonly byte[] Magic = "ToyDeck compiled scene\n"u8.ToArray();
 
     public SceneCache(string folder) => Folder = folder;
@@ -105,6 +111,7 @@ public sealed class SceneCache
                 file.Write(stream.GetBuffer(), 0, (int)stream.Length);
             File.Move(temporary, path, overwrite: true);
             temporary = null;
+            Prune();
         }
         catch (Exception failure) when (failure is IOException or UnauthorizedAccessException or NotSupportedException)
         {
@@ -120,6 +127,28 @@ public sealed class SceneCache
                 catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
                 {
                 }
+        }
+    }
+
+    /// <summary>Once a process, removes the kept files not written for <see cref="KeptFor"/>, and what writers that died left.</summary>
+    private void Prune()
+    {
+        if (Interlocked.Exchange(ref pruned, 1) == 1)
+            return;
+        var now = DateTime.UtcNow;
+        foreach (var file in new DirectoryInfo(Folder).EnumerateFiles())
+        {
+            var age = now - file.LastWriteTimeUtc;
+            if ((file.Extension == ".scene" && age > KeptFor) || (file.Extension == ".tmp" && age > TimeSpan.FromHours(1)))
+            {
+                try
+                {
+                    file.Delete();
+                }
+                catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+                {
+                }
+            }
         }
     }
 
@@ -168,7 +197,20 @@ public sealed class SceneCache
     }
 
     /// <summary>What tells this program from another: the builds of the engine, of the YAML reader and of the scripts' assemblies.</summary>
-    private static string ProgramStamp(ScriptCatalog scripts)
+    private string ProgramStamp(ScriptCatalog scripts)
+    {
+        if (stamp is { } known && ReferenceEquals(known.Scripts, scripts))
+            return known.Stamp;
+        var made = new Stamped(scripts, Stamp(scripts));
+        stamp = made;
+        return made.Stamp;
+    }
+
+    private sealed record Stamped(ScriptCatalog Scripts, string Stamp);
+
+    private Stamped? stamp;
+
+    private static string Stamp(ScriptCatalog scripts)
     {
         var assemblies = scripts.Types.Select(t => t.Assembly)
             .Append(typeof(SceneCache).Assembly).Append(typeof(YamlStream).Assembly)
