@@ -30,7 +30,7 @@ internal static class CheckCommand
         var problems = library.CheckAll(new Desktop.AssetFileDecoder(Path.Combine(UserFolders.Cache(), "checked"))).Select(p => p.ToString()).ToList();
         // Only a content whose scenes all read can be played through for its layout.
         if (problems.Count == 0)
-            problems.AddRange(Desktop.Checking.LayoutCheck.Run(library));
+            problems.AddRange(Desktop.Checking.CheckedLayout.Run(library, Path.Combine(UserFolders.Cache(), "checked")));
         foreach (var problem in problems)
             output.WriteLine(problem);
         content.Ads(out var adProblems);

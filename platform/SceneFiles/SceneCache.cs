@@ -67,7 +67,9 @@ public sealed class SceneCache
                 if (!reader.ReadBytes(HashBytes).AsSpan().SequenceEqual(TextHash(files.Read(other))))
                     return null;
             }
-            return CompiledScene.Read(reader, entry.Name, entry.File, assets, scripts);
+            var scene = CompiledScene.Read(reader, entry.Name, entry.File, assets, scripts);
+            scene.Digest = Convert.ToHexStringLower(bytes.AsSpan(bytes.Length - HashBytes));
+            return scene;
         }
         catch (Exception)
         {
@@ -103,7 +105,9 @@ public sealed class SceneCache
                 }
                 CompiledScene.Write(writer, scene);
             }
-            stream.Write(SHA256.HashData(stream.GetBuffer().AsSpan(0, (int)stream.Length)));
+            var digest = SHA256.HashData(stream.GetBuffer().AsSpan(0, (int)stream.Length));
+            stream.Write(digest);
+            scene.Digest = Convert.ToHexStringLower(digest);
             Directory.CreateDirectory(Folder);
             var path = PathOf(entry, scripts);
             temporary = $"{path}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp";
@@ -155,8 +159,22 @@ public sealed class SceneCache
     private static byte[] TextHash(string? text) =>
         text is null ? new byte[HashBytes] : SHA256.HashData(Encoding.UTF8.GetBytes(text));
 
+    /// <summary>The hash of the tables last hashed: a library gives every scene the same tables.</summary>
+    private sealed record TablesHashed(IReadOnlyList<ContentTable> Tables, byte[] Hash);
+
+    private TablesHashed? tablesHashed;
+
+    private byte[] TablesHash(IReadOnlyList<ContentTable> tables)
+    {
+        if (tablesHashed is { } known && ReferenceEquals(known.Tables, tables))
+            return known.Hash;
+        var made = new TablesHashed(tables, HashOf(tables));
+        tablesHashed = made;
+        return made.Hash;
+    }
+
     /// <summary>The tables as a scene sees them: every row's cells with their styles, and where each was written.</summary>
-    private static byte[] TablesHash(IReadOnlyList<ContentTable> tables)
+    private static byte[] HashOf(IReadOnlyList<ContentTable> tables)
     {
         using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
         var text = new StringBuilder();

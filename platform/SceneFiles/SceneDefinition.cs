@@ -18,4 +18,10 @@ public sealed class SceneDefinition
 
     /// <summary>Every picture and clip that the scene names, for checks.</summary>
     public IReadOnlyCollection<string> AssetNames { get; internal set; } = [];
+
+    /// <summary>
+    /// A SHA-256 of all the scene was made from (its files, the tables it was given, the program that read
+    /// it and what that made of them), when it went through a <see cref="SceneCache"/>; null otherwise.
+    /// </summary>
+    public string? Digest { get; internal set; }
 }

@@ -382,9 +382,10 @@ public sealed class SceneLibrary
     /// </summary>
     public IReadOnlyList<SceneProblem> CheckAll(IAssetDecoder? decoder = null)
     {
-        // The asset files are decoded beside the scenes' reading; the scenes are read a scene per core,
-        // their problems told in the list's order.
+        // The asset files are decoded and the recipes read beside the scenes' reading; the scenes are
+        // read a scene per core, their problems told in the list's order.
         var assetProblems = Task.Run(() => Assets.CheckFiles(decoder));
+        var recipeProblems = laidOutIn is { } folder ? Task.Run(() => ToyFolders.RecipeProblems(folder, Toys, Assets)) : Task.FromResult<IEnumerable<SceneProblem>>([]);
         var refusals = new IReadOnlyList<SceneProblem>?[entries.Count];
         Parallel.For(0, entries.Count, i =>
         {
@@ -402,8 +403,7 @@ public sealed class SceneLibrary
             if (refused is not null)
                 problems.AddRange(refused);
         problems.AddRange(assetProblems.GetAwaiter().GetResult());
-        if (laidOutIn is { } folder)
-            problems.AddRange(ToyFolders.RecipeProblems(folder, Toys, Assets));
+        problems.AddRange(recipeProblems.GetAwaiter().GetResult());
         return problems;
     }
 

@@ -184,33 +184,39 @@ internal static class ToyFolders
     /// </summary>
     public static IEnumerable<SceneProblem> RecipeProblems(string contentFolder, IReadOnlyList<ToyHeader> toys, AssetCatalog assets)
     {
+        // A folder's recipes a core, their problems told in the folders' order.
+        var folders = toys.Select(t => t.Folder).Prepend(AppFolder).ToArray();
+        var found = new List<SceneProblem>[folders.Length];
+        Parallel.For(0, folders.Length, i => found[i] = RecipeProblems(contentFolder, folders[i], assets));
+        return found.SelectMany(f => f).ToList();
+    }
+
+    private static List<SceneProblem> RecipeProblems(string contentFolder, string folder, AssetCatalog assets)
+    {
         var problems = new List<SceneProblem>();
-        foreach (var folder in toys.Select(t => t.Folder).Prepend(AppFolder))
+        var path = Path.Combine(contentFolder, folder, RecipeEntries.FileName);
+        if (!File.Exists(path) || ReadText(path, contentFolder, problems) is not { } text)
+            return problems;
+        DialectFile recipes;
+        try
         {
-            var path = Path.Combine(contentFolder, folder, RecipeEntries.FileName);
-            if (!File.Exists(path) || ReadText(path, contentFolder, problems) is not { } text)
+            recipes = DialectFile.Read(text, path, ContentFiles.InFolder(contentFolder));
+        }
+        catch (SceneFileException refused)
+        {
+            problems.AddRange(refused.Problems);
+            return problems;
+        }
+        var list = Path.Combine(contentFolder, folder, AssetList);
+        foreach (var (name, at) in SoundNames(recipes))
+        {
+            var listed = assets.ListOf(clip: true, name);
+            if (listed == list)
                 continue;
-            DialectFile recipes;
-            try
-            {
-                recipes = DialectFile.Read(text, path, ContentFiles.InFolder(contentFolder));
-            }
-            catch (SceneFileException refused)
-            {
-                problems.AddRange(refused.Problems);
-                continue;
-            }
-            var list = Path.Combine(contentFolder, folder, AssetList);
-            foreach (var (name, at) in SoundNames(recipes))
-            {
-                var listed = assets.ListOf(clip: true, name);
-                if (listed == list)
-                    continue;
-                var (file, line, via) = recipes.OriginOf(at);
-                problems.Add(new SceneProblem(file, line, listed is null
-                    ? $"the recipes make the sound \"{name}\", which {folder}/{AssetList} does not list: run the asset tool (tools/README.md)"
-                    : $"the recipes make the sound \"{name}\", which {Path.GetRelativePath(contentFolder, listed)} lists: a folder's sounds are in its own list", via));
-            }
+            var (file, line, via) = recipes.OriginOf(at);
+            problems.Add(new SceneProblem(file, line, listed is null
+                ? $"the recipes make the sound \"{name}\", which {folder}/{AssetList} does not list: run the asset tool (tools/README.md)"
+                : $"the recipes make the sound \"{name}\", which {Path.GetRelativePath(contentFolder, listed)} lists: a folder's sounds are in its own list", via));
         }
         return problems;
     }
