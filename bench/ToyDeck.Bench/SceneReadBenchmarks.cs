@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using ToyDeck.Desktop;
 using ToyDeck.Platform;
 using ToyDeck.Scripts;
 
@@ -7,7 +8,7 @@ namespace ToyDeck.Bench;
 /// <summary>
 /// Reading and checking one scene file whole, as a scene load does the first time: YAML, the expansion
 /// of its templates, tables and base, and every check. The scene files come from the project's content
-/// folder, or from $TOYDECK_CONTENT.
+/// folder, or from the one the app's options choose (<see cref="AppOptions.ContentFolder"/>).
 /// </summary>
 [MemoryDiagnoser]
 public class SceneReadBenchmarks
@@ -35,11 +36,11 @@ public class SceneReadBenchmarks
 
     private static string ContentFolder()
     {
-        if (Environment.GetEnvironmentVariable("TOYDECK_CONTENT") is { Length: > 0 } chosen)
+        if (AppOptions.FromEnvironment().ContentFolder is { } chosen)
             return Path.GetFullPath(chosen);
         for (var folder = new DirectoryInfo(Directory.GetCurrentDirectory()); folder is not null; folder = folder.Parent)
             if (File.Exists(Path.Combine(folder.FullName, "content", "app", "scene.yaml")))
                 return Path.Combine(folder.FullName, "content");
-        throw new InvalidOperationException("run from inside the project, or set TOYDECK_CONTENT");
+        throw new InvalidOperationException($"run from inside the project, or set {AppOptions.ContentVariable}");
     }
 }
