@@ -64,7 +64,7 @@ internal sealed class KeyBindings
             {
                 // A label of signs alone ("<", "+") says nothing in the help: the button goes by its object's name then.
                 var label = string.IsNullOrWhiteSpace(button.Label) ? UnlabelledName(item.Owner)
-                    : button.Label.Any(char.IsLetterOrDigit) ? button.Label : item.Owner.Name;
+                    : HasLetterOrDigit(button.Label) ? button.Label : item.Owner.Name;
                 var binding = known.Binding;
                 if (binding is null || binding.Owner != item.Owner || binding.Label != label || binding.Centre != item.Centre)
                     known = known with { Binding = binding = new KeyBinding(key, button, item.Owner, label, item.Centre) };
@@ -147,9 +147,18 @@ internal sealed class KeyBindings
     private static string? CaptionAmong(IReadOnlyList<SceneObject> objects)
     {
         for (var i = 0; i < objects.Count; i++)
-            if (objects[i].GetComponent<TextLabel>() is { Text: { Length: > 0 } text } && text.Any(char.IsLetterOrDigit))
+            if (objects[i].GetComponent<TextLabel>() is { Text: { Length: > 0 } text } && HasLetterOrDigit(text))
                 return text;
         return null;
+    }
+
+    /// <summary>Whether <paramref name="text"/> has a letter or a digit; a loop, as this runs every frame and a LINQ test on a string would allocate.</summary>
+    private static bool HasLetterOrDigit(string text)
+    {
+        foreach (var c in text)
+            if (char.IsLetterOrDigit(c))
+                return true;
+        return false;
     }
 
     /// <summary>The button <paramref name="key"/> presses: the topmost interactable one bound to it.</summary>
