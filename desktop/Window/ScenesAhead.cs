@@ -14,7 +14,11 @@ internal sealed class ScenesAhead(SceneLibrary library)
     public const long LookEveryMicros = 250_000;
 
     private HashSet<string> held = [];
-    private HashSet<string> cards = [];
+    private readonly HashSet<string> cards = new(StringComparer.Ordinal);
+    // Filled again at each look, so that a look that changes nothing allocates nothing.
+    private readonly HashSet<string> shown = new(StringComparer.Ordinal);
+    private readonly HashSet<string> looking = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> byCard = new(StringComparer.Ordinal);
     private Task reading = Task.CompletedTask;
     private string lastScene = "";
     private long nextLook = long.MinValue;
@@ -27,12 +31,19 @@ internal sealed class ScenesAhead(SceneLibrary library)
             return;
         lastScene = scene;
         nextLook = LogicalTime.After(engine.NowMicros, LookEveryMicros);
-        var shown = CardsShown(engine, library);
+        FindCardsShown(engine);
         if (shown.Count > 0)
-            cards = shown;
-        var wanted = new HashSet<string>(cards, StringComparer.Ordinal) { scene, library.StartScene };
-        if (wanted.SetEquals(held))
+        {
+            cards.Clear();
+            cards.UnionWith(shown);
+        }
+        looking.Clear();
+        looking.UnionWith(cards);
+        looking.Add(scene);
+        looking.Add(library.StartScene);
+        if (looking.SetEquals(held))
             return;
+        var wanted = new HashSet<string>(looking, StringComparer.Ordinal);
         held = wanted;
         var entries = wanted.Select(library.Find).OfType<SceneEntry>().ToList();
         // In turn on one thread, so that the last look's is what stays held.
@@ -46,19 +57,29 @@ internal sealed class ScenesAhead(SceneLibrary library)
     /// <summary>Waits for the reading started, for tests.</summary>
     public void Wait() => reading.Wait();
 
-    /// <summary>The playable toys whose card picture is shown in the world now.</summary>
-    internal static HashSet<string> CardsShown(Engine engine, SceneLibrary library)
+    /// <summary>Finds the playable toys whose card picture is shown in the world now.</summary>
+    private void FindCardsShown(Engine engine)
     {
-        var shown = new HashSet<string>(StringComparer.Ordinal);
-        var byCard = new Dictionary<string, string>(StringComparer.Ordinal);
-        foreach (var toy in library.Toys)
-            if (library.Find(toy.Name) is not null)
-                byCard.TryAdd(toy.Card, toy.Name);
+        shown.Clear();
+        byCard.Clear();
+        var toys = library.Toys;
+        for (var i = 0; i < toys.Count; i++)
+            if (library.Find(toys[i].Name) is not null)
+                byCard.TryAdd(toys[i].Card, toys[i].Name);
         if (byCard.Count == 0)
-            return shown;
-        foreach (var item in engine.AllObjects())
+            return;
+        FindCards(engine.SurvivingRoots);
+        FindCards(engine.SceneRoots);
+    }
+
+    private void FindCards(IReadOnlyList<SceneObject> objects)
+    {
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var item = objects[i];
             if (item.ActiveInHierarchy && item.GetComponent<ImageView>()?.Picture is { } picture && byCard.TryGetValue(picture.Name, out var toy))
                 shown.Add(toy);
-        return shown;
+            FindCards(item.Children);
+        }
     }
 }
