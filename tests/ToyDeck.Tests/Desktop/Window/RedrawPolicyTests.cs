@@ -25,9 +25,10 @@ public class RedrawPolicyTests
     }
 
     [Theory]
-    [InlineData(120, 38, 41)]
-    [InlineData(144, 34, 37)]
-    [InlineData(60, 30, 30)]
+    [InlineData(120, 30, 31)]
+    [InlineData(144, 30, 31)]
+    [InlineData(100, 30, 31)]
+    [InlineData(60, 30, 31)]
     [InlineData(30, 30, 30)]
     public void A_pulse_alone_is_drawn_at_the_ambient_rate_and_a_press_in_the_frame_it_comes(int fps, int least, int most)
     {
@@ -57,14 +58,35 @@ public class RedrawPolicyTests
     }
 
     [Fact]
-    public void A_pulse_held_back_is_drawn_with_the_next_frame_drawn_and_waits_from_it()
+    public void A_pulse_keeps_30_a_second_when_frames_come_late()
+    {
+        // At 120 frames a second with every third frame 3 ms late, a wait counted from the frame drawn
+        // would lose a frame at each late one; the beat catches up.
+        var policy = new RedrawPolicy();
+        policy.Decide(0, 0, 0, 0, false, false);
+        var drawn = 0;
+        for (var k = 1; k <= 240; k++)
+        {
+            var now = k * Frame120 + (k % 3 == 0 ? 3_000 : 0);
+            if (policy.Decide(now, 0, ambient: (ulong)k, 0, false, false) == Redraw.Changes)
+                drawn++;
+        }
+        Assert.InRange(drawn, 60, 62);
+    }
+
+    [Fact]
+    public void A_pulse_held_back_is_drawn_with_the_next_frame_drawn_and_keeps_its_beat()
     {
         var policy = new RedrawPolicy();
         policy.Decide(0, 0, 0, 0, false, false);
         Assert.Equal(Redraw.None, policy.Decide(8_000, 0, ambient: 1, 0, false, false));
         Assert.Equal(Redraw.Changes, policy.Decide(10_000, main: 1, ambient: 2, 0, false, false));
         Assert.Equal(Redraw.None, policy.Decide(20_000, 1, ambient: 3, 0, false, false));
-        Assert.Equal(Redraw.Changes, policy.Decide(10_000 + RedrawPolicy.AmbientFrameMicros, 1, 3, 0, false, false));
+        Assert.Equal(Redraw.Changes, policy.Decide(RedrawPolicy.AmbientFrameMicros, 1, 3, 0, false, false));
         Assert.Equal(Redraw.None, policy.Decide(60_000, 1, 3, 0, false, false));
+        // After a still second the pulse starts again at once, and its beat from there.
+        Assert.Equal(Redraw.Changes, policy.Decide(1_060_000, 1, ambient: 4, 0, false, false));
+        Assert.Equal(Redraw.None, policy.Decide(1_060_000 + RedrawPolicy.AmbientFrameMicros - 1, 1, ambient: 5, 0, false, false));
+        Assert.Equal(Redraw.Changes, policy.Decide(1_060_000 + RedrawPolicy.AmbientFrameMicros, 1, ambient: 5, 0, false, false));
     }
 }
