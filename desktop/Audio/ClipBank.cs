@@ -17,7 +17,7 @@ internal sealed class ClipBank
     /// <summary>How far a file's length may stray from the catalogue's before a warning says so.</summary>
     private const double LengthTolerance = 0.010;
 
-    /// <summary>How many bytes of samples the clips set aside may take: every toy's clips come to some 34 MB.</summary>
+    /// <summary>How many bytes of samples the clips set aside may take: every toy's clips come to some 17 MB.</summary>
     public const long SpareBytes = 48L * 1024 * 1024;
 
     private readonly Dictionary<SoundClip, PcmClip?> clips = [];
