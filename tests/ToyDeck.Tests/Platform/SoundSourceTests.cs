@@ -60,6 +60,8 @@ public class SoundSourceTests
         Assert.False(world.Engine.Audio.IsSounding(loop, world.Engine.NowMicros));
         // The short clip had ended by itself at 1.1 s: only the loop reports its stop.
         Assert.Equal(["stop Box/Loop"], world.Effects("stop"));
+        // Neither is held any longer: a source ended but kept would keep its whole scene in memory.
+        Assert.Equal(0, ((SilentAudioOutput)world.Engine.Audio).Held);
     }
 
     [Fact]
