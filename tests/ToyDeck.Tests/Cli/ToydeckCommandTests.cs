@@ -108,11 +108,15 @@ public class ToydeckCommandTests
         }
 
         // Standard input left open: the trace waits on it until Ctrl-C, which ends it at once with one line.
-        var start = new System.Diagnostics.ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        // The program starts through env with SIGINT back to its default: a test run started in the
+        // background of a shell without job control inherits SIGINT ignored, and a program rightly keeps
+        // a signal ignored that it was started with.
+        var start = new System.Diagnostics.ProcessStartInfo("env")
         {
             RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
         };
-        foreach (var argument in new[] { Path.Combine(AppContext.BaseDirectory, "toydeck.dll"), "trace", "--scene", "Home", "--input", "-" })
+        foreach (var argument in new[] { "--default-signal=INT", Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet",
+                     Path.Combine(AppContext.BaseDirectory, "toydeck.dll"), "trace", "--scene", "Home", "--input", "-" })
             start.ArgumentList.Add(argument);
         using var process = System.Diagnostics.Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
