@@ -14,7 +14,7 @@ internal sealed class SceneSounds
 
     public SceneSounds(Engine engine) => this.engine = engine;
 
-    public SoundSource Voice(string name, SoundClip clip, float volume)
+    public SoundSource Voice(string name, SoundClip clip, float volume, bool loop = false)
     {
         using (engine.Trace.Suppress())
         {
@@ -23,6 +23,7 @@ internal sealed class SceneSounds
             var source = engine.CreateObject(name, root).AddComponent<SoundSource>();
             source.Clip = clip;
             source.Volume = volume;
+            source.Loop = loop;
             return source;
         }
     }

@@ -8,8 +8,38 @@ namespace ToyDeck.Platform;
 /// the hierarchy and none of <see cref="TimedVisual.Unless"/> is, once <see cref="TimedVisual.After"/> (if set) has been clicked, and not once
 /// <see cref="Until"/> has been clicked since; it stops when its object goes off.
 /// </summary>
-public sealed class SoundCue : TimedVisual
+/// <remarks>
+/// A cue with a <see cref="Slider"/> plays instead each time the slider's value moves into the stretch from
+/// <see cref="From"/> to <see cref="To"/> (the lower end in it, the upper end only at the slider's top), so a row
+/// of cues gives a control that answers each notch of its travel. A looping cue (<see cref="Loop"/>) sounds on
+/// until its object goes off.
+/// </remarks>
+public sealed class SoundCue : TimedVisual, ISlideWatcher
 {
+    private UiSlider? slider;
+
+    /// <summary>The slider whose moves into <see cref="From"/>..<see cref="To"/> play the cue.</summary>
+    [Setting("slider")]
+    public UiSlider? Slider
+    {
+        get => slider;
+        internal set
+        {
+            slider = value;
+            value?.Watch(this);
+        }
+    }
+
+    [Setting("from")]
+    public float From { get; internal set; }
+
+    [Setting("to")]
+    public float To { get; internal set; }
+
+    /// <summary>Whether the cue repeats until its object goes off.</summary>
+    [Setting("loop")]
+    public bool Loop { get; internal set; }
+
     [Setting("clip")]
     public SoundClip? Clip { get; internal set; }
 
@@ -31,8 +61,21 @@ public sealed class SoundCue : TimedVisual
     /// <summary>Its object has become active in the hierarchy.</summary>
     internal void Shown()
     {
-        if (Start == MotionStart.Shown)
+        if (Start == MotionStart.Shown && Slider is null)
             Play();
+    }
+
+    void ISlideWatcher.Moved(UiSlider moved, float from, float to)
+    {
+        if (InStretch(moved, to) && !InStretch(moved, from))
+            Play();
+    }
+
+    /// <summary>Whether <paramref name="value"/> lies on the cue's stretch of the slider's travel.</summary>
+    private bool InStretch(UiSlider moved, float value)
+    {
+        var top = Math.Max(moved.Min, moved.Max);
+        return value >= From && (value < To || (value == To && To >= top));
     }
 
     /// <summary>Its object has gone off.</summary>
@@ -52,7 +95,7 @@ public sealed class SoundCue : TimedVisual
         using (Engine.Trace.Suppress())
         {
             if (voice is null || voice.IsDestroyed)
-                voice = Engine.SceneSounds.Voice(Owner.DisplayName + " (cue)", Clip, Volume);
+                voice = Engine.SceneSounds.Voice(Owner.DisplayName + " (cue)", Clip, Volume, Loop);
             voice.Play();
         }
     }

@@ -17,8 +17,21 @@ public sealed class UiSlider : Component
     public float Value
     {
         get => Math.Clamp(value, Math.Min(Min, Max), Math.Max(Min, Max));
-        set => this.value = value;
+        set
+        {
+            var from = Value;
+            this.value = value;
+            var to = Value;
+            if (watchers is not null && to != from)
+                foreach (var watcher in watchers)
+                    watcher.Moved(this, from, to);
+        }
     }
+
+    private List<ISlideWatcher>? watchers;
+
+    /// <summary>Tells <paramref name="watcher"/> of each change of the value, after it is made.</summary>
+    internal void Watch(ISlideWatcher watcher) => (watchers ??= new()).Add(watcher);
 
     [Setting("size")]
     public Vector2 Size { get; internal set; } = new(300, 40);

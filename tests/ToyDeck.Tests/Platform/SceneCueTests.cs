@@ -131,4 +131,51 @@ public class SceneCueTests
 
         Assert.Equal(["- -", "hint sound", "- -", "- -"], seen);
     }
+
+    [Fact]
+    public void A_slider_sounds_the_cue_of_each_stretch_it_comes_onto_and_a_looping_cue_plays_on_until_its_object_goes_off()
+    {
+        var world = TestWorld.Load("""
+            objects:
+              - name: Turbo
+                components: [ { type: UiSlider, min: 0, max: 1, value: 0.3 } ]
+              - name: Low
+                components: [ { type: SoundCue, slider: Turbo, from: 0, to: 0.5, clip: clip_a } ]
+              - name: High
+                components: [ { type: SoundCue, slider: Turbo, from: 0.5, to: 1, clip: clip_b } ]
+              - name: Idle
+                active: false
+                components: [ { type: SoundCue, clip: clip_c, loop: true } ]
+            """);
+        var slider = world.Obj("Turbo").GetComponent<UiSlider>()!;
+        var heard = new List<string>();
+        long Started(string name) => world.Engine.Find($"SceneSound/{name} (cue)", out _)?.GetComponent<SoundSource>()?.StartedAtMicros ?? -1;
+        void Slide(double at, float value) => world.At(at, () => slider.Value = value);
+        void Listen(double at) => world.At(at, () => heard.Add($"{at:0.0}: low {Started("Low")} high {Started("High")}{(Sounding(world, "Idle") ? " idle" : "")}"));
+
+        Listen(0.1);              // shown at the start, a slider cue stays silent until a move
+        Slide(0.2, 0.4f);          // within the stretch it was on: nothing
+        Listen(0.3);
+        Slide(0.5, 0.5f);          // onto the upper stretch at its lower end
+        Slide(0.6, 0.9f);
+        Slide(0.7, 1f);           // the top belongs to the upper stretch
+        Listen(0.8);
+        Slide(1.0, 0.1f);          // back down: the lower stretch again
+        Slide(1.1, 2f);           // kept within the range: the top
+        Listen(1.2);
+        world.At(1.5, () => world.Obj("Idle").SetActive(true));
+        Listen(4.0);              // well past its 1 s clip
+        world.At(4.5, () => world.Obj("Idle").SetActive(false));
+        Listen(4.6);
+        world.RunUntil(5);
+
+        Assert.Equal([
+            "0.1: low -1 high -1",
+            "0.3: low -1 high -1",
+            "0.8: low -1 high 500000",
+            "1.2: low 1000000 high 1100000",
+            "4.0: low 1000000 high 1100000 idle",
+            "4.6: low 1000000 high 1100000",
+        ], heard);
+    }
 }
