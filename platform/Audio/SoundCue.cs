@@ -12,7 +12,8 @@ namespace ToyDeck.Platform;
 /// A cue with a <see cref="Slider"/> plays instead each time the slider's value moves into the stretch from
 /// <see cref="From"/> to <see cref="To"/> (the lower end in it, the upper end only at the slider's top), so a row
 /// of cues gives a control that answers each notch of its travel. A looping cue (<see cref="Loop"/>) sounds on
-/// until its object goes off.
+/// until its object goes off; one with a slider also sounds as its object appears while the slider is on its
+/// stretch, and stops as the slider leaves it, so a row of them is an engine whose note follows the slider.
 /// </remarks>
 public sealed class SoundCue : TimedVisual, ISlideWatcher
 {
@@ -61,14 +62,18 @@ public sealed class SoundCue : TimedVisual, ISlideWatcher
     /// <summary>Its object has become active in the hierarchy.</summary>
     internal void Shown()
     {
-        if (Start == MotionStart.Shown && Slider is null)
+        if (Start == MotionStart.Shown && (Slider is null || (Loop && InStretch(Slider, Slider.Value))))
             Play();
     }
 
     void ISlideWatcher.Moved(UiSlider moved, float from, float to)
     {
-        if (InStretch(moved, to) && !InStretch(moved, from))
+        var was = InStretch(moved, from);
+        var now = InStretch(moved, to);
+        if (now && !was)
             Play();
+        else if (was && !now && Loop)
+            Hidden();
     }
 
     /// <summary>Whether <paramref name="value"/> lies on the cue's stretch of the slider's travel.</summary>

@@ -133,7 +133,7 @@ public class SceneCueTests
     }
 
     [Fact]
-    public void A_slider_sounds_the_cue_of_each_stretch_it_comes_onto_and_a_looping_cue_plays_on_until_its_object_goes_off()
+    public void A_slider_sounds_the_cue_of_each_stretch_it_comes_onto_and_a_looping_one_plays_on_while_it_stays_there_and_its_object_is_on()
     {
         var world = TestWorld.Load("""
             objects:
@@ -143,9 +143,13 @@ public class SceneCueTests
                 components: [ { type: SoundCue, slider: Turbo, from: 0, to: 0.5, clip: clip_a } ]
               - name: High
                 components: [ { type: SoundCue, slider: Turbo, from: 0.5, to: 1, clip: clip_b } ]
-              - name: Idle
+              - name: Engine
                 active: false
-                components: [ { type: SoundCue, clip: clip_c, loop: true } ]
+                children:
+                  - name: Idle_Low
+                    components: [ { type: SoundCue, clip: clip_c, loop: true, slider: Turbo, from: 0, to: 0.5 } ]
+                  - name: Idle_High
+                    components: [ { type: SoundCue, clip: clip_d, loop: true, slider: Turbo, from: 0.5, to: 1 } ]
             """);
         var slider = world.Obj("Turbo").GetComponent<UiSlider>()!;
         var heard = new List<string>();
@@ -162,10 +166,12 @@ public class SceneCueTests
         Listen(0.8);
         Slide(1.0, 0.1f);          // back down: the lower stretch again
         Slide(1.1, 2f);           // kept within the range: the top
-        Listen(1.2);
-        world.At(1.5, () => world.Obj("Idle").SetActive(true));
-        Listen(4.0);              // well past its 1 s clip
-        world.At(4.5, () => world.Obj("Idle").SetActive(false));
+        Listen(1.2);              // the engine is off: its loops stayed silent through all of it
+        world.At(1.5, () => world.Obj("Engine").SetActive(true));
+        Listen(1.6);              // shown with the slider on the upper stretch
+        Slide(2.0, 0.2f);
+        Listen(4.0);              // the low loop took over, and plays on well past its 1 s clip
+        world.At(4.5, () => world.Obj("Engine").SetActive(false));
         Listen(4.6);
         world.RunUntil(5);
 
@@ -174,8 +180,9 @@ public class SceneCueTests
             "0.3: low -1 high -1",
             "0.8: low -1 high 500000",
             "1.2: low 1000000 high 1100000",
-            "4.0: low 1000000 high 1100000 idle",
-            "4.6: low 1000000 high 1100000",
+            "1.6: low 1000000 high 1100000 idle high",
+            "4.0: low 2000000 high 1100000 idle low",
+            "4.6: low 2000000 high 1100000",
         ], heard);
     }
 }
