@@ -155,7 +155,7 @@ public class SceneCueTests
         var heard = new List<string>();
         long Started(string name) => world.Engine.Find($"SceneSound/{name} (cue)", out _)?.GetComponent<SoundSource>()?.StartedAtMicros ?? -1;
         void Slide(double at, float value) => world.At(at, () => slider.Value = value);
-        void Listen(double at) => world.At(at, () => heard.Add($"{at:0.0}: low {Started("Low")} high {Started("High")}{(Sounding(world, "Idle") ? " idle" : "")}"));
+        void Listen(double at) => world.At(at, () => heard.Add($"{at:0.0}: low {Started("Low")} high {Started("High")}{(Sounding(world, "Idle_Low") ? " idle low" : "")}{(Sounding(world, "Idle_High") ? " idle high" : "")}"));
 
         Listen(0.1);              // shown at the start, a slider cue stays silent until a move
         Slide(0.2, 0.4f);          // within the stretch it was on: nothing
