@@ -119,13 +119,13 @@ public sealed class ChangedFileTests : IDisposable
         var list = content.PathOf("toys/BoonBoomGer/assets.yaml");
         var good = File.ReadAllText(list);
 
-        File.WriteAllText(list, good.Replace("boon_rev:      { length: 1.000000,", "boon_rev:      { length: -1,"));
+        File.WriteAllText(list, System.Text.RegularExpressions.Regex.Replace(good, @"boon_rev: +\{ length: 1\.000000,", "boon_rev: { length: -1,"));
         var refused = library.Refresh(kept: "KingOhger");
         Assert.True(refused.Count > 0 && refused.All(p => p.ToString().StartsWith($"{list}:", StringComparison.Ordinal)), string.Join("\n", refused));
         Assert.Same(assets, library.Assets);
         Assert.True(library.IsHeld("BoonBoomGer"));
 
-        File.WriteAllText(list, good.Replace("boon_rev:      { length: 1.000000,", "boon_rev:      { length: 1.250000,"));
+        File.WriteAllText(list, System.Text.RegularExpressions.Regex.Replace(good, @"boon_rev: +\{ length: 1\.000000,", "boon_rev: { length: 1.250000,"));
         File.WriteAllText(content.PathOf("toys/BoonBoomGer/toy.yaml"), File.ReadAllText(content.PathOf("toys/BoonBoomGer/toy.yaml")).Replace("line: Wheel changer", "line: Wheel changer II"));
         Assert.Empty(library.Refresh(kept: "KingOhger"));
         Assert.Equal(1.25, library.Assets.Clips["boon_rev"].LengthSeconds);
