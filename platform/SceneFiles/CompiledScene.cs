@@ -20,7 +20,7 @@ internal static class CompiledScene
 
     public static void Write(BinaryWriter writer, SceneDefinition scene)
     {
-        var output = new Output(writer);
+        var output = new CompiledSceneOutput(writer);
         var objects = new List<ObjectDef>();
         var components = new List<ComponentDef>();
         writer.Write(scene.Roots.Count);
@@ -45,7 +45,7 @@ internal static class CompiledScene
 
     public static SceneDefinition Read(BinaryReader reader, string name, string file, AssetCatalog assets, ScriptCatalog scripts)
     {
-        var input = new Input(reader, assets, scripts);
+        var input = new CompiledSceneInput(reader, assets, scripts);
         var roots = new List<ObjectDef>();
         var rootCount = Count(reader);
         for (var i = 0; i < rootCount; i++)
@@ -84,7 +84,7 @@ internal static class CompiledScene
         return count;
     }
 
-    private static void WriteObject(Output output, ObjectDef def, List<ObjectDef> objects, List<ComponentDef> components)
+    private static void WriteObject(CompiledSceneOutput output, ObjectDef def, List<ObjectDef> objects, List<ComponentDef> components)
     {
         var writer = output.Writer;
         objects.Add(def);
@@ -109,7 +109,7 @@ internal static class CompiledScene
             WriteObject(output, child, objects, components);
     }
 
-    private static ObjectDef ReadObject(Input input, ObjectDef? parent)
+    private static ObjectDef ReadObject(CompiledSceneInput input, ObjectDef? parent)
     {
         var reader = input.Reader;
         var def = new ObjectDef { Name = input.Text(), At = input.Origin(), Parent = parent };
@@ -143,7 +143,7 @@ internal static class CompiledScene
             writer.Write(value);
     }
 
-    private static void WritePlan(Output output, ValuePlan plan, Dictionary<ObjectDef, int> objects, Dictionary<ComponentDef, int> components)
+    private static void WritePlan(CompiledSceneOutput output, ValuePlan plan, Dictionary<ObjectDef, int> objects, Dictionary<ComponentDef, int> components)
     {
         var writer = output.Writer;
         void Items(IReadOnlyList<ValuePlan> items)
@@ -215,7 +215,7 @@ internal static class CompiledScene
         }
     }
 
-    private static void WriteConstant(Output output, object? value)
+    private static void WriteConstant(CompiledSceneOutput output, object? value)
     {
         var writer = output.Writer;
         switch (value)
@@ -277,7 +277,7 @@ internal static class CompiledScene
     }
 
     /// <summary>A value for a member of type <paramref name="type"/>; the kept value must be one a scene file can give such a member.</summary>
-    private static ValuePlan ReadPlan(Input input, Type type)
+    private static ValuePlan ReadPlan(CompiledSceneInput input, Type type)
     {
         var reader = input.Reader;
         var tag = (Tag)reader.ReadByte();
@@ -329,7 +329,7 @@ internal static class CompiledScene
         }
     }
 
-    private static ListenerPlan ReadListener(Input input)
+    private static ListenerPlan ReadListener(CompiledSceneInput input)
     {
         var reader = input.Reader;
         var target = input.ObjectAt(reader.ReadInt32());
@@ -359,7 +359,7 @@ internal static class CompiledScene
         return new ListenerPlan(target, script, method, argument, at);
     }
 
-    private static object? ReadConstant(Input input, Tag tag, Type type)
+    private static object? ReadConstant(CompiledSceneInput input, Tag tag, Type type)
     {
         var reader = input.Reader;
         switch (tag)
@@ -414,92 +414,5 @@ internal static class CompiledScene
     {
         if (!fits)
             throw new InvalidDataException($"a value of {tag} for a {type.Name}");
-    }
-
-    /// <summary>What is written, with each text written once and named by its number after that.</summary>
-    private sealed class Output(BinaryWriter writer)
-    {
-        private readonly Dictionary<string, int> texts = new(StringComparer.Ordinal);
-
-        public BinaryWriter Writer => writer;
-
-        public void Text(string? text)
-        {
-            if (text is null)
-            {
-                writer.Write7BitEncodedInt(0);
-            }
-            else if (texts.TryGetValue(text, out var number))
-            {
-                writer.Write7BitEncodedInt(number + 2);
-            }
-            else
-            {
-                writer.Write7BitEncodedInt(1);
-                writer.Write(text);
-                texts[text] = texts.Count;
-            }
-        }
-
-        public void Origin(NodeOrigin origin)
-        {
-            Text(origin.File);
-            writer.Write(origin.Line);
-            Text(origin.Via);
-        }
-    }
-
-    /// <summary>What is read, with the objects and components so far (a reference names one by its number) and the members found.</summary>
-    private sealed class Input(BinaryReader reader, AssetCatalog assets, ScriptCatalog scripts)
-    {
-        private readonly List<string> texts = new();
-        private readonly Dictionary<(Type, string, bool), MemberInfo> members = new();
-
-        public BinaryReader Reader => reader;
-
-        public AssetCatalog Assets => assets;
-
-        public ScriptCatalog Scripts => scripts;
-
-        public List<ObjectDef> Objects { get; } = new();
-
-        public List<ComponentDef> Components { get; } = new();
-
-        public ObjectDef ObjectAt(int index) =>
-            index >= 0 && index < Objects.Count ? Objects[index] : throw new InvalidDataException($"no object {index}");
-
-        public ComponentDef ComponentAt(int index) =>
-            index >= 0 && index < Components.Count ? Components[index] : throw new InvalidDataException($"no component {index}");
-
-        public string Text() => TextOrNull() ?? throw new InvalidDataException("no text where one is needed");
-
-        public string? TextOrNull()
-        {
-            var code = reader.Read7BitEncodedInt();
-            if (code == 0)
-                return null;
-            if (code == 1)
-            {
-                var text = reader.ReadString();
-                texts.Add(text);
-                return text;
-            }
-            return code - 2 < texts.Count ? texts[code - 2] : throw new InvalidDataException($"no text {code - 2}");
-        }
-
-        public NodeOrigin Origin() => new(Text(), reader.ReadInt32(), TextOrNull());
-
-        /// <summary>The member a kept value goes to: a public field of a script, a setting of a built-in component.</summary>
-        public MemberInfo Member(ComponentDef component, string name, bool isProperty)
-        {
-            if (members.TryGetValue((component.Type, name, isProperty), out var known))
-                return known;
-            const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public;
-            MemberInfo? member = isProperty ? component.Type.GetProperty(name, flags) : component.Type.GetField(name, flags);
-            if (member is null || (!component.IsScript && member.GetCustomAttribute<SettingAttribute>() is null) || (component.IsScript && isProperty))
-                throw new InvalidDataException($"{component.Type.Name} has no member {name} to set");
-            members[(component.Type, name, isProperty)] = member;
-            return member;
-        }
     }
 }

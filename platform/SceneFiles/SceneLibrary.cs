@@ -146,7 +146,15 @@ public sealed class SceneLibrary
         return new SceneLibrary(entries, startScene ?? entries.FirstOrDefault()?.Name ?? "", assets, scripts, entry => texts[entry.Name], ContentFiles.InMemory(all));
     }
 
-    public SceneEntry? Find(string name) => entries.FirstOrDefault(e => e.Name == name);
+    public SceneEntry? Find(string name)
+    {
+        // A loop, not LINQ: the window looks scenes up as it runs, and a lookup allocates nothing.
+        var all = entries;
+        for (var i = 0; i < all.Count; i++)
+            if (all[i].Name == name)
+                return all[i];
+        return null;
+    }
 
     public SceneEntry? Find(int index) => index >= 0 && index < entries.Count ? entries[index] : null;
 
