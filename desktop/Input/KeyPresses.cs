@@ -58,7 +58,11 @@ internal sealed class KeyPresses
     /// </summary>
     public void PressWaiting(KeyBindings bindings, long frameMicros)
     {
-        waiting.RemoveAll(w => frameMicros - w.Since > WaitMicros || w.Scene != engine.Scenes.ActiveSceneName);
+        // A loop, not RemoveAll with a lambda: this runs every frame, and the lambda's closure would be allocated each time.
+        var scene = engine.Scenes.ActiveSceneName;
+        for (var i = waiting.Count - 1; i >= 0; i--)
+            if (frameMicros - waiting[i].Since > WaitMicros || waiting[i].Scene != scene)
+                waiting.RemoveAt(i);
         if (waiting.Count == 0 || bindings.For(waiting[0].Key) is not { } binding)
             return;
         var first = waiting[0];

@@ -35,18 +35,28 @@ internal sealed class ScenesAhead(SceneLibrary library)
         if (shown.Count > 0)
         {
             cards.Clear();
-            cards.UnionWith(shown);
+            foreach (var card in shown)
+                cards.Add(card);
         }
         looking.Clear();
-        looking.UnionWith(cards);
+        foreach (var card in cards)
+            looking.Add(card);
         looking.Add(scene);
         looking.Add(library.StartScene);
-        if (looking.SetEquals(held))
+        if (Same(looking, held))
             return;
-        var wanted = new HashSet<string>(looking, StringComparer.Ordinal);
-        held = wanted;
+        held = new HashSet<string>(looking, StringComparer.Ordinal);
+        Read(held);
+    }
+
+    /// <summary>
+    /// Reads <paramref name="wanted"/> ahead and lets the rest go, after the reading before: in turn on one
+    /// thread, so that the last look's is what stays held. A method of its own, as the closure it makes
+    /// would otherwise be allocated at every look, also at the looks that read nothing.
+    /// </summary>
+    private void Read(HashSet<string> wanted)
+    {
         var entries = wanted.Select(library.Find).OfType<SceneEntry>().ToList();
-        // In turn on one thread, so that the last look's is what stays held.
         reading = reading.ContinueWith(_ =>
         {
             library.Keep(wanted);
@@ -56,6 +66,17 @@ internal sealed class ScenesAhead(SceneLibrary library)
 
     /// <summary>Waits for the reading started, for tests.</summary>
     public void Wait() => reading.Wait();
+
+    /// <summary>Whether the two sets hold the same names; the sets' own comparison takes the other as a sequence, and its enumerator is allocated.</summary>
+    private static bool Same(HashSet<string> one, HashSet<string> other)
+    {
+        if (one.Count != other.Count)
+            return false;
+        foreach (var name in one)
+            if (!other.Contains(name))
+                return false;
+        return true;
+    }
 
     /// <summary>Finds the playable toys whose card picture is shown in the world now.</summary>
     private void FindCardsShown(Engine engine)
