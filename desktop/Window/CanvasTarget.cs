@@ -12,6 +12,13 @@ namespace ToyDeck.Desktop.Window;
 /// the fonts' atlases have mipmaps, which keep them clean at any size. <see cref="Show"/> copies it into
 /// the window's letterbox, <see cref="Present"/> shows the frame. Where GL makes no kept frame, the
 /// canvas is drawn whole straight into the window each time it is drawn.
+///
+/// Longer than the app's files are kept: every step here (a part begun and clipped, the layers kept
+/// under and over the lamps, a lamp's pulse put together, the copy shown) works on the same kept frame,
+/// the same letterbox and clip and the same GL state in an order the frame's painter depends on; split
+/// up, each piece would hand the kept frame and the clip to the next, and the order would be read across
+/// files. The GL work of its own is apart already (<see cref="KeptFrame"/>, <see cref="LampPulse"/>,
+/// <see cref="WindowSubBuffer"/>).
 /// </summary>
 internal sealed class CanvasTarget : IDisposable
 {
@@ -149,8 +156,8 @@ internal sealed class CanvasTarget : IDisposable
             else
             {
                 pixelRects.Clear();
-                foreach (var rect in drawnIn)
-                    if (Clipped(Pixels(frame, rect.OnCanvas()), clip) is { } inside)
+                for (var i = 0; i < drawnIn.Count; i++)
+                    if (Clipped(Pixels(frame, drawnIn[i].OnCanvas()), clip) is { } inside)
                         pixelRects.Add(inside);
                 CoveredTiles.Cover(pixelRects, frame.Width, frame.Height, overAreas);
                 for (var i = overAreas.Count - 1; i >= 0; i--)
@@ -263,8 +270,10 @@ internal sealed class CanvasTarget : IDisposable
         changed.Clear();
         var scale = box.Scale;
         var around = default(CanvasRect);
-        foreach (var (px, py, w, h) in pulse.Changing)
+        var changing = pulse.Changing;
+        for (var i = 0; i < changing.Count; i++)
         {
+            var (px, py, w, h) = changing[i];
             // The pulse's rows run from the bottom up, as GL holds them.
             var top = y + height - (py + h);
             around = around.Union(new CanvasRect((x + px) / scale, top / scale, (x + px + w) / scale, (top + h) / scale));
@@ -326,9 +335,9 @@ internal sealed class CanvasTarget : IDisposable
         inPart = parts is not null && subBuffer is not null;
         if (inPart && backHolds)
         {
-            foreach (var part in parts!)
+            for (var i = 0; i < parts!.Count; i++)
             {
-                var (px, py, width, height) = Pixels(frame, part);
+                var (px, py, width, height) = Pixels(frame, parts[i]);
                 if (width <= 0 || height <= 0)
                     continue;
                 frame.CopyToWindow(x, y, screenHeight, px, py, width, height);

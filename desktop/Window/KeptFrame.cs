@@ -112,8 +112,9 @@ internal sealed unsafe class KeptFrame : IDisposable
     public void DrawOver(IReadOnlyList<(int X, int Y, int Width, int Height)> areas)
     {
         Blending.Premultiplied();
-        foreach (var (x, y, width, height) in areas)
+        for (var i = 0; i < areas.Count; i++)
         {
+            var (x, y, width, height) = areas[i];
             // The texture's rows run from the bottom up: its row Height - y - height is the area's last.
             var from = new Rectangle(x, Height - y - height, width, -height);
             Raylib.DrawTextureRec(over.Texture, from, new System.Numerics.Vector2(x, y), Color.White);
