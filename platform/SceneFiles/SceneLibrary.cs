@@ -76,7 +76,7 @@ public sealed class SceneLibrary
         if (!File.Exists(registryPath))
             throw new SceneFileException([new SceneProblem(registryPath, 0, "the scene registry is missing")]);
         var problems = new ProblemList(registryPath);
-        var root = YamlFile.Parse(ReadOrRefuse(registryPath, contentFolder, registryPath, 0, "the scene registry"), problems);
+        var root = YamlFile.Parse(SceneRegistryFile.ReadOrRefuse(registryPath, contentFolder, registryPath, 0, "the scene registry"), problems);
         var entries = new List<SceneEntry>();
         string? start = null;
         string? assetsFile = null;
@@ -95,7 +95,7 @@ public sealed class SceneLibrary
                         assetsNode = value;
                         break;
                     case "scenes":
-                        ReadEntries(value, contentFolder, entries, problems);
+                        SceneRegistryFile.ReadEntries(value, contentFolder, entries, problems);
                         break;
                     default:
                         problems.Add(keyNode, $"unknown key \"{key}\" (expected start, assets, scenes)");
@@ -109,7 +109,7 @@ public sealed class SceneLibrary
         {
             problems.Add(root, "the registry is a mapping with the keys start, assets and scenes");
         }
-        if (assetsFile is not null && !IsInside(assetsFile))
+        if (assetsFile is not null && !SceneRegistryFile.IsInside(assetsFile))
             problems.Add(assetsNode!, $"the asset list must be a file inside the content folder, not \"{assetsFile}\"");
         problems.ThrowIfAny();
         var assets = AssetCatalog.Empty;
@@ -118,7 +118,7 @@ public sealed class SceneLibrary
             var assetsPath = Path.Combine(contentFolder, assetsFile);
             if (!File.Exists(assetsPath))
                 throw new SceneFileException([new SceneProblem(registryPath, ProblemList.LineOf(assetsNode!), $"the asset list {assetsFile} is missing")]);
-            assets = AssetCatalog.Parse(ReadOrRefuse(assetsPath, contentFolder, registryPath, ProblemList.LineOf(assetsNode!), $"the asset list {assetsFile}"), assetsPath, contentFolder);
+            assets = AssetCatalog.Parse(SceneRegistryFile.ReadOrRefuse(assetsPath, contentFolder, registryPath, ProblemList.LineOf(assetsNode!), $"the asset list {assetsFile}"), assetsPath, contentFolder);
         }
         return new SceneLibrary(entries, start!, assets, scripts, entry => ContentText.Read(entry.File, contentFolder), ContentFiles.InFolder(contentFolder))
         {
@@ -413,64 +413,5 @@ public sealed class SceneLibrary
         problems.AddRange(assetProblems.GetAwaiter().GetResult());
         problems.AddRange(recipeProblems.GetAwaiter().GetResult());
         return problems;
-    }
-
-    /// <summary>A content file's text, or a refusal at the line that names it.</summary>
-    private static string ReadOrRefuse(string path, string contentFolder, string namedIn, int line, string what)
-    {
-        try
-        {
-            return ContentText.Read(path, contentFolder);
-        }
-        catch (ContentTextException refused) when (refused.Line > 0)
-        {
-            throw new SceneFileException([new SceneProblem(path, refused.Line, refused.Message)]);
-        }
-        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
-        {
-            throw new SceneFileException([new SceneProblem(namedIn, line, $"cannot read {what}: {failure.Message}")]);
-        }
-    }
-
-    /// <summary>A relative path without "..": one that names a place inside the content folder.</summary>
-    private static bool IsInside(string file) =>
-        file.Length > 0 && !Path.IsPathRooted(file) && !file.Replace('\\', '/').Split('/').Contains("..");
-
-    private static void ReadEntries(YamlNode node, string contentFolder, List<SceneEntry> entries, ProblemList problems)
-    {
-        if (node is not YamlSequenceNode sequence)
-        {
-            problems.Add(node, "scenes is a list of scenes, each with a name and a file");
-            return;
-        }
-        foreach (var item in sequence.Children)
-        {
-            if (item is not YamlMappingNode scene)
-            {
-                problems.Add(item, "a scene has a name and a file");
-                continue;
-            }
-            string? name = null;
-            string? file = null;
-            foreach (var (key, keyNode, value) in YamlFile.Entries(scene))
-            {
-                if (key == "name")
-                    name = YamlFile.Scalar(value);
-                else if (key == "file")
-                    file = YamlFile.Scalar(value);
-                else
-                    problems.Add(keyNode, $"unknown key \"{key}\" in a scene (expected name, file)");
-            }
-            if (string.IsNullOrEmpty(name) || string.IsNullOrEmpty(file))
-                problems.Add(scene, "a scene needs a name and a file");
-            else if (!IsInside(file))
-                problems.Add(scene, $"scene \"{name}\": the file must lie inside the content folder, not \"{file}\"");
-            else if (File.Exists(Path.Combine(contentFolder, file)) && !FileKind.LiesInside(Path.Combine(contentFolder, file), contentFolder))
-                problems.Add(scene, $"scene \"{name}\": its file {file} leads outside the content folder");
-            else if (entries.Any(e => e.Name == name))
-                problems.Add(scene, $"two scenes are named \"{name}\"");
-            else
-                entries.Add(new SceneEntry(name, entries.Count, Path.Combine(contentFolder, file)));
-        }
     }
 }
