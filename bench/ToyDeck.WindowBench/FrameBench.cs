@@ -16,7 +16,7 @@ namespace ToyDeck.WindowBench;
 /// twin-blade weapon's buttons pressed through the engine), against a bare Raylib-cs loop drawing the
 /// same canvas at the window's size, and against the same loop drawing it as the window did before, at
 /// twice the canvas's size into a texture; and the bytes the window's frame allocates on the main thread.
-/// --scenes A,B measures only those.
+/// --scenes A,B measures only those; --in-part draws only what changed, as the app does.
 /// </summary>
 internal static class FrameBench
 {
@@ -34,7 +34,7 @@ internal static class FrameBench
             return 1;
         var (content, library, sound, engine, window) = (opened.Content, opened.Library, opened.Sound, opened.Engine, opened.Window);
         window.Start();
-        window.Measurements.AlwaysDraw = true;
+        window.Measurements.AlwaysDraw = !options.Has("in-part");
         var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Console.WriteLine($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, canvas drawn at {box.Width}x{box.Height}, " +
             $"uncapped (no vsync, SetTargetFPS(0)); sound: {(sound.IsAudible ? "the mixer on the audio device" : "silent (no audio device)")}; " +

@@ -7,6 +7,7 @@ var modes = new (string Name, string Description, Func<Options, int> Run, Func<O
     ("frames", "The window's frame on Home and the twin-blade weapon against a bare raylib loop, and bytes per frame.", FrameBench.Run,
         () => [Number("frames", "Frames a round."), Number("rounds", "Rounds."), Number("warmup", "Frames before measuring."),
                Number("press-every", "A key press every this many frames."), Flag("attribute", "Attribute each frame's time to its parts."),
+               Flag("in-part", "Draw only what changed, as the app does, not every frame whole: for the bytes of frames drawn in part or reckoned from a lamp's pulse (the times are then no match for the bare loop's)."),
                Text("scenes", "The scenes to measure, A,B.")]),
     ("sound-timing", "Sound starts against their logical times, and click-to-sound latency, from a PulseAudio null sink (bench/sound-timing.sh starts the sound server and runs this).", SoundTiming.Run,
         () => [Text("out", "The folder for the recordings and results."), Text("sink", "The PulseAudio sink to play into."),
