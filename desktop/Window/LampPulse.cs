@@ -33,7 +33,7 @@ internal sealed class LampPulse
     private readonly int width;
     private readonly List<(int X, int Y, int Width, int Height)> changing;
 
-    private LampPulse(int width, short[] constant, short[] linear, short[] square, int[] saturating, byte[] saturatingLayers, List<(int X, int Y, int Width, int Height)> changing)
+    private LampPulse(int width, short[] constant, short[] linear, short[] square, byte[] bytes, int[] saturating, byte[] saturatingLayers, List<(int X, int Y, int Width, int Height)> changing)
     {
         this.width = width;
         this.constant = constant;
@@ -42,7 +42,7 @@ internal sealed class LampPulse
         this.saturating = saturating;
         this.saturatingLayers = saturatingLayers;
         this.changing = changing;
-        Bytes = new byte[constant.Length];
+        Bytes = bytes;
         Compose(0f, 0, constant.Length);
     }
 
@@ -57,9 +57,11 @@ internal sealed class LampPulse
 
     /// <summary>
     /// The pulse of a rectangle whose layers under the lamp, over it, the lamp's halo (its light only) and its
-    /// picture (premultiplied), each drawn with the lamp at full alpha, are the RGBA bytes given.
+    /// picture (premultiplied), each drawn with the lamp at full alpha, are the RGBA bytes given. A pulse
+    /// let go of (<paramref name="spare"/>, no longer used) of the same size lends its arrays, so that making
+    /// the pulse again after each press makes no new megabytes for a full collection to find.
     /// </summary>
-    public static LampPulse Make(int width, ReadOnlySpan<byte> under, ReadOnlySpan<byte> over, ReadOnlySpan<byte> halo, ReadOnlySpan<byte> picture)
+    public static LampPulse Make(int width, ReadOnlySpan<byte> under, ReadOnlySpan<byte> over, ReadOnlySpan<byte> halo, ReadOnlySpan<byte> picture, LampPulse? spare = null)
     {
         var length = under.Length;
         if (over.Length != length || halo.Length != length || picture.Length != length || width <= 0 || length % (4 * width) != 0)
@@ -69,9 +71,13 @@ internal sealed class LampPulse
         var last = new int[height];
         Array.Fill(first, int.MaxValue);
         Array.Fill(last, -1);
-        var constant = new short[length];
-        var linear = new short[length];
-        var square = new short[length];
+        // Every byte of the colours is written below; the alpha's linear and square terms are 0 in a new
+        // array and stay 0 in a spare one.
+        var reuse = spare is not null && spare.constant.Length == length;
+        var constant = reuse ? spare!.constant : new short[length];
+        var linear = reuse ? spare!.linear : new short[length];
+        var square = reuse ? spare!.square : new short[length];
+        var bytes = reuse ? spare!.Bytes : new byte[length];
         var saturating = new List<int>();
         var saturatingLayers = new List<byte>();
         const float scale = 1 << Fraction;
@@ -116,7 +122,7 @@ internal sealed class LampPulse
             else
                 changing.Add((from, top, to - from + 1, rows));
         }
-        return new LampPulse(width, constant, linear, square, saturating.ToArray(), saturatingLayers.ToArray(), changing);
+        return new LampPulse(width, constant, linear, square, bytes, saturating.ToArray(), saturatingLayers.ToArray(), changing);
     }
 
     /// <summary>Makes <see cref="Bytes"/> the rectangle's with the lamp at <paramref name="alpha"/> of its full alpha (only the parts <see cref="Changing"/> are reckoned).</summary>

@@ -95,4 +95,39 @@ public class LampPulseTests
                 Assert.Equal(90, dark[at]);
             }
     }
+
+    [Fact]
+    public void A_pulse_made_again_on_the_arrays_of_the_one_let_go_of_is_the_pulse_made_anew()
+    {
+        const int count = 37;
+        byte[][] Layers(int shift)
+        {
+            var layers = new byte[4][];
+            for (var l = 0; l < 4; l++)
+                layers[l] = new byte[count * 4];
+            for (var i = 0; i < count; i++)
+                for (var l = 0; l < 4; l++)
+                    Array.Copy(Pixels[(i + shift) % Pixels.Length], l * 4, layers[l], i * 4, 4);
+            return layers;
+        }
+
+        var before = Layers(0);
+        var spare = LampPulse.Make(count, before[0], before[1], before[2], before[3]);
+        spare.Compose(0.8f);
+        var after = Layers(3);
+        var again = LampPulse.Make(count, after[0], after[1], after[2], after[3], spare);
+        var anew = LampPulse.Make(count, after[0], after[1], after[2], after[3]);
+        Assert.Same(spare.Bytes, again.Bytes);
+        Assert.Equal(anew.Changing, again.Changing);
+        foreach (var alpha in new[] { 0f, 0.35f, 1f })
+        {
+            again.Compose(alpha);
+            anew.Compose(alpha);
+            Assert.Equal(anew.Bytes, again.Bytes);
+        }
+
+        // A spare of another size lends nothing.
+        var other = LampPulse.Make(count - 1, before[0][..^4], before[1][..^4], before[2][..^4], before[3][..^4], anew);
+        Assert.NotSame(anew.Bytes, other.Bytes);
+    }
 }
