@@ -185,4 +185,30 @@ public class SceneCueTests
             "4.6: low 2000000 high 1100000",
         ], heard);
     }
+
+    [Fact]
+    public void A_looping_cue_sounds_past_its_clip_while_its_parent_is_shown_and_stops_as_it_goes_off()
+    {
+        var world = TestWorld.Load("""
+            objects:
+              - name: Waiting
+                active: false
+                children:
+                  - name: Hum
+                    components:
+                      - { type: SoundCue, clip: clip_a, loop: true }
+            """);
+        var heard = new List<string>();
+        void Listen(double at) => world.At(at, () => heard.Add(Sounding(world, "Hum") ? "hum" : "-"));
+
+        world.At(0.5, () => world.Obj("Waiting").SetActive(true));
+        Listen(0.6);
+        Listen(2.9);                                          // the 1 s clip has gone round twice
+        world.At(3.0, () => world.Obj("Waiting").SetActive(false));
+        Listen(3.1);
+        Listen(4.5);
+        world.RunUntil(5);
+
+        Assert.Equal(["hum", "hum", "-", "-"], heard);
+    }
 }
