@@ -192,6 +192,19 @@ public class ToydeckCommandTests
         Assert.DoesNotContain("   at ", result.Error);
     }
 
+    // The crown sword's and the ring sword's controllers reach their numbered fields through a method
+    // made at run time: the program itself must allow it, as the tests' process does.
+    [Theory]
+    [InlineData("kingohger-slot1", "KingOhger", "3", "play,on,off")]
+    [InlineData("gozyuger", "Gozyuger", "62", "")]
+    public void The_program_plays_the_swords_with_numbered_fields_as_their_golden_traces_say(string name, string scene, string until, string words)
+    {
+        string[] only = words.Length == 0 ? [] : ["--only", words];
+        var result = Toydeck.Run(null, ["trace", "--scene", scene, "--input", Toydeck.Fixture("golden", name + ".input"), "--until", until, .. only]);
+
+        Assert.Equal((0, File.ReadAllText(Toydeck.Fixture("golden", name + ".trace"))), (result.ExitCode, result.Output.Replace("\r", "")));
+    }
+
     [Fact]
     public void Check_passes_on_the_apps_content()
     {
