@@ -14,7 +14,9 @@ namespace ToyDeck.Desktop.Input;
 /// charge; a key pressed in between would be lost):
 /// the first frame that shows a control of that key, in the same scene, presses it then, and clicks it
 /// at once if the key was already let go. Keys typed ahead so are pressed in their order, each waiting
-/// from the press of the one before; a key that a control takes at once lets go of those still waiting.
+/// from the press of the one before; a key that a control takes at once lets go of those still waiting,
+/// and so does a press of the pointer: a user who turned to the pointer has gone another way (a digit
+/// pressed with the ring panel closed must not pick a ring as a click opens the panel).
 /// Otherwise the press is let go unheard.
 /// </summary>
 internal sealed class KeyPresses
@@ -96,6 +98,9 @@ internal sealed class KeyPresses
             return;
         engine.SchedulePointer(frameMicros, PointerInputKind.UpIfShown, press.Owner, press.At, "key up");
     }
+
+    /// <summary>The pointer went down on the canvas: the keys still waiting for their control are let go.</summary>
+    public void PointerPressed() => waiting.Clear();
 
     /// <summary>Keys that are held.</summary>
     public IReadOnlyCollection<KeyboardKey> Keys => held.Keys;

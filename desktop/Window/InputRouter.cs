@@ -93,6 +93,7 @@ internal sealed class InputRouter
                     SetHelp(false, at);
                     break;
                 case InputEventKind.PointerDown:
+                    keys.PointerPressed();
                     pointer.Press(point, drawn, at);
                     break;
                 case InputEventKind.PointerUp:

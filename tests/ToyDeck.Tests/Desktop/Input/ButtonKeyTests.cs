@@ -272,6 +272,18 @@ public class ButtonKeyTests
         rig.Frame(9.6);
         Assert.Equal(["9.200 down Other"], Presses().Skip(11));
 
+        // A press of the pointer lets go of a key still waiting: the click's way, not the key's, is taken.
+        rig.Frame(9.7, t => rig.Keys.Release(KeyboardKey.Nine, t));
+        rig.Frame(10.0, _ => rig.World.Obj("Round_2").SetActive(false));
+        rig.Frame(10.1, t => rig.Keys.Press(KeyboardKey.Seven, rig.Bindings, t));
+        rig.Pointing(10.3, true, 600, 600);
+        rig.Pointing(10.4, false, 600, 600);
+        rig.Frame(10.5, _ => rig.World.Obj("Round_2").SetActive(true));
+        rig.Keys.PressWaiting(rig.Bindings, LogicalTime.FromSeconds(10.5));
+        rig.Frame(10.6);
+        Assert.DoesNotContain(Presses(), l => l.StartsWith("10.") && l.Contains("Round_2"));
+        Assert.Contains("10.400 click Other", Presses());
+
         IEnumerable<string> Presses() => rig.Log().Where(l => l.Contains(" down ") || l.Contains(" up ") || l.Contains(" click ") || l.Contains(" ping"));
     }
 }

@@ -40,7 +40,11 @@ internal sealed class InputRig
         var micros = LogicalTime.FromSeconds(seconds);
         var point = new Vector2(x, y);
         if (down && !pointerDown)
+        {
+            // As the window's router does: a press of the pointer lets go of the keys still waiting.
+            Keys.PointerPressed();
             Pointer.Press(point, list.Items, micros);
+        }
         else if (!down && pointerDown)
             Pointer.Release(point, list.Items, micros);
         else
