@@ -100,6 +100,16 @@ public sealed class AssetCatalog
         }
     }
 
+    /// <summary>A catalogue of a content folder's asset lists, to be filled with what was kept of them (<see cref="NoteListed"/>).</summary>
+    internal static AssetCatalog Of(string contentFolder) => new() { ContentFolder = contentFolder };
+
+    /// <summary>Where each asset was listed, its list and line, in the order they were read.</summary>
+    internal IEnumerable<(bool Clip, string Name, string List, int Line)> Listed() =>
+        fileLines.Select(entry => (entry.Key.Clip, entry.Key.Name, entry.Value.List, entry.Value.Line));
+
+    /// <summary>Notes where an asset was listed, as <see cref="Listed"/> gave it.</summary>
+    internal void NoteListed(bool clip, string name, string list, int line) => fileLines[(clip, name)] = (list, line);
+
     /// <summary>The asset list that names a clip or a picture (as the catalogue was given it); null for a name it has not.</summary>
     public string? ListOf(bool clip, string name) =>
         (clip ? clips.ContainsKey(name) : pictures.ContainsKey(name)) && fileLines.TryGetValue((clip, name), out var at) ? at.List : null;

@@ -19,7 +19,7 @@ public sealed class SceneCache
     /// <summary>The largest kept file read back; a larger one is not one this program wrote.</summary>
     private const int MaxFileBytes = 64 * 1024 * 1024;
 
-    private const int HashBytes = 32;
+    private const int HashBytes = KeptFile.HashBytes;
 
     /// <summary>How long a kept file stays unwritten before it goes (another build's, a content folder that is gone).</summary>
     private static readonly TimeSpan KeptFor = TimeSpan.FromDays(30);
@@ -29,9 +29,16 @@ public sealed class SceneCache
 
     private static readonly byte[] Magic = "ToyDeck compiled scene\n"u8.ToArray();
 
-    public SceneCache(string folder) => Folder = folder;
+    public SceneCache(string folder)
+    {
+        Folder = folder;
+        Layouts = new LayoutCache(folder);
+    }
 
     public string Folder { get; }
+
+    /// <summary>The content folders' headers and asset lists, kept read in the same folder.</summary>
+    internal LayoutCache Layouts { get; }
 
     /// <summary>The file a scene is kept in: named after the program, the scene and its file.</summary>
     internal string PathOf(SceneEntry entry, ScriptCatalog scripts) =>
@@ -45,15 +52,10 @@ public sealed class SceneCache
     {
         try
         {
-            var path = PathOf(entry, scripts);
-            var info = new FileInfo(path);
-            if (!info.Exists || info.Length > MaxFileBytes || info.Length < Magic.Length + HashBytes)
+            using var body = KeptFile.Open(PathOf(entry, scripts), Magic, MaxFileBytes);
+            if (body is null)
                 return null;
-            var bytes = File.ReadAllBytes(path);
-            var body = bytes.AsSpan(0, bytes.Length - HashBytes);
-            if (!SHA256.HashData(body).AsSpan().SequenceEqual(bytes.AsSpan(bytes.Length - HashBytes)) || !body.StartsWith(Magic))
-                return null;
-            using var reader = new BinaryReader(new MemoryStream(bytes, Magic.Length, body.Length - Magic.Length), Encoding.UTF8);
+            using var reader = new BinaryReader(body, Encoding.UTF8);
             if (reader.ReadString() != ProgramStamp(scripts) || reader.ReadString() != entry.Name || reader.ReadString() != entry.File)
                 return null;
             if (!reader.ReadBytes(HashBytes).AsSpan().SequenceEqual(TablesHash(tables)))
@@ -68,7 +70,7 @@ public sealed class SceneCache
                     return null;
             }
             var scene = CompiledScene.Read(reader, entry.Name, entry.File, assets, scripts);
-            scene.Digest = Convert.ToHexStringLower(bytes.AsSpan(bytes.Length - HashBytes));
+            scene.Digest = KeptFile.DigestOf(body);
             return scene;
         }
         catch (Exception)
@@ -84,7 +86,6 @@ public sealed class SceneCache
     /// </summary>
     internal void Store(SceneEntry entry, string text, IEnumerable<(string Path, string? Text)> others, IReadOnlyList<ContentTable> tables, SceneDefinition scene, ScriptCatalog scripts)
     {
-        string? temporary = null;
         try
         {
             var stream = new MemoryStream();
@@ -105,32 +106,13 @@ public sealed class SceneCache
                 }
                 CompiledScene.Write(writer, scene);
             }
-            var digest = SHA256.HashData(stream.GetBuffer().AsSpan(0, (int)stream.Length));
-            stream.Write(digest);
-            scene.Digest = Convert.ToHexStringLower(digest);
-            Directory.CreateDirectory(Folder);
-            var path = PathOf(entry, scripts);
-            temporary = $"{path}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp";
-            using (var file = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write))
-                file.Write(stream.GetBuffer(), 0, (int)stream.Length);
-            File.Move(temporary, path, overwrite: true);
-            temporary = null;
+            scene.Digest = KeptFile.Seal(stream);
+            KeptFile.Write(PathOf(entry, scripts), stream);
             Prune();
         }
         catch (Exception failure) when (failure is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             // A cache that cannot be written only costs the reading next time.
-        }
-        finally
-        {
-            if (temporary is not null)
-                try
-                {
-                    File.Delete(temporary);
-                }
-                catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
-                {
-                }
         }
     }
 
@@ -143,7 +125,7 @@ public sealed class SceneCache
         foreach (var file in new DirectoryInfo(Folder).EnumerateFiles())
         {
             var age = now - file.LastWriteTimeUtc;
-            if ((file.Extension == ".scene" && age > KeptFor) || (file.Extension == ".tmp" && age > TimeSpan.FromHours(1)))
+            if (((file.Extension is ".scene" or LayoutCache.Extension) && age > KeptFor) || (file.Extension == ".tmp" && age > TimeSpan.FromHours(1)))
             {
                 try
                 {

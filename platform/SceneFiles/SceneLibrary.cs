@@ -64,7 +64,7 @@ public sealed class SceneLibrary
         var registryPath = Path.Combine(contentFolder, registryFile);
         if (!File.Exists(registryPath) && ToyFolders.Holds(contentFolder))
         {
-            var layout = ToyFolders.Read(contentFolder);
+            var layout = ToyFolders.Read(contentFolder, cache?.Layouts);
             return new SceneLibrary(layout.Entries, ToyFolders.StartScene, layout.Assets, scripts, entry => ContentText.Read(entry.File, contentFolder), ContentFiles.InFolder(contentFolder))
             {
                 Toys = layout.Toys,
@@ -204,7 +204,7 @@ public sealed class SceneLibrary
         ToyFolders.Layout layout;
         try
         {
-            layout = ToyFolders.Read(folder);
+            layout = ToyFolders.Read(folder, cache?.Layouts);
         }
         catch (SceneFileException refused)
         {

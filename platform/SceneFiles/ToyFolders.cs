@@ -38,16 +38,21 @@ internal static class ToyFolders
 
     public sealed record Layout(List<SceneEntry> Entries, AssetCatalog Assets, IReadOnlyList<ToyHeader> Toys, IReadOnlyList<ContentTable> Tables);
 
-    /// <summary>Reads the headers and the asset lists; every problem of them at once, or the layout.</summary>
-    public static Layout Read(string contentFolder)
+    /// <summary>
+    /// Reads the headers and the asset lists; every problem of them at once, or the layout. With a cache,
+    /// headers and lists that read with no problem are kept there, and taken from it while their texts
+    /// (and which toys have a scene file) stay the same.
+    /// </summary>
+    public static Layout Read(string contentFolder, LayoutCache? cache = null)
     {
         var problems = new List<SceneProblem>();
-        var headers = new List<ToyHeader>();
         var toysFolder = Path.Combine(contentFolder, ToysFolder);
-        var folders = Directory.Exists(toysFolder)
+        var names = Directory.Exists(toysFolder)
             ? Directory.GetDirectories(toysFolder).Select(Path.GetFileName).OfType<string>().Order(StringComparer.Ordinal).ToList()
             : [];
-        foreach (var name in folders)
+        // Every file's text first (reading them is cheap, their YAML is not), then the kept reading of them, if any.
+        var folders = new List<ToyFolderTexts>();
+        foreach (var name in names)
         {
             var folder = $"{ToysFolder}/{name}";
             var headerPath = Path.Combine(contentFolder, folder, ToyHeader.FileName);
@@ -56,17 +61,43 @@ internal static class ToyFolders
                 problems.Add(new SceneProblem(Path.Combine(contentFolder, folder), 0, $"a toy's folder needs its header, {ToyHeader.FileName} (name, title, line, card, order)"));
                 continue;
             }
+            folders.Add(new ToyFolderTexts(folder, ReadText(headerPath, contentFolder, problems), File.Exists(Path.Combine(contentFolder, folder, SceneFile)), contentFolder));
+        }
+        var app = new ToyFolderTexts(AppFolder, null, true, contentFolder);
+        if (problems.Count == 0 && cache is not null)
+        {
+            var read = LayoutCache.HashOf(folders.Prepend(app).SelectMany(f => f.Parts()));
+            if (app.ListProblems.Count == 0 && folders.TrueForAll(f => f.ListProblems.Count == 0) && cache.Load(contentFolder, read) is { } kept)
+                return LayoutOf(contentFolder, kept.Toys, kept.Assets);
+            var layout = Parse(contentFolder, folders, app, problems);
+            cache.Store(contentFolder, read, layout.Toys, layout.Assets);
+            return layout;
+        }
+        return Parse(contentFolder, folders, app, problems);
+    }
+
+    private static Layout Parse(string contentFolder, List<ToyFolderTexts> folders, ToyFolderTexts app, List<SceneProblem> problems)
+    {
+        var headers = new List<ToyHeader>();
+        var taken = new List<ToyFolderTexts> { app };
+        foreach (var texts in folders)
+        {
+            var folder = texts.Folder;
+            var headerPath = Path.Combine(contentFolder, folder, ToyHeader.FileName);
             var headerProblems = new ProblemList(headerPath);
-            var header = ToyHeader.Read(ReadText(headerPath, contentFolder, problems) ?? "", folder, headerProblems);
+            var header = ToyHeader.Read(texts.Header ?? "", folder, headerProblems);
             problems.AddRange(headerProblems.All);
             if (header is null)
                 continue;
             if (header.Name == StartScene)
                 problems.Add(new SceneProblem(headerPath, header.Lines["name"], $"\"{StartScene}\" is the app's own scene; a toy needs another name"));
-            else if (header.State == "playable" && !File.Exists(Path.Combine(contentFolder, folder, SceneFile)))
+            else if (header.State == "playable" && !texts.HasScene)
                 problems.Add(new SceneProblem(headerPath, header.Lines.GetValueOrDefault("state", header.Lines["name"]), $"the toy plays, but its folder has no {SceneFile} (say state: coming until it has one)"));
             else
+            {
                 headers.Add(header);
+                taken.Add(texts);
+            }
         }
         var keys = new Dictionary<string, ToyHeader>(StringComparer.Ordinal);
         foreach (var header in headers.Where(h => h.Key is not null))
@@ -78,11 +109,11 @@ internal static class ToyFolders
         }
 
         var lists = new List<(string Folder, string Text)>();
-        foreach (var folder in headers.Select(h => h.Folder).Prepend(AppFolder))
+        foreach (var texts in taken)
         {
-            var list = Path.Combine(contentFolder, folder, AssetList);
-            if (File.Exists(list) && ReadText(list, contentFolder, problems) is { } text)
-                lists.Add((folder, text));
+            problems.AddRange(texts.ListProblems);
+            if (texts.List is { } text)
+                lists.Add((texts.Folder, text));
         }
         var assets = AssetCatalog.Empty;
         try
@@ -98,8 +129,12 @@ internal static class ToyFolders
                 problems.Add(new SceneProblem(header.File, header.Lines["card"], $"no picture \"{header.Card}\" in the asset lists (its card is listed in {header.Folder}/{AssetList})"));
         if (problems.Count > 0)
             throw new SceneFileException(problems);
+        return LayoutOf(contentFolder, headers.OrderBy(h => h.Order).ThenBy(h => h.Name, StringComparer.Ordinal).ToList(), assets);
+    }
 
-        var ordered = headers.OrderBy(h => h.Order).ThenBy(h => h.Name, StringComparer.Ordinal).ToList();
+    /// <summary>The layout of headers that check, in Home's order, and their catalogue: the scene list and the tables Home is made from.</summary>
+    private static Layout LayoutOf(string contentFolder, List<ToyHeader> ordered, AssetCatalog assets)
+    {
         var entries = new List<SceneEntry> { new(StartScene, 0, Path.Combine(contentFolder, AppFolder, SceneFile)) };
         foreach (var header in ordered.Where(h => h.State == "playable"))
             entries.Add(new SceneEntry(header.Name, entries.Count, Path.Combine(contentFolder, header.Folder, SceneFile)));
@@ -229,7 +264,7 @@ internal static class ToyFolders
 
     private static string Number(int value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    private static string? ReadText(string path, string contentFolder, List<SceneProblem> problems)
+    internal static string? ReadText(string path, string contentFolder, List<SceneProblem> problems)
     {
         try
         {

@@ -47,13 +47,21 @@ public sealed class ToyHeader
 
     private readonly Dictionary<string, int> lines = new(StringComparer.Ordinal);
 
-    /// <summary>The value nodes as read, each at its line of the header, for the table Home is made from.</summary>
-    internal Dictionary<string, YamlScalarNode> Nodes { get; } = new(StringComparer.Ordinal);
+    /// <summary>A header as it was read before, from what was kept of it: its values and their lines.</summary>
+    internal static ToyHeader Restore(string file, string folder, string name, string title, string line, string card, string? key, int order, string state,
+        IEnumerable<KeyValuePair<string, int>> lines)
+    {
+        var header = new ToyHeader(file, folder) { Name = name, Title = title, Line = line, Card = card, Key = key, Order = order, State = state };
+        foreach (var (written, at) in lines)
+            header.lines[written] = at;
+        return header;
+    }
 
     /// <summary>Reads a header; every problem is added to <paramref name="problems"/> (whose file is the header's).</summary>
     internal static ToyHeader? Read(string text, string folder, ProblemList problems)
     {
         var header = new ToyHeader(problems.File, folder);
+        var nodes = new Dictionary<string, YamlScalarNode>(StringComparer.Ordinal);
         var root = YamlFile.Parse(text, problems);
         if (root is null)
             return null;
@@ -75,7 +83,7 @@ public sealed class ToyHeader
                 continue;
             }
             header.lines[key] = ProblemList.LineOf(keyNode);
-            header.Nodes[key] = scalar;
+            nodes[key] = scalar;
             switch (key)
             {
                 case "name":
@@ -112,9 +120,9 @@ public sealed class ToyHeader
                 problems.Add(mapping, $"a toy's header needs {needed}");
         var folderName = folder[(folder.LastIndexOf('/') + 1)..];
         if (header.Name.Length > 0 && !IsName(header.Name))
-            problems.Add(header.Nodes["name"], $"a toy's name is letters, digits and _, starting with a letter, not \"{header.Name}\"");
+            problems.Add(nodes["name"], $"a toy's name is letters, digits and _, starting with a letter, not \"{header.Name}\"");
         else if (header.Name.Length > 0 && header.Name != folderName)
-            problems.Add(header.Nodes["name"], $"the toy is named \"{header.Name}\", but its folder is {folder}: a toy's name is its folder's");
+            problems.Add(nodes["name"], $"the toy is named \"{header.Name}\", but its folder is {folder}: a toy's name is its folder's");
         if (header.Title.Length == 0)
             header.Title = header.Name;
         return problems.Any ? null : header;

@@ -147,31 +147,7 @@ public class SceneCacheTests
         Label(library, "Lamp");
         Label(library, "Variant");
         var path = cache.PathOf(library.Find("Lamp")!, library.Scripts);
-        var bytes = File.ReadAllBytes(path);
-        switch (damage)
-        {
-            case "cut short":
-                File.WriteAllBytes(path, bytes[..^40]);
-                break;
-            case "a byte changed":
-                bytes[bytes.Length / 2] ^= 0x5A;
-                File.WriteAllBytes(path, bytes);
-                break;
-            case "cut short, its hash made to fit":
-                var cut = bytes[..^42];
-                File.WriteAllBytes(path, [.. cut, .. System.Security.Cryptography.SHA256.HashData(cut)]);
-                break;
-            case "empty":
-                File.WriteAllBytes(path, []);
-                break;
-            case "another scene's":
-                File.Copy(cache.PathOf(library.Find("Variant")!, library.Scripts), path, overwrite: true);
-                break;
-            case "not a file":
-                File.Delete(path);
-                Directory.CreateDirectory(path);
-                break;
-        }
+        KeptFileDamage.Apply(path, damage, cache.PathOf(library.Find("Variant")!, library.Scripts));
         var after = SceneLibrary.Open(content.Folder, TestWorld.Scripts(), cache: cache);
         Assert.Null(Kept(cache, after, "Lamp"));
         Assert.Equal("On", Label(after, "Lamp"));
