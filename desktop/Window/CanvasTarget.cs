@@ -29,9 +29,6 @@ internal sealed class CanvasTarget : IDisposable
     private WindowSubBuffer? subBuffer;
     private bool drawing;
     private LampPulse? pulse;
-    // The pulse last let go of, whose arrays the next one of the same size takes; held weakly, so that a
-    // full collection may still take it when no lamp has pulsed for a while.
-    private readonly WeakReference<LampPulse?> sparePulse = new(null);
     private (int X, int Y, int Width, int Height) pulseArea;
     private bool backHolds;
     private bool inPart;
@@ -244,9 +241,7 @@ internal sealed class CanvasTarget : IDisposable
                 frame.ReadOver(x, y, width, height, over);
                 DrawAlone(frame, (x, y, width, height), drawHalo, halo);
                 DrawAlone(frame, (x, y, width, height), drawPicture, picture);
-                sparePulse.TryGetTarget(out var spare);
-                sparePulse.SetTarget(null);
-                pulse = LampPulse.Make(width, under, over, halo, picture, spare);
+                pulse = LampPulse.Make(width, under, over, halo, picture);
             }
             finally
             {
@@ -292,7 +287,7 @@ internal sealed class CanvasTarget : IDisposable
     {
         if (pulse is null)
             return;
-        sparePulse.SetTarget(pulse);
+        pulse.Dispose();
         pulse = null;
         kept?.ForgetPut();
     }

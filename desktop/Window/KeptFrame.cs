@@ -154,7 +154,7 @@ internal sealed unsafe class KeptFrame : IDisposable
     }
 
     /// <summary>Puts RGBA bytes, rows from the bottom up, into a rectangle of the shown buffer (through a texture of the rectangle's size, kept for the next).</summary>
-    public void PutShown(int x, int y, int width, int height, byte[] bytes)
+    public void PutShown(int x, int y, int width, int height, ReadOnlySpan<byte> bytes)
     {
         Rlgl.DrawRenderBatchActive();
         if (put.Id == 0 || put.Texture.Width != width || put.Texture.Height != height)

@@ -1,4 +1,4 @@
-using System.Numerics;
+using System.Buffers;
 using System.Runtime.Intrinsics;
 
 namespace ToyDeck.Desktop.Window;
@@ -12,9 +12,11 @@ namespace ToyDeck.Desktop.Window;
 /// where <c>U + H</c> stays within the byte; where the halo's light saturates it (<c>U + a·H</c> is then held at
 /// the top), the byte is worked out as drawing does. Made once from the four layers (read back from GL), it
 /// gives each pulse's bytes at a few operations a byte, where drawing them costs a software renderer two or
-/// three passes of its pixel pipeline over the rectangle.
+/// three passes of its pixel pipeline over the rectangle. Its arrays are rented from the shared pool and
+/// given back by <see cref="Dispose"/>, so that making a pulse again after each press makes no new
+/// megabytes for a full collection to find (the pool lets go of what no pulse has taken for a while).
 /// </summary>
-internal sealed class LampPulse
+internal sealed class LampPulse : IDisposable
 {
     // The coefficients of every byte, in sixteenths of a level.
     private const int Fraction = 4;
@@ -22,32 +24,34 @@ internal sealed class LampPulse
     /// <summary>Rows a band of the rectangle holds: each band is reckoned, and shown, from the first pixel of its rows that can change to the last.</summary>
     public const int BandRows = 32;
 
-    private readonly short[] constant;
-    private readonly short[] linear;
-    private readonly short[] square;
+    // The constant, linear and square terms, one after another, each of the rectangle's length; rented, so longer.
+    private short[] terms;
+    private byte[] bytes;
+    private readonly int length;
 
     // The bytes the halo's light can saturate, and for each its under, halo, picture, picture's alpha, over and over's alpha.
-    private readonly int[] saturating;
-    private readonly byte[] saturatingLayers;
+    private int[] saturating;
+    private byte[] saturatingLayers;
+    private readonly int saturatingCount;
 
     private readonly int width;
     private readonly List<(int X, int Y, int Width, int Height)> changing;
 
-    private LampPulse(int width, short[] constant, short[] linear, short[] square, byte[] bytes, int[] saturating, byte[] saturatingLayers, List<(int X, int Y, int Width, int Height)> changing)
+    private LampPulse(int width, int length, short[] terms, byte[] bytes, int[] saturating, byte[] saturatingLayers, int saturatingCount, List<(int X, int Y, int Width, int Height)> changing)
     {
         this.width = width;
-        this.constant = constant;
-        this.linear = linear;
-        this.square = square;
+        this.length = length;
+        this.terms = terms;
+        this.bytes = bytes;
         this.saturating = saturating;
         this.saturatingLayers = saturatingLayers;
+        this.saturatingCount = saturatingCount;
         this.changing = changing;
-        Bytes = bytes;
-        Compose(0f, 0, constant.Length);
+        Compose(0f, 0, length);
     }
 
     /// <summary>The rectangle's bytes (RGBA, in the rows' order of the layers it was made of) as <see cref="Compose"/> left them.</summary>
-    public byte[] Bytes { get; }
+    public ReadOnlySpan<byte> Bytes => bytes.AsSpan(0, length);
 
     /// <summary>
     /// The parts of the rectangle whose bytes can change with the alpha (pixels, rows counted in the layers'
@@ -57,29 +61,32 @@ internal sealed class LampPulse
 
     /// <summary>
     /// The pulse of a rectangle whose layers under the lamp, over it, the lamp's halo (its light only) and its
-    /// picture (premultiplied), each drawn with the lamp at full alpha, are the RGBA bytes given. A pulse
-    /// let go of (<paramref name="spare"/>, no longer used) of the same size lends its arrays, so that making
-    /// the pulse again after each press makes no new megabytes for a full collection to find.
+    /// picture (premultiplied), each drawn with the lamp at full alpha, are the RGBA bytes given.
     /// </summary>
-    public static LampPulse Make(int width, ReadOnlySpan<byte> under, ReadOnlySpan<byte> over, ReadOnlySpan<byte> halo, ReadOnlySpan<byte> picture, LampPulse? spare = null)
+    public static LampPulse Make(int width, ReadOnlySpan<byte> under, ReadOnlySpan<byte> over, ReadOnlySpan<byte> halo, ReadOnlySpan<byte> picture)
     {
         var length = under.Length;
         if (over.Length != length || halo.Length != length || picture.Length != length || width <= 0 || length % (4 * width) != 0)
             throw new ArgumentException("the four layers must be of one size, in whole rows of the width");
         var height = length / (4 * width);
-        var first = new int[height];
-        var last = new int[height];
-        Array.Fill(first, int.MaxValue);
-        Array.Fill(last, -1);
-        // Every byte of the colours is written below; the alpha's linear and square terms are 0 in a new
-        // array and stay 0 in a spare one.
-        var reuse = spare is not null && spare.constant.Length == length;
-        var constant = reuse ? spare!.constant : new short[length];
-        var linear = reuse ? spare!.linear : new short[length];
-        var square = reuse ? spare!.square : new short[length];
-        var bytes = reuse ? spare!.Bytes : new byte[length];
-        var saturating = new List<int>();
-        var saturatingLayers = new List<byte>();
+        var saturatingCount = 0;
+        for (var i = 0; i < length; i += 4)
+            for (var c = 0; c < 3; c++)
+                if (under[i + c] + halo[i + c] > 255)
+                    saturatingCount++;
+        var first = ArrayPool<int>.Shared.Rent(height);
+        var last = ArrayPool<int>.Shared.Rent(height);
+        Array.Fill(first, int.MaxValue, 0, height);
+        Array.Fill(last, -1, 0, height);
+        // Rented arrays hold what was in them before: every term of every byte is written below.
+        var terms = ArrayPool<short>.Shared.Rent(3 * length);
+        var constant = terms.AsSpan(0, length);
+        var linear = terms.AsSpan(length, length);
+        var square = terms.AsSpan(2 * length, length);
+        var bytes = ArrayPool<byte>.Shared.Rent(length);
+        var saturating = ArrayPool<int>.Shared.Rent(saturatingCount);
+        var saturatingLayers = ArrayPool<byte>.Shared.Rent(6 * saturatingCount);
+        var saturated = 0;
         const float scale = 1 << Fraction;
         for (var i = 0; i < length; i += 4)
         {
@@ -90,8 +97,9 @@ internal sealed class LampPulse
                 int u = under[i + c], h = halo[i + c];
                 if (u + h > 255)
                 {
-                    saturating.Add(i + c);
-                    saturatingLayers.AddRange([(byte)u, (byte)h, picture[i + c], picture[i + 3], over[i + c], over[i + 3]]);
+                    saturating[saturated] = i + c;
+                    var layers = saturatingLayers.AsSpan(6 * saturated++, 6);
+                    (layers[0], layers[1], layers[2], layers[3], layers[4], layers[5]) = ((byte)u, (byte)h, picture[i + c], picture[i + 3], over[i + c], over[i + 3]);
                 }
                 var left = 1f - overAlpha;
                 constant[i + c] = (short)MathF.Round((over[i + c] + left * u) * scale);
@@ -106,6 +114,8 @@ internal sealed class LampPulse
                 }
             }
             constant[i + 3] = 255 << Fraction;
+            linear[i + 3] = 0;
+            square[i + 3] = 0;
         }
         // Each band from its rows' first changing pixel to their last; bands alike one after another joined.
         var changing = new List<(int X, int Y, int Width, int Height)>();
@@ -122,7 +132,25 @@ internal sealed class LampPulse
             else
                 changing.Add((from, top, to - from + 1, rows));
         }
-        return new LampPulse(width, constant, linear, square, bytes, saturating.ToArray(), saturatingLayers.ToArray(), changing);
+        GiveBack(first);
+        GiveBack(last);
+        return new LampPulse(width, length, terms, bytes, saturating, saturatingLayers, saturatingCount, changing);
+    }
+
+    /// <summary>Gives its arrays back to the pool; the pulse is not used after.</summary>
+    public void Dispose()
+    {
+        GiveBack(terms);
+        GiveBack(bytes);
+        GiveBack(saturating);
+        GiveBack(saturatingLayers);
+        (terms, bytes, saturating, saturatingLayers) = ([], [], [], []);
+    }
+
+    private static void GiveBack<T>(T[] array)
+    {
+        if (array.Length > 0)
+            ArrayPool<T>.Shared.Return(array);
     }
 
     /// <summary>Makes <see cref="Bytes"/> the rectangle's with the lamp at <paramref name="alpha"/> of its full alpha (only the parts <see cref="Changing"/> are reckoned).</summary>
@@ -137,7 +165,10 @@ internal sealed class LampPulse
     /// <summary>Reckons <paramref name="count"/> bytes from <paramref name="start"/> at <paramref name="alpha"/>, the saturating ones left as they were.</summary>
     private void Compose(float alpha, int start, int count)
     {
-        var into = Bytes.AsSpan();
+        var into = bytes.AsSpan();
+        var constant = terms.AsSpan(0, length);
+        var linear = terms.AsSpan(length, length);
+        var square = terms.AsSpan(2 * length, length);
         var end = start + count;
         alpha = Math.Clamp(alpha, 0f, 1f);
         // The sum in 2^-20 of a level: the coefficients' sixteenths times the alpha's 2^-16.
@@ -154,14 +185,14 @@ internal sealed class LampPulse
             var high = Vector256.Create(255);
             for (; i + Vector256<short>.Count <= end; i += Vector256<short>.Count)
             {
-                var (c0, c1) = Vector256.Widen(Vector256.Create<short>(constant.AsSpan(i)));
-                var (l0, l1) = Vector256.Widen(Vector256.Create<short>(linear.AsSpan(i)));
-                var (s0, s1) = Vector256.Widen(Vector256.Create<short>(square.AsSpan(i)));
+                var (c0, c1) = Vector256.Widen(Vector256.Create<short>(constant[i..]));
+                var (l0, l1) = Vector256.Widen(Vector256.Create<short>(linear[i..]));
+                var (s0, s1) = Vector256.Widen(Vector256.Create<short>(square[i..]));
                 var r0 = Vector256.Clamp(Vector256.ShiftRightArithmetic((c0 << 16) + l0 * va + s0 * va2 + half, shift), low, high);
                 var r1 = Vector256.Clamp(Vector256.ShiftRightArithmetic((c1 << 16) + l1 * va + s1 * va2 + half, shift), low, high);
                 var shorts = Vector256.Narrow(r0, r1);
-                var bytes = Vector256.Narrow(shorts.AsUInt16(), shorts.AsUInt16());
-                bytes.GetLower().CopyTo(into[i..]);
+                var packed = Vector256.Narrow(shorts.AsUInt16(), shorts.AsUInt16());
+                packed.GetLower().CopyTo(into[i..]);
             }
         }
         for (; i < end; i++)
@@ -173,8 +204,8 @@ internal sealed class LampPulse
 
     private void ComposeSaturating(float alpha)
     {
-        var into = Bytes.AsSpan();
-        for (var s = 0; s < saturating.Length; s++)
+        var into = bytes.AsSpan();
+        for (var s = 0; s < saturatingCount; s++)
         {
             var layers = saturatingLayers.AsSpan(s * 6, 6);
             var lit = MathF.Min(255f, layers[0] + alpha * layers[1]);

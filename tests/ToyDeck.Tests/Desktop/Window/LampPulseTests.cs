@@ -1,3 +1,4 @@
+using System.Buffers;
 using ToyDeck.Desktop.Window;
 
 namespace ToyDeck.Tests.Desktop.Window;
@@ -84,7 +85,7 @@ public class LampPulseTests
 
         var pulse = LampPulse.Make(width, under, over, halo, picture);
         Assert.Equal([(10, 0, 10, 32), (25, 32, 5, 32)], pulse.Changing); // bands of 32 rows, each from its first lit pixel to its last
-        var dark = (byte[])pulse.Bytes.Clone();
+        var dark = pulse.Bytes.ToArray();
         pulse.Compose(1f);
         for (var y = 0; y < height; y++)
             for (var x = 0; x < width; x++)
@@ -97,37 +98,37 @@ public class LampPulseTests
     }
 
     [Fact]
-    public void A_pulse_made_again_on_the_arrays_of_the_one_let_go_of_is_the_pulse_made_anew()
+    public void A_pulse_made_on_arrays_the_pool_lends_as_they_were_left_is_the_pulse_made_anew()
     {
         const int count = 37;
-        byte[][] Layers(int shift)
-        {
-            var layers = new byte[4][];
+        var layers = new byte[4][];
+        for (var l = 0; l < 4; l++)
+            layers[l] = new byte[count * 4];
+        for (var i = 0; i < count; i++)
             for (var l = 0; l < 4; l++)
-                layers[l] = new byte[count * 4];
-            for (var i = 0; i < count; i++)
-                for (var l = 0; l < 4; l++)
-                    Array.Copy(Pixels[(i + shift) % Pixels.Length], l * 4, layers[l], i * 4, 4);
-            return layers;
-        }
+                Array.Copy(Pixels[(i + 3) % Pixels.Length], l * 4, layers[l], i * 4, 4);
+        var anew = LampPulse.Make(count, layers[0], layers[1], layers[2], layers[3]);
 
-        var before = Layers(0);
-        var spare = LampPulse.Make(count, before[0], before[1], before[2], before[3]);
-        spare.Compose(0.8f);
-        var after = Layers(3);
-        var again = LampPulse.Make(count, after[0], after[1], after[2], after[3], spare);
-        var anew = LampPulse.Make(count, after[0], after[1], after[2], after[3]);
-        Assert.Same(spare.Bytes, again.Bytes);
+        // Arrays given back full of other values, which the next pulse rents on this thread.
+        static void Soil<T>(int length, T value)
+        {
+            var array = ArrayPool<T>.Shared.Rent(length);
+            Array.Fill(array, value);
+            ArrayPool<T>.Shared.Return(array);
+        }
+        Soil(3 * count * 4, (short)-12345);
+        Soil(count * 4, (byte)77);
+        Soil(count, 5);
+        var again = LampPulse.Make(count, layers[0], layers[1], layers[2], layers[3]);
+
         Assert.Equal(anew.Changing, again.Changing);
         foreach (var alpha in new[] { 0f, 0.35f, 1f })
         {
             again.Compose(alpha);
             anew.Compose(alpha);
-            Assert.Equal(anew.Bytes, again.Bytes);
+            Assert.Equal(anew.Bytes.ToArray(), again.Bytes.ToArray());
         }
-
-        // A spare of another size lends nothing.
-        var other = LampPulse.Make(count - 1, before[0][..^4], before[1][..^4], before[2][..^4], before[3][..^4], anew);
-        Assert.NotSame(anew.Bytes, other.Bytes);
+        again.Dispose();
+        anew.Dispose();
     }
 }
