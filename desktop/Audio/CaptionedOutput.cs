@@ -3,7 +3,7 @@ using ToyDeck.Platform;
 namespace ToyDeck.Desktop;
 
 /// <summary>
-/// The engine's sound output with the spoken clips noted on the way: every play and stop goes on to the
+/// The engine's sound output with the spoken clips noted on the way: every play, stop and shape goes on to the
 /// output it wraps, and a play of a clip that carries words (<see cref="SoundClip.Words"/>) is kept, from
 /// its start until its end, a stop of its source, or another clip on that source, so the window can show
 /// its words as a caption for as long as it sounds. On the engine's thread.
@@ -42,6 +42,8 @@ public sealed class CaptionedOutput(IAudioOutput inner) : IAudioOutput
         inner.Stop(source, atMicros);
         Cut(source, atMicros);
     }
+
+    public void Shape(SoundSource source, float rate, float gain, long atMicros) => inner.Shape(source, rate, gain, atMicros);
 
     public bool IsSounding(SoundSource source, long atMicros) => inner.IsSounding(source, atMicros);
 

@@ -21,6 +21,9 @@ namespace ToyDeck.Desktop;
 /// the bed's gain falls in a straight line over <see cref="DuckAttackFrames"/>, and from the frame after
 /// the last call ends it comes back over <see cref="DuckReleaseFrames"/>. Effects are never turned down.
 ///
+/// Shaping: a voice's rate and gain can be moved while it plays (<see cref="MixerCommandKind.Shape"/>);
+/// it glides to them (<see cref="Voice"/>), so an engine's note follows its throttle without a step.
+///
 /// Level: the voices' sum goes through the master gain (volume and mute, moved smoothly), then through
 /// a limiter: a gain that comes down within about half a millisecond when the sum peaks above
 /// <see cref="LimiterThreshold"/> and recovers over a fifth of a second, followed by a soft knee that
@@ -201,6 +204,11 @@ internal sealed class Mixer
     private void Apply(in MixerCommand command)
     {
         var voice = command.Voice;
+        if (command.Kind == MixerCommandKind.Shape)
+        {
+            voice.Shape(command.Rate, command.Gain);
+            return;
+        }
         if (command.Kind == MixerCommandKind.Stop)
         {
             voice.Cut();

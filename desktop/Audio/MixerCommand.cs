@@ -3,7 +3,8 @@ using ToyDeck.Platform;
 namespace ToyDeck.Desktop;
 
 /// <summary>
-/// One order for the audio callback: start or cut a voice on a given sample frame of the mixer's clock.
+/// One order for the audio callback: start or cut a voice on a given sample frame of the mixer's clock,
+/// or move its rate and gain from that frame on.
 /// Plays carry everything the callback needs (the clip's samples, the gain, whether it loops, its
 /// category in the mix), so the
 /// callback never looks anything up.
@@ -11,8 +12,9 @@ namespace ToyDeck.Desktop;
 internal readonly struct MixerCommand
 {
     public MixerCommand(MixerCommandKind kind, Voice voice, long frame, PcmClip? clip = null, float gain = 1f, bool loop = false,
-        SoundCategory category = SoundCategory.Effect)
+        SoundCategory category = SoundCategory.Effect, float rate = 1f)
     {
+        Rate = rate;
         Category = category;
         Kind = kind;
         Voice = voice;
@@ -34,6 +36,9 @@ internal readonly struct MixerCommand
 
     public float Gain { get; }
 
+    /// <summary>For a shape: the playing rate the voice moves to (1 the clip's own).</summary>
+    public float Rate { get; }
+
     public bool Loop { get; }
 
     public SoundCategory Category { get; }
@@ -42,4 +47,7 @@ internal readonly struct MixerCommand
         new(MixerCommandKind.Play, voice, frame, clip, gain, loop, category);
 
     public static MixerCommand Stop(Voice voice, long frame) => new(MixerCommandKind.Stop, voice, frame);
+
+    public static MixerCommand Shape(Voice voice, long frame, float rate, float gain) =>
+        new(MixerCommandKind.Shape, voice, frame, gain: gain, rate: rate);
 }

@@ -4,4 +4,7 @@ internal enum MixerCommandKind
 {
     Play,
     Stop,
+
+    /// <summary>Moves the voice's rate and gain (<see cref="MixerCommand.Rate"/>, <see cref="MixerCommand.Gain"/>), smoothly.</summary>
+    Shape,
 }

@@ -167,6 +167,9 @@ internal sealed class MixerOutput : IAudioOutput
             Post(MixerCommand.Stop(voice, FrameOf(atMicros)));
     }
 
+    public void Shape(SoundSource source, float rate, float gain, long atMicros) =>
+        Post(MixerCommand.Shape(VoiceOf(source), FrameOf(atMicros), rate, gain));
+
     public bool IsSounding(SoundSource source, long atMicros) => commanded.IsSounding(source, atMicros);
 
     private Voice VoiceOf(SoundSource source) => voices.GetValue(source, static _ => new Voice());

@@ -149,6 +149,26 @@ internal sealed class PcmClip
             Sample(2 * first + 1) + (Sample(2 * second + 1) - Sample(2 * first + 1)) * weight);
     }
 
+    /// <summary>
+    /// The left and right sample a <paramref name="fraction"/> (0 to 1) past frame <paramref name="frame"/> at the
+    /// mixer's rate, between the two samples held around it; past the last, the first again for a loop.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public (float Left, float Right) Between(int frame, double fraction, bool loop)
+    {
+        var position = (frame + fraction) * step;
+        var first = Math.Min((int)position, SourceFrames - 1);
+        var second = first + 1 < SourceFrames ? first + 1 : loop ? 0 : first;
+        var weight = (float)(position - first);
+        if (Channels == 1)
+        {
+            var mono = Sample(first) + (Sample(second) - Sample(first)) * weight;
+            return (mono, mono);
+        }
+        return (Sample(2 * first) + (Sample(2 * second) - Sample(2 * first)) * weight,
+            Sample(2 * first + 1) + (Sample(2 * second + 1) - Sample(2 * first + 1)) * weight);
+    }
+
     /// <summary>Sample <paramref name="index"/> as held; a 16-bit one scaled to a float exactly (32768 is a power of two).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private float Sample(int index) => pcm16 is null ? Samples[index] : pcm16[index] / 32768f;

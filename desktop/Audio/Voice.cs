@@ -10,6 +10,11 @@ namespace ToyDeck.Desktop;
 /// which removes the click of a waveform that ends mid-swing, while the new sound starts on its exact
 /// frame.
 ///
+/// Its rate and gain can be moved as it plays (<see cref="Shape"/>): it glides to them, one step every
+/// frame, the rate over about <see cref="RateGlideSeconds"/> and the gain over <see cref="GainGlideSeconds"/>,
+/// reading the clip between its samples, so a change of pitch or level has neither a step nor a click. A
+/// voice never shaped plays sample for sample, as before.
+///
 /// A voice plays into one of the mixer's two buses: music and loops into the bed, which is turned
 /// down while a call sounds, everything else into the main mix.
 /// </summary>
@@ -18,8 +23,22 @@ internal sealed class Voice
     /// <summary>Length of the fade of a cut sound: 2 ms at 48 kHz.</summary>
     public const int DeclickFrames = 96;
 
+    /// <summary>The time constant of a rate's glide: a step of the throttle settles within about half a second.</summary>
+    public const float RateGlideSeconds = 0.12f;
+
+    /// <summary>The time constant of a gain's glide.</summary>
+    public const float GainGlideSeconds = 0.05f;
+
+    private static readonly double RateStep = 1.0 - Math.Exp(-1.0 / (RateGlideSeconds * Mixer.SampleRate));
+    private static readonly float GainStep = 1f - MathF.Exp(-1f / (GainGlideSeconds * Mixer.SampleRate));
+
     private PcmClip? clip;
     private int position;
+    private double fraction;
+    private double rate = 1.0;
+    private double rateTarget = 1.0;
+    private float shapeGain = 1f;
+    private float shapeGainTarget = 1f;
     private float gain;
     private bool loop;
     private bool heard;
@@ -57,6 +76,9 @@ internal sealed class Voice
             return;
         clip = samples;
         position = 0;
+        fraction = 0;
+        rate = rateTarget;
+        shapeGain = shapeGainTarget;
         gain = startGain;
         loop = loops;
         category = sounds;
@@ -83,8 +105,30 @@ internal sealed class Voice
         tailLoop = loop;
         tailInBed = InBed;
         tailLeft = DeclickFrames;
+        tailGain *= shapeGain;
         clip = null;
     }
+
+    /// <summary>
+    /// Moves the rate (1 the clip's own) and the gain on top of the play's, gliding there from what they
+    /// are; a voice that has not sounded since its start takes them at once. Kept for later plays.
+    /// </summary>
+    public void Shape(float toRate, float toGain)
+    {
+        rateTarget = float.IsFinite(toRate) ? Math.Clamp(toRate, 0.25f, 4f) : 1.0;
+        shapeGainTarget = float.IsFinite(toGain) ? Math.Clamp(toGain, 0f, 4f) : 1f;
+        if (clip is null || !heard)
+        {
+            rate = rateTarget;
+            shapeGain = shapeGainTarget;
+        }
+    }
+
+    /// <summary>The rate it plays at now (gliding toward the last shape's).</summary>
+    public double Rate => rate;
+
+    /// <summary>Whether it plays through the shaped path: a rate or gain not 1, gliding, or a place between two frames.</summary>
+    private bool Shaped => rate != 1.0 || rateTarget != 1.0 || shapeGain != 1f || shapeGainTarget != 1f || fraction != 0.0;
 
     /// <summary>Ends every sound at once, fade included.</summary>
     public void Silence()
@@ -109,6 +153,11 @@ internal sealed class Voice
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void MixPlaying(Span<float> output, int from, int to)
     {
+        if (Shaped)
+        {
+            MixShaped(output, from, to);
+            return;
+        }
         var playing = clip!;
         var samples = playing.Samples;
         var frames = playing.Frames;
@@ -154,6 +203,47 @@ internal sealed class Voice
                     return;
                 }
                 position = 0;
+            }
+        }
+    }
+
+    /// <summary>As <see cref="MixPlaying"/>, at the gliding rate and gain, each frame read between two of the clip's.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void MixShaped(Span<float> output, int from, int to)
+    {
+        var playing = clip!;
+        var frames = playing.Frames;
+        for (var frame = from; frame < to; frame++)
+        {
+            if (rate != rateTarget)
+            {
+                rate += (rateTarget - rate) * RateStep;
+                if (Math.Abs(rateTarget - rate) < 1e-7)
+                    rate = rateTarget;
+            }
+            if (shapeGain != shapeGainTarget)
+            {
+                shapeGain += (shapeGainTarget - shapeGain) * GainStep;
+                if (MathF.Abs(shapeGainTarget - shapeGain) < 1e-6f)
+                    shapeGain = shapeGainTarget;
+            }
+            var (left, right) = playing.Between(position, fraction, loop);
+            var level = gain * shapeGain;
+            output[frame * 2] += left * level;
+            output[frame * 2 + 1] += right * level;
+            heard = true;
+            fraction += rate;
+            var whole = (int)fraction;
+            fraction -= whole;
+            position += whole;
+            if (position >= frames)
+            {
+                if (!loop)
+                {
+                    clip = null;
+                    return;
+                }
+                position %= frames;
             }
         }
     }

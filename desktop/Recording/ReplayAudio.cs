@@ -6,13 +6,14 @@ namespace ToyDeck.Desktop.Recording;
 /// The audio output of a replay in the window. The session's part before the recording's start runs at
 /// once, unheard; from the start on, every command goes to the window's output at its time less the
 /// start, so that the start falls where the sound's clock was tied. What was still sounding at the start
-/// (a loop begun before it) starts there. What is sounding, as the engine asks, is answered from every
+/// (a loop begun before it) starts there, at the rate and gain it was last shaped to. What is sounding, as the engine asks, is answered from every
 /// command, before the start too, by the same rules as everywhere, so the replay does what the session did.
 /// </summary>
 internal sealed class ReplayAudio(IAudioOutput window, long startMicros) : IAudioOutput
 {
     private readonly SilentAudioOutput commanded = new();
     private readonly Dictionary<SoundSource, SoundClip> started = new();
+    private readonly Dictionary<SoundSource, (float Rate, float Gain)> shapes = new();
     private bool live;
 
     /// <summary>From now on the window hears it: what is sounding starts at the recording's start.</summary>
@@ -22,7 +23,10 @@ internal sealed class ReplayAudio(IAudioOutput window, long startMicros) : IAudi
         foreach (var (source, clip) in started)
             if (commanded.IsSounding(source, startMicros))
                 window.Play(source, clip, 0);
+        foreach (var (source, shape) in shapes)
+            window.Shape(source, shape.Rate, shape.Gain, 0);
         started.Clear();
+        shapes.Clear();
     }
 
     public void Play(SoundSource source, SoundClip clip, long atMicros)
@@ -41,6 +45,14 @@ internal sealed class ReplayAudio(IAudioOutput window, long startMicros) : IAudi
             window.Stop(source, Math.Max(0, atMicros - startMicros));
         else
             started.Remove(source);
+    }
+
+    public void Shape(SoundSource source, float rate, float gain, long atMicros)
+    {
+        if (live)
+            window.Shape(source, rate, gain, Math.Max(0, atMicros - startMicros));
+        else
+            shapes[source] = (rate, gain);
     }
 
     public bool IsSounding(SoundSource source, long atMicros) => commanded.IsSounding(source, atMicros);

@@ -14,6 +14,9 @@ namespace ToyDeck.Platform;
 /// of cues gives a control that answers each notch of its travel. A looping cue (<see cref="Loop"/>) sounds on
 /// until its object goes off; one with a slider also sounds as its object appears while the slider is on its
 /// stretch, and stops as the slider leaves it, so a row of them is an engine whose note follows the slider.
+/// With <see cref="RateLow"/> and <see cref="RateHigh"/> (or the gains) a cue with a slider follows it instead:
+/// its voice plays at the rate that the slider's place gives, from the low end's to the high end's in equal
+/// steps of pitch, and glides there as the slider moves, one looping clip for an engine that revs smoothly.
 /// </remarks>
 public sealed class SoundCue : TimedVisual, ISlideWatcher
 {
@@ -40,6 +43,22 @@ public sealed class SoundCue : TimedVisual, ISlideWatcher
     /// <summary>Whether the cue repeats until its object goes off.</summary>
     [Setting("loop")]
     public bool Loop { get; internal set; }
+
+    /// <summary>The playing rate with the slider at its lower end (1 the clip as it is, 0.5 an octave down).</summary>
+    [Setting("rateLow", Min = 0.25, Max = 4)]
+    public float RateLow { get; internal set; } = 1f;
+
+    /// <summary>The playing rate with the slider at its upper end.</summary>
+    [Setting("rateHigh", Min = 0.25, Max = 4)]
+    public float RateHigh { get; internal set; } = 1f;
+
+    /// <summary>The gain on top of <see cref="Volume"/> with the slider at its lower end.</summary>
+    [Setting("gainLow", Min = 0, Max = 4)]
+    public float GainLow { get; internal set; } = 1f;
+
+    /// <summary>The gain on top of <see cref="Volume"/> with the slider at its upper end.</summary>
+    [Setting("gainHigh", Min = 0, Max = 4)]
+    public float GainHigh { get; internal set; } = 1f;
 
     [Setting("clip")]
     public SoundClip? Clip { get; internal set; }
@@ -74,6 +93,24 @@ public sealed class SoundCue : TimedVisual, ISlideWatcher
             Play();
         else if (was && !now && Loop)
             Hidden();
+        else if (now)
+            Follow(moved, to);
+    }
+
+    /// <summary>Whether the cue's rate or gain follows its slider.</summary>
+    private bool Follows => Slider is not null && (RateLow != 1f || RateHigh != 1f || GainLow != 1f || GainHigh != 1f);
+
+    /// <summary>Moves the cue's voice to the rate and gain of the slider's place <paramref name="value"/>.</summary>
+    private void Follow(UiSlider moved, float value)
+    {
+        if (!Follows || !Owner.CachedActiveInHierarchy || voice is not { IsDestroyed: false } playing)
+            return;
+        var low = Math.Min(moved.Min, moved.Max);
+        var span = Math.Abs(moved.Max - moved.Min);
+        var along = span > 0f ? Math.Clamp((value - low) / span, 0f, 1f) : 0f;
+        var rate = RateLow * MathF.Pow(RateHigh / RateLow, along);
+        var gain = GainLow + (GainHigh - GainLow) * along;
+        playing.Shape(rate, gain);
     }
 
     /// <summary>Whether <paramref name="value"/> lies on the cue's stretch of the slider's travel.</summary>
@@ -103,5 +140,7 @@ public sealed class SoundCue : TimedVisual, ISlideWatcher
                 voice = Engine.SceneSounds.Voice(Owner.DisplayName + " (cue)", Clip, Volume, Loop);
             voice.Play();
         }
+        if (Slider is { IsDestroyed: false } followed)
+            Follow(followed, followed.Value);
     }
 }

@@ -50,6 +50,16 @@ public sealed class SoundSource : Component
     }
 
     /// <summary>
+    /// Moves what the source plays toward <paramref name="rate"/> and <paramref name="gain"/> (the scene's
+    /// own sounds: an engine whose note follows a slider); nothing of it reaches the trace.
+    /// </summary>
+    internal void Shape(float rate, float gain)
+    {
+        if (!IsDestroyed)
+            Engine.Audio.Shape(this, rate, gain, Engine.NowMicros);
+    }
+
+    /// <summary>
     /// A source whose object leaves the active hierarchy, or is destroyed, falls silent: a loop never
     /// outlives its object or its scene. Only a source that is sounding reports the stop.
     /// </summary>

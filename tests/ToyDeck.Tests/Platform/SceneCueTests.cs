@@ -186,6 +186,57 @@ public class SceneCueTests
         ], heard);
     }
 
+    /// <summary>A silent output that notes each shape it is given.</summary>
+    private sealed class Shapes : IAudioOutput
+    {
+        private readonly SilentAudioOutput silent = new();
+
+        public List<string> Given { get; } = [];
+
+        public void Play(SoundSource source, SoundClip clip, long atMicros) => silent.Play(source, clip, atMicros);
+
+        public void Stop(SoundSource source, long atMicros) => silent.Stop(source, atMicros);
+
+        public bool IsSounding(SoundSource source, long atMicros) => silent.IsSounding(source, atMicros);
+
+        public void Shape(SoundSource source, float rate, float gain, long atMicros) =>
+            Given.Add($"{atMicros / 1e6:0.0} {source.SceneObject.Name} rate {rate:0.###} gain {gain:0.###}");
+    }
+
+    [Fact]
+    public void A_looping_cue_with_rates_follows_its_slider_in_equal_steps_of_pitch_from_its_first_sound_on()
+    {
+        var output = new Shapes();
+        var world = TestWorld.Load("""
+            objects:
+              - name: Turbo
+                components: [ { type: UiSlider, min: 1, max: 3, value: 2 } ]
+              - name: Engine
+                active: false
+                children:
+                  - name: Idle
+                    components: [ { type: SoundCue, clip: clip_a, loop: true, slider: Turbo, from: 1, to: 3, rateLow: 0.5, rateHigh: 2, gainLow: 0.5, gainHigh: 1.5 } ]
+              - name: Blip
+                components: [ { type: SoundCue, clip: clip_b, slider: Turbo, from: 1, to: 3 } ]
+            """, output);
+        var slider = world.Obj("Turbo").GetComponent<UiSlider>()!;
+
+        world.At(0.2, () => slider.Value = 3f);                       // silent yet: nothing to shape
+        world.At(0.5, () => world.Obj("Engine").SetActive(true));    // its first sound takes the slider's place
+        world.At(1.0, () => slider.Value = 1f);
+        world.At(1.5, () => slider.Value = 2f);
+        world.At(2.0, () => world.Obj("Engine").SetActive(false));
+        world.At(2.5, () => slider.Value = 3f);                       // gone off: left alone
+        world.RunUntil(3);
+
+        Assert.Equal([
+            "0.5 Idle (cue) rate 2 gain 1.5",
+            "1.0 Idle (cue) rate 0.5 gain 0.5",
+            "1.5 Idle (cue) rate 1 gain 1",
+        ], output.Given);
+        Assert.DoesNotContain(world.Lines(), l => l.Contains("cue"));
+    }
+
     [Fact]
     public void A_looping_cue_sounds_past_its_clip_while_its_parent_is_shown_and_stops_as_it_goes_off()
     {

@@ -58,14 +58,22 @@ public sealed class TestWorld
         return world;
     }
 
+    /// <summary>A world whose one scene ("Test") sounds through <paramref name="audio"/>.</summary>
+    public static TestWorld Load(string yaml, IAudioOutput audio)
+    {
+        var world = Create(SceneLibrary.FromTexts(new[] { ("Test", yaml) }, Assets(), Scripts()), 120, null, 1, audio);
+        world.Engine.Scenes.LoadNow("Test");
+        return world;
+    }
+
     /// <summary>A world with no scene: objects are made in code.</summary>
     public static TestWorld Empty(int fps = 120) => Create(SceneLibrary.Empty, fps, null, 1);
 
-    private static TestWorld Create(SceneLibrary library, int fps, SettingsStore? settings, int seed)
+    private static TestWorld Create(SceneLibrary library, int fps, SettingsStore? settings, int seed, IAudioOutput? audio = null)
     {
         var trace = new TraceRecorder();
         var ads = new ScriptedAdService();
-        var engine = new Engine(new EngineOptions { Library = library, Trace = trace, Settings = settings, Seed = seed, Ads = ads });
+        var engine = new Engine(new EngineOptions { Library = library, Trace = trace, Settings = settings, Seed = seed, Ads = ads, Audio = audio });
         return new TestWorld(engine, trace, fps, ads);
     }
 
