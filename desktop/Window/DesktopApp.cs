@@ -38,10 +38,13 @@ public static class DesktopApp
             Console.Error.WriteLine(NoDisplayMessage);
             return 1;
         }
+        GlDriverPreload.Start();
         var early = new List<string>();
         var settings = WindowSettingsFile.InFolder(settingsFolder, early.Add).Load();
-        var largestCanvas = DesktopWindow.ScreenBeforeWindow();
-        var building = Task.Run(() => StartedApp.Build(prepare(), largestCanvas));
+        // The screen's size is asked on the building thread too: opening a display connection takes
+        // some 40 ms, which GL's start on this thread need not wait for.
+        XScreen.AllowThreads();
+        var building = Task.Run(() => StartedApp.Build(prepare(), DesktopWindow.ScreenBeforeWindow()));
         var native = NativeWindow.Open(settings, uncapped: false);
         StartedApp started;
         try
@@ -87,6 +90,8 @@ public static class DesktopApp
             var fed = new SetReachability(reachability.Current);
             var houseAds = new HouseAdService(HouseAdToys(options.Library));
             var engine = CreateEngine(options, trace, fed, houseAds, record: true);
+            // The start scene's clips are read here, off the window's thread; the window's own call at its start finds them read.
+            options.Sound.SceneLoaded(engine);
             houseAds.Bind(engine);
             var session = new WindowSession(engine, reachability, fed, (SessionRecorder)engine.Recorder!, options.RecordingFolder);
             var (textures, work) = DesktopWindow.BeginStartWork(engine, largestCanvas);
