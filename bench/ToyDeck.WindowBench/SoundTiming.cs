@@ -64,6 +64,7 @@ internal static class SoundTiming
         var shown = new Dictionary<long, long>();
         var began = new Dictionary<long, long>();
         var flashTime = new Dictionary<long, long>(); // the logical time a frame drew a click's flash at
+        var drawDelays = new Dictionary<long, long>(); // how far behind the engine's time it drew
         // Where the mixer placed logical 0 after each frame, and where the device clock's start frame and the look-ahead stood.
         var placed = new Dictionary<long, (long Origin, long Clock, long LookAhead)>();
         void Frame()
@@ -72,7 +73,8 @@ internal static class SoundTiming
             window.RunFrame();
             placed[engine.FrameCount - 1] = (device.Mix.Output.OriginFrame, device.Mix.Clock.StartFrame, device.Mix.Output.LookAhead.Frames);
             shown[engine.FrameCount - 1] = window.Measurements.LastShownTicks;
-            flashTime[engine.FrameCount - 1] = engine.NowMicros - sound.OutputDelayMicros;
+            flashTime[engine.FrameCount - 1] = engine.NowMicros - window.DrawDelayMicros;
+            drawDelays[engine.FrameCount - 1] = window.DrawDelayMicros;
         }
         void RunFor(double seconds)
         {
@@ -218,6 +220,8 @@ internal static class SoundTiming
         var outputs = new List<double>();
         var xdotool = new List<double>();
         var lampToSound = new List<double>();
+        var flashDrawing = new List<double>();
+        var flashDelays = new List<double>();
         for (var i = 0; i < latencyPlays.Count; i++)
         {
             if (clickOnsets[i] is not { } onset)
@@ -240,7 +244,13 @@ internal static class SoundTiming
             while (flashTime.TryGetValue(flashFrame, out var drawnAt) && drawnAt < latencyPlays[i].Micros)
                 flashFrame++;
             if (shown.TryGetValue(flashFrame, out var shownAt))
+            {
                 lampToSound.Add(Ms(OnsetStamp(onset) - shownAt));
+                if (began.TryGetValue(flashFrame, out var flashBegan))
+                    flashDrawing.Add(Ms(shownAt - flashBegan));
+                if (drawDelays.TryGetValue(flashFrame, out var drawDelay))
+                    flashDelays.Add(drawDelay / 1000.0);
+            }
         }
         foreach (var (name, values) in new[]
         {
@@ -249,6 +259,8 @@ internal static class SoundTiming
             ("  of which: mouseup exited → the frame that ran the click began", waits),
             ("  of which: the play's logical time → onset at the sink (look-ahead + device and server buffers)", outputs),
             ("Light to sound: the first frame with the click's flash to the screen → onset (ms)", lampToSound),
+            ("  the flash's frame: began → shown (drawn and swapped in, ms)", flashDrawing),
+            ("  the flash's frame: drawn behind the engine by (ms)", flashDelays),
             ("xdotool mouseup's own run time (start to exit, ms)", xdotool),
             ("Window frame period while clicking (ms)", periods),
         })

@@ -39,6 +39,13 @@ public interface ISoundSystem : IDisposable
     /// </summary>
     long OutputDelayMicros { get; }
 
+    /// <summary>
+    /// How long after the mixer renders a frame the device plays it: what the device holds ahead of the
+    /// mixer (the sound server's buffer), as the device's requests show it; 0 without a device or until
+    /// the device has asked. A sound is heard this long after <see cref="OutputDelayMicros"/>.
+    /// </summary>
+    long DeviceLatencyMicros => 0;
+
     /// <summary>Called as each window frame begins: the sound's look-ahead follows the frame rate.</summary>
     void FrameStarting();
 

@@ -71,6 +71,8 @@ internal sealed class MixerSoundSystem : ISoundSystem
 
     public long OutputDelayMicros => Output.LookAhead.Micros;
 
+    public long DeviceLatencyMicros => Math.Max(0, Clock.LeadFrames) * LogicalTime.MicrosPerSecond / Mixer.SampleRate;
+
     public void FrameStarting() => Output.FrameStarting(Stopwatch.GetTimestamp());
 
     public void SceneLoaded(Engine engine) => Clips.Retain(SceneClips.Of(engine));

@@ -86,6 +86,8 @@ internal sealed unsafe class RaylibSoundSystem : ISoundSystem
 
     public long OutputDelayMicros => mix.OutputDelayMicros;
 
+    public long DeviceLatencyMicros => mix.DeviceLatencyMicros;
+
     public void FrameStarting() => mix.FrameStarting();
 
     public void SceneLoaded(Engine engine) => mix.SceneLoaded(engine);

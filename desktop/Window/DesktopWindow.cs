@@ -50,6 +50,7 @@ internal sealed class DesktopWindow : IDisposable
     private string? soundScene;
     private volatile bool stopAsked;
     private readonly FrameRedraw redrawing;
+    private readonly DrawDelay drawDelay = new();
 
     private DesktopWindow(Engine engine, ISoundSystem sound, WindowSettingsFile settingsFile, WindowSettings settings, bool uncapped, IInputSource input,
         TextureCache textures, StartWork startWork, AppOptions options, IFrameDriver? frames)
@@ -200,6 +201,14 @@ internal sealed class DesktopWindow : IDisposable
         chrome.Save();
     }
 
+    /// <summary>
+    /// How far behind the engine's time this frame draws (<see cref="DrawDelay"/>): what is lit or flashes
+    /// with a sound reaches the screen as the sound is heard.
+    /// </summary>
+    internal long DrawDelayMicros { get; private set; }
+
+    private static long TicksToMicros(long ticks) => (long)(ticks * (1e6 / Stopwatch.Frequency));
+
     /// <summary>True when the loop should end: the window was closed, the app asked to quit, a signal asked to stop, or the frames came to their end.</summary>
     internal bool ShouldStop => Raylib.WindowShouldClose() || engine.App.QuitRequested || stopAsked || frames.Ended;
 
@@ -235,6 +244,8 @@ internal sealed class DesktopWindow : IDisposable
         var frameStart = Stopwatch.GetTimestamp();
         if (frames.NextFrame(frameStart, frameMicros, clock) is not { } due)
             return;
+        drawDelay.FrameBegan(TicksToMicros(frameStart));
+        DrawDelayMicros = drawDelay.Micros(sound.OutputDelayMicros, sound.DeviceLatencyMicros);
         frameMicros = due;
         chrome.TrackWindowSize(frameMicros);
         router.Route(frameMicros, drawList.Items);
@@ -254,14 +265,14 @@ internal sealed class DesktopWindow : IDisposable
             SceneChanged();
         pacer.Apply();
         fonts.Refresh();
-        drawList.Rebuild(engine, sound.OutputDelayMicros);
+        drawList.Rebuild(engine, DrawDelayMicros);
         // Pictures that came into view (a page of Home's cards): read before the frame is drawn, and those
         // gone out of view let go past the cache's budget.
         if (textures.ReadComing(drawList.Items) > 0)
             textures.Prepare(ScenePictures.Of(engine));
         bindings.Refresh(drawList.Items);
         router.PressWaitingKeys(frameMicros);
-        layers.FindCaptions(drawList.Items);
+        layers.FindCaptions(drawList.Items, DrawDelayMicros);
     }
 
     /// <summary>
@@ -322,7 +333,7 @@ internal sealed class DesktopWindow : IDisposable
     private void DrawAndPresent(long frameStart)
     {
         var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        var states = router.States(sound.OutputDelayMicros);
+        var states = router.States(DrawDelayMicros);
         var screenshotDue = screenshots.TakeDue(frameMicros);
         var redraw = redrawing.Decide(box, states, frameMicros, screenshotDue);
         if (redraw is Redraw.Whole or Redraw.Changes)
@@ -332,8 +343,9 @@ internal sealed class DesktopWindow : IDisposable
             canvas.Show(redraw == Redraw.Changes && !screenshotDue ? redrawing.Changed : null);
             if (screenshotDue)
                 screenshots.Save(canvas);
-            Measurements.LastShownTicks = Stopwatch.GetTimestamp();
             canvas.Present();
+            Measurements.LastShownTicks = Stopwatch.GetTimestamp();
+            drawDelay.FrameShown(TicksToMicros(Measurements.LastShownTicks - frameStart));
             (scenesAhead ??= new ScenesAhead(engine.Scenes.Library)).Look(engine);
         }
         else

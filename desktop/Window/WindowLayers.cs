@@ -51,12 +51,12 @@ internal sealed class WindowLayers
     /// <summary>The ad over the canvas: the house ads', or, in a replay, the one the session showed.</summary>
     private (string Name, Picture Card)? ShownAd => router.HouseAds?.OnScreen ?? frames.AdOnScreen;
 
-    /// <summary>The words of the calls heard now (the engine's time less the sound's delay), when captions are on, laid clear of <paramref name="drawn"/>.</summary>
-    public void FindCaptions(IReadOnlyList<DrawItem> drawn)
+    /// <summary>The words of the calls heard as this frame shows (the engine's time less <paramref name="delayMicros"/>), when captions are on, laid clear of <paramref name="drawn"/>.</summary>
+    public void FindCaptions(IReadOnlyList<DrawItem> drawn, long delayMicros)
     {
         sounding.Clear();
         if (captions is not null && chrome.Captions)
-            captions.SoundingAt(engine.NowMicros - sound.OutputDelayMicros, sounding);
+            captions.SoundingAt(engine.NowMicros - delayMicros, sounding);
         captionLines.Clear();
         foreach (var spoken in sounding)
             captionLines.Add(spoken.Words);

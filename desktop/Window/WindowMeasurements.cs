@@ -32,7 +32,7 @@ internal sealed class WindowMeasurements
     /// <summary>Scene loads the window has made ready.</summary>
     public int SceneSwitches { get; set; }
 
-    /// <summary>When the last frame went to the screen (a stopwatch timestamp, as <c>EndDrawing</c> began).</summary>
+    /// <summary>When the last frame went to the screen (a stopwatch timestamp, once <c>EndDrawing</c> had swapped it in).</summary>
     public long LastShownTicks { get; set; }
 
     /// <summary>The pictures' textures.</summary>
