@@ -29,6 +29,13 @@ public class SceneFillTests
     [InlineData("Gozyuger", "1.0 Finisher_Button", 1.5, "drawn", "No_Henshin", false)]
     [InlineData("Gozyuger", "0.3 RingButtonImg; 0.5 TegaSwordController/RingSelecter/Pages/Page_1/Ring_GozyuWolf; 4.0 Finisher_Button", 4.5, "drawn", "No_Henshin", true)]
     [InlineData("Gozyuger", "0.3 RingButtonImg; 0.5 TegaSwordController/RingSelecter/Pages/Page_1/Ring_GozyuWolf; 3.0 Henshin_Button; 9.0 Finisher_Button", 9.5, "drawn", "No_Henshin", false)]
+    // Silver answers with a glint and a shing at every press, the second (which changes nothing) too.
+    [InlineData("Gozyuger", "1.0 Silver_Button", 1.1, "drawn", "Silver_Glint", true)]
+    [InlineData("Gozyuger", "1.0 Silver_Button; 2.0 Silver_Button", 2.2, "heard", "Silver_Glint", true)]
+    [InlineData("Gozyuger", "", 1.0, "drawn", "Silver_Glint", false)]
+    // The ring panel closes with no ring chosen.
+    [InlineData("Gozyuger", "0.5 RingButtonImg", 1.2, "drawn", "RingSelecter", true)]
+    [InlineData("Gozyuger", "0.5 RingButtonImg; 1.0 Close_Panel", 1.2, "drawn", "RingSelecter", false)]
     // A Shugod locking into socket 2 is heard until the next music.
     [InlineData("KingOhger", "0.5 Open_Crown; 1.0 QuaGod_1; 5.0 ToneBoy_2", 6.0, "heard", "Lock", true)]
     public void A_press_the_scripts_leave_silent_or_still_gets_the_scenes_answer(string scene, string presses, double at, string sense, string name, bool expected)
