@@ -38,7 +38,7 @@ internal static class SceneMemory
         var seconds = options.Double("seconds", 2);
         var start = library.StartScene;
         Console.WriteLine($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, uncapped; sound: {(sound.IsAudible ? "the mixer on the audio device" : "silent (no audio device)")}; " +
-            $"picture budget for scenes not showing {TextureCache.DefaultBudgetBytes / (1024 * 1024)} MiB; {seconds} s on each scene before reading its memory.");
+            $"pictures held for scenes not showing: the start scene's (budget {window.Measurements.Textures.BudgetBytes / (1024 * 1024)} MiB); {seconds} s on each scene before reading its memory.");
         Console.WriteLine($"Resident before the sound opens (runtime, content read): {MB(baseline)} MB; with the sound open and Home built: {MB(beforeWindow)} MB; " +
             $"with the window open (GL, fonts, glow; Home's pictures read on the CPU, not yet handed to GL): {MB(windowOpen)} MB.");
         Console.WriteLine();

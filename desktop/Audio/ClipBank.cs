@@ -17,8 +17,12 @@ internal sealed class ClipBank
     /// <summary>How far a file's length may stray from the catalogue's before a warning says so.</summary>
     private const double LengthTolerance = 0.010;
 
-    /// <summary>How many bytes of samples the clips set aside may take: every toy's clips come to some 17 MB.</summary>
-    public const long SpareBytes = 48L * 1024 * 1024;
+    /// <summary>
+    /// How many bytes of samples the clips set aside may take: the scene before's (the toy just left, whose
+    /// card Home picks, the likely next), the most a toy has being some 6 MB; not every toy's, so that a
+    /// content of a hundred toys holds as much as one of ten.
+    /// </summary>
+    public const long SpareBytes = 8L * 1024 * 1024;
 
     private readonly Dictionary<SoundClip, PcmClip?> clips = [];
     private readonly Dictionary<SoundClip, LinkedListNode<(SoundClip Clip, PcmClip Samples)>> spare = [];

@@ -11,7 +11,8 @@ namespace ToyDeck.Desktop.Drawing;
 /// The pictures a scene needs are made ready when it loads (<see cref="Prepare"/>), before its first
 /// frame is drawn, so that none is read during its play. Textures the scene does not use stay for a
 /// later visit while all of them fit in <see cref="BudgetBytes"/>; beyond that, those used longest
-/// ago go first. A picture is held at <see cref="Scale"/> of its file's width and height (what the
+/// ago go first. Those the caller keeps aside (the pictures of the scene it will likely go to next)
+/// stay outside the budget. A picture is held at <see cref="Scale"/> of its file's width and height (what the
 /// largest window on the screen shows of it); one held smaller than that is read again when a scene
 /// that wants it loads. Reading a picture (decoding the file, premultiplying, measuring its lightness, making
 /// its mipmaps) is work for the CPU, shared among the cores, a picture each; only handing the result to
@@ -59,9 +60,10 @@ internal sealed class TextureCache : IDisposable
     /// <summary>
     /// Makes every picture of <paramref name="pictures"/> ready now (reading those not held, a picture per
     /// core), then lets go of the others, those used longest ago first, until what is not wanted fits in
-    /// the budget. Call on the window's thread, when a scene has loaded and before it is drawn.
+    /// the budget; those held of <paramref name="keptAside"/> (picture names) stay, and are not read if
+    /// not held. Call on the window's thread, when a scene has loaded and before it is drawn.
     /// </summary>
-    public void Prepare(IEnumerable<Picture> pictures)
+    public void Prepare(IEnumerable<Picture> pictures, IReadOnlySet<string>? keptAside = null)
     {
         var wanted = pictures.ToList();
         var read = Finish(Begin(wanted, inBackground: false));
@@ -70,7 +72,7 @@ internal sealed class TextureCache : IDisposable
             if (byName.TryGetValue(picture.Name, out var held))
                 byName[picture.Name] = held with { UsedBy = preparation };
 
-        var unused = byName.Where(pair => pair.Value.UsedBy != preparation).OrderBy(pair => pair.Value.UsedBy).ToList();
+        var unused = byName.Where(pair => pair.Value.UsedBy != preparation && keptAside?.Contains(pair.Key) != true).OrderBy(pair => pair.Value.UsedBy).ToList();
         var unusedBytes = unused.Sum(pair => pair.Value.Bytes);
         var dropped = false;
         foreach (var (name, entry) in unused)

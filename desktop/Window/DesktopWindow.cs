@@ -102,7 +102,8 @@ internal sealed class DesktopWindow : IDisposable
     /// <summary>The texture cache and the work on the CPU the window's first frame needs, started for the engine's start scene.</summary>
     internal static (TextureCache Textures, StartWork Work) BeginStartWork(Engine engine, float largestCanvas)
     {
-        var textures = new TextureCache(engine.Scenes.Library.Assets.ContentFolder, engine.Log.Warning,
+        // No budget for scenes not showing: only the way back (the start scene's pictures) is kept aside.
+        var textures = new TextureCache(engine.Scenes.Library.Assets.ContentFolder, engine.Log.Warning, budgetBytes: 0,
             drawn: new PictureCache(Path.Combine(UserFolders.Cache(), "pictures")));
         return (textures, StartWork.Begin(textures, ScenePictures.Of(engine), SceneTexts.Of(engine), largestCanvas));
     }
@@ -267,9 +268,9 @@ internal sealed class DesktopWindow : IDisposable
         fonts.Refresh();
         drawList.Rebuild(engine, DrawDelayMicros);
         // Pictures that came into view (a page of Home's cards): read before the frame is drawn, and those
-        // gone out of view let go past the cache's budget.
+        // gone out of view let go.
         if (textures.ReadComing(drawList.Items) > 0)
-            textures.Prepare(ScenePictures.Of(engine));
+            HoldScenePictures();
         bindings.Refresh(drawList.Items);
         router.PressWaitingKeys(frameMicros);
         layers.FindCaptions(drawList.Items, DrawDelayMicros);
@@ -306,7 +307,26 @@ internal sealed class DesktopWindow : IDisposable
     private void PrepareTextures()
     {
         textures.Scale = PictureScale.ForCanvas(LargestCanvasOnScreen());
-        textures.Prepare(ScenePictures.Of(engine));
+        HoldScenePictures();
+    }
+
+    /// <summary>
+    /// The pictures of the start scene as it last showed (its cards in view among them): while another
+    /// scene shows they are all that is held besides its own, as the way back is the likely next switch.
+    /// </summary>
+    private IReadOnlySet<string> wayBack = new HashSet<string>();
+
+    /// <summary>Holds the pictures of the scene showing, and those of the way back; lets go of the rest.</summary>
+    private void HoldScenePictures()
+    {
+        var pictures = ScenePictures.Of(engine);
+        if (engine.Scenes.ActiveSceneName != engine.Scenes.Library.StartScene)
+        {
+            textures.Prepare(pictures, wayBack);
+            return;
+        }
+        textures.Prepare(pictures);
+        wayBack = pictures.Select(picture => picture.Name).ToHashSet(StringComparer.Ordinal);
     }
 
     /// <summary>Screen pixels per canvas unit in the largest window the screen the window is on can hold.</summary>
