@@ -11,8 +11,8 @@ namespace ToyDeck.Desktop.Drawing;
 /// hierarchy are drawn. Each item's transform is the object's placement composed with its parents',
 /// and with the pose of every animation playing on the way: animation states, the scene's
 /// <see cref="Motion"/>s and <see cref="LightPattern"/>s. An object being dragged (<see cref="Draggable"/>)
-/// follows the pointer, then slides back, and is drawn over everything else with its children, after
-/// its drop place lit (<see cref="DrawKind.DropPlace"/>).
+/// follows the pointer, a little larger (<see cref="LiftScale"/>), then slides back, and is drawn over
+/// everything else with its children, after its drop place lit (<see cref="DrawKind.DropPlace"/>).
 /// </summary>
 internal sealed class DrawList
 {
@@ -26,6 +26,13 @@ internal sealed class DrawList
 
     /// <summary>Seconds a dropped object takes to slide back to its place.</summary>
     public const double SlideBackSeconds = 0.18;
+
+    /// <summary>How much larger an object is drawn while it is dragged: picked up, raised toward the eye.</summary>
+    public const float LiftScale = 1.06f;
+
+    /// <summary>Whether <paramref name="draggable"/>'s object is carried at <paramref name="nowMicros"/>: dragged, or sliding back from its drop.</summary>
+    public static bool IsLifted(Draggable draggable, long nowMicros) =>
+        draggable.IsDragging || (draggable.ReleasedAtMicros >= 0 && nowMicros - draggable.ReleasedAtMicros < SlideBackSeconds * 1e6);
 
     public IReadOnlyList<DrawItem> Items => items;
 
@@ -145,6 +152,8 @@ internal sealed class DrawList
                     break;
                 case Draggable draggable:
                     drag = DragOffset(draggable, nowMicros, ref inLifted);
+                    if (draggable.IsDragging)
+                        pose = pose with { Scale = pose.Scale * LiftScale };
                     break;
             }
         }

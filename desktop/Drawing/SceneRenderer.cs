@@ -155,9 +155,7 @@ internal sealed class SceneRenderer : IDisposable
         var area = Area(item.Size);
         var alpha = item.Alpha;
         var hasFace = item.Owner.GetComponent<ImageView>() is not null;
-        var disabled = !button.Interactable;
-        var pressed = !disabled && states.Pressed.Contains(button);
-        var hovered = !disabled && !pressed && states.Hovered == button;
+        var (disabled, pressed, hovered, lifted) = ButtonLook.Of(button, item.Owner, states);
         var roundness = Roundness(area, hasFace ? 10f : 14f);
 
         if (hasFace)
@@ -188,7 +186,8 @@ internal sealed class SceneRenderer : IDisposable
             Raylib.DrawRectangleRoundedLinesEx(area, roundness, 10, 2f, Colors.Faded(border, alpha));
         }
 
-        if (button.LastClickMicros >= 0 && states.NowMicros >= button.LastClickMicros)
+        // A picture carried by a drag answers its drop on its own (the drop place, its sound), not with a box.
+        if (button.LastClickMicros >= 0 && states.NowMicros >= button.LastClickMicros && !(lifted && hasFace))
             DrawClickFlash(area, roundness, (states.NowMicros - button.LastClickMicros) / 1e6f, alpha);
 
         if (!string.IsNullOrEmpty(button.Label))

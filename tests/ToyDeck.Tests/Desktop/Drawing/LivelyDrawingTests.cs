@@ -159,6 +159,37 @@ public class LivelyDrawingTests
     }
 
     [Fact]
+    public void A_carried_picture_button_is_drawn_raised_with_no_pressed_or_hover_box_until_it_is_back_in_its_place()
+    {
+        var rig = new InputRig(DragScene);
+        var token = rig.World.Obj("Token");
+        var button = token.GetComponent<UiButton>()!;
+        // As the window's router gives them: the button the pointer is over, held while the pointer is down on it.
+        string Look(bool down)
+        {
+            var hovered = rig.Pointer.Hover?.Button;
+            var states = new ControlStates(hovered, down && hovered == button ? [button] : [], null, rig.World.Engine.NowMicros);
+            var look = ButtonLook.Of(button, token, states);
+            var scale = rig.Drawn.Single(i => i.Kind == DrawKind.Button).Transform.M11;
+            return $"{(look.Pressed ? "pressed" : look.Hovered ? "hovered" : look.Lifted ? "lifted" : "plain")} {scale:0.00}";
+        }
+
+        rig.Pointing(1.0, down: true, 200, 500);
+        var looks = new List<string> { Look(down: true) };   // pressed in its place, not yet moved
+        rig.Pointing(1.1, down: true, 400, 400);
+        rig.Pointing(1.15, down: true, 420, 400);
+        looks.Add(Look(down: true));                           // carried: under the pointer, yet no box
+        rig.Pointing(1.2, down: false, 420, 400);             // dropped short of its socket
+        rig.Pointing(1.2 + DrawList.SlideBackSeconds / 2, down: false, 300, 450);
+        looks.Add(Look(down: false));                          // sliding back under the pointer
+        rig.Pointing(1.6, down: false, 200, 500);
+        rig.Pointing(1.7, down: false, 200, 500);
+        looks.Add(Look(down: false));                          // home again: the pointer lights it
+
+        Assert.Equal(["pressed 1.00", "lifted 1.06", "lifted 1.00", "hovered 1.00"], looks);
+    }
+
+    [Fact]
     public void A_press_that_moves_less_than_the_drag_distance_is_a_tap_and_a_drop_elsewhere_slides_back_without_one()
     {
         var rig = new InputRig(DragScene);
