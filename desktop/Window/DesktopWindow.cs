@@ -352,6 +352,14 @@ internal sealed class DesktopWindow : IDisposable
     /// <summary>Draws the frame where it changed and shows it, or keeps the picture showing and only takes the input.</summary>
     private void DrawAndPresent(long frameStart)
     {
+        if (chrome.TooLarge)
+        {
+            // Being brought back to the largest size (the window's chrome asked for it this frame or just
+            // before): nothing is drawn or shown at this size, the input only is taken.
+            Measurements.FramesKept++;
+            Raylib.PollInputEvents();
+            return;
+        }
         var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var states = router.States(DrawDelayMicros);
         var screenshotDue = screenshots.TakeDue(frameMicros);

@@ -25,7 +25,19 @@ internal sealed class WindowChrome
         this.settings = settings;
         this.notice = notice;
         saved = settings;
+        var screen = XScreen.Size() ?? (WindowSettings.MaxSide, WindowSettings.MaxSide);
+        LargestSize = (Math.Min(screen.Width, WindowSettings.MaxSide), Math.Min(screen.Height, WindowSettings.MaxSide));
     }
+
+    /// <summary>
+    /// The largest the window may be: the X screen it is on (which spans every monitor), else
+    /// <see cref="WindowSettings.MaxSide"/> a side. Past the screen nothing more of it can be seen, and a
+    /// window far larger is more than a software renderer can draw (it failed at 16384 x 16384).
+    /// </summary>
+    public (int Width, int Height) LargestSize { get; }
+
+    /// <summary>True while the window is larger than <see cref="LargestSize"/>, until <see cref="TrackWindowSize"/> has brought it back.</summary>
+    public bool TooLarge => Raylib.GetScreenWidth() > LargestSize.Width || Raylib.GetScreenHeight() > LargestSize.Height;
 
     /// <summary>Sets the sound's volume and mute from the saved settings, and sizes a window too big for its monitor to fit.</summary>
     public static void Apply(WindowSettings settings, ISoundSystem sound)
@@ -102,11 +114,12 @@ internal sealed class WindowChrome
         {
             var width = Raylib.GetScreenWidth();
             var height = Raylib.GetScreenHeight();
-            // A window made larger than any screen (by a window manager or a tool that ignores the largest
-            // size asked for) is brought back at once: a frame of 32767 × 32767 aborts inside the X library.
-            if (width > WindowSettings.MaxSide || height > WindowSettings.MaxSide)
+            // A window made larger than its screen (by a window manager or a tool that ignores the largest
+            // size asked for) is brought back at once, and not drawn until it is: a frame of 32767 x 32767
+            // aborts inside the X library, and a software renderer fails on one of 16384 x 16384.
+            if (TooLarge)
             {
-                (width, height) = (Math.Min(width, WindowSettings.MaxSide), Math.Min(height, WindowSettings.MaxSide));
+                (width, height) = (Math.Min(width, LargestSize.Width), Math.Min(height, LargestSize.Height));
                 Raylib.SetWindowSize(width, height);
             }
             if (width >= WindowSettings.MinWidth && height >= WindowSettings.MinHeight && (width != settings.Width || height != settings.Height))

@@ -36,10 +36,12 @@ public sealed class WindowFaultTests() : WindowTest("toydeck-faults-")
         var window = "";
         Assert.True(WaitFor(() => (window = display.XDoTool("search", "--onlyvisible", "--name", "^ToyDeck$").Split('\n')[0]).Length > 0, 30_000), app.Output);
 
+        // Brought back to the screen's size (1280 x 720), and drawn only once it is: a software renderer
+        // drawing the frames of 16384 x 16384 between ended the process, about every other time.
         display.XDoTool("windowsize", window, "32767", "32767");
-        Assert.True(WaitFor(() => display.XDoTool("getwindowgeometry", window).Contains("Geometry: 16384x16384", StringComparison.Ordinal), 15_000),
+        Assert.True(WaitFor(() => display.XDoTool("getwindowgeometry", window).Contains("Geometry: 1280x720", StringComparison.Ordinal), 15_000),
             $"{display.XDoTool("getwindowgeometry", window)} {app.Output}");
-        Thread.Sleep(1_000);
+        Thread.Sleep(3_000);
         Assert.False(app.HasExited, app.Output);
         Assert.True(app.Terminate(), app.Output);
         Assert.Equal(1, app.Output.Split('\n').Count(line => line.Contains("sound", StringComparison.OrdinalIgnoreCase)));
