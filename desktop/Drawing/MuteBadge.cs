@@ -4,8 +4,9 @@ using Raylib_cs;
 namespace ToyDeck.Desktop.Drawing;
 
 /// <summary>
-/// The sign that the sound is off, drawn in the canvas's lower left corner for as long as it is: a
-/// struck-through speaker and "Muted (M)", so that a muted app says so from its first frame.
+/// The sign that the sound is off, drawn at the canvas's left edge for as long as it is, as near its bottom
+/// as it lies clear of the scene's controls and texts: a struck-through speaker and "Muted (M)", so that a
+/// muted app says so from its first frame.
 /// </summary>
 internal static class MuteBadge
 {
@@ -13,11 +14,11 @@ internal static class MuteBadge
 
     private const float TextSize = 18f;
 
-    public static void Draw(FontBook fonts)
+    public static void Draw(FontBook fonts, IReadOnlyList<DrawItem> drawn)
     {
         fonts.Require(Text);
         var measured = fonts.Measure(Text, TextSize, true);
-        var box = new Rectangle(14f, Canvas.Height - 50f, 52f + measured.X, 36f);
+        var box = CaptionPlace.Find(new Vector2(52f + measured.X, 36f), drawn, left: 14f, from: CaptionPlace.Edge.Bottom);
         Blending.Straight();
         Raylib.DrawRectangleRounded(box, 0.5f, 8, Colors.Rgb(10, 12, 20, 0.82f));
         Raylib.DrawRectangleRoundedLinesEx(box, 0.5f, 8, 1.5f, Colors.Rgb(255, 120, 100, 0.9f));

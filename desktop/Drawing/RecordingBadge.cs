@@ -4,8 +4,9 @@ using Raylib_cs;
 namespace ToyDeck.Desktop.Drawing;
 
 /// <summary>
-/// The sign that a recording is being written, in the canvas's upper right corner for as long as it is: a
-/// red dot that beats once a second and "REC" with the minutes and seconds recorded.
+/// The sign that a recording is being written, at the canvas's right edge for as long as it is, as near
+/// its top as it lies clear of the scene's controls and texts (under Home's Quit, not over it): a red dot
+/// that beats once a second and "REC" with the minutes and seconds recorded.
 /// </summary>
 internal static class RecordingBadge
 {
@@ -17,12 +18,16 @@ internal static class RecordingBadge
         return $"REC {whole / 60}:{whole % 60:D2} (F9)";
     }
 
-    public static void Draw(FontBook fonts, double seconds)
+    /// <summary>Where a badge of <paramref name="size"/> goes over what the frame drew.</summary>
+    public static Rectangle PlaceFor(Vector2 size, IReadOnlyList<DrawItem> drawn) =>
+        CaptionPlace.Find(size, drawn, left: Canvas.Width - 14f - size.X, from: CaptionPlace.Edge.Top);
+
+    public static void Draw(FontBook fonts, double seconds, IReadOnlyList<DrawItem> drawn)
     {
         var text = Text(seconds);
         fonts.Require(text);
         var measured = fonts.Measure(text, TextSize, true);
-        var box = new Rectangle(Canvas.Width - 44f - measured.X - 14f, 14f, 44f + measured.X, 30f);
+        var box = PlaceFor(new Vector2(44f + measured.X, 30f), drawn);
         Blending.Straight();
         Raylib.DrawRectangleRounded(box, 0.5f, 8, Colors.Rgb(10, 12, 20, 0.82f));
         var lit = seconds - Math.Floor(seconds) < 0.5 ? 1f : 0.45f;

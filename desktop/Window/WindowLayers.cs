@@ -19,6 +19,7 @@ internal sealed class WindowLayers
     private readonly FontBook fonts;
     private readonly TextureCache textures;
     private readonly Notice notice;
+    private IReadOnlyList<DrawItem> lastDrawn = [];
     private readonly KeyBindings bindings;
     private readonly Screenshots screenshots;
     private readonly InputRouter router;
@@ -61,6 +62,7 @@ internal sealed class WindowLayers
         foreach (var spoken in sounding)
             captionLines.Add(spoken.Words);
         captionBar.Lay(fonts, captionLines, drawn);
+        lastDrawn = drawn;
     }
 
     /// <summary>Adds what the layers show at <paramref name="frameMicros"/> to <paramref name="print"/>.</summary>
@@ -107,11 +109,11 @@ internal sealed class WindowLayers
             HelpOverlay.Draw(sheet, fonts);
         }
         if (sound.Muted)
-            MuteBadge.Draw(fonts);
+            MuteBadge.Draw(fonts, lastDrawn);
         if (router.Session?.Recorder is { Recording: true } recording)
-            RecordingBadge.Draw(fonts, (frameMicros - recording.StartedMicros) / 1e6);
+            RecordingBadge.Draw(fonts, (frameMicros - recording.StartedMicros) / 1e6, lastDrawn);
         LiveEditing?.Draw(fonts);
-        notice.Draw(fonts, frameMicros / 1e6);
+        notice.Draw(fonts, frameMicros / 1e6, lastDrawn, captionLines.Count > 0 ? captionBar.Place : null);
     }
 
     /// <summary>The ad over the canvas, if one is on screen; its first drawn frame tells the house ads it was displayed.</summary>

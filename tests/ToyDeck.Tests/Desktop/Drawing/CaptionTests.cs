@@ -1,6 +1,7 @@
 using System.Numerics;
 using ToyDeck.Desktop;
 using ToyDeck.Desktop.Drawing;
+using ToyDeck.Desktop.Window;
 using ToyDeck.Tests.Support;
 
 namespace ToyDeck.Tests.Desktop.Drawing;
@@ -112,5 +113,46 @@ public class CaptionTests
         Assert.Equal(658f, bar.Y);                          // overlaps Small, not Big
         Assert.Equal(600f, CaptionPlace.Find(Bar, Items("objects: []"), keptTop: 600f).Y);
         Assert.Equal(658f, CaptionPlace.Find(Bar, Items("objects: []"), keptTop: 700f).Y);  // off the canvas: found again
+    }
+
+    [Fact]
+    public void A_notice_lies_at_the_bottom_clear_of_the_toys_controls_and_of_the_caption_bar()
+    {
+        var notice = new Vector2(300, 36);
+        Assert.Equal(672f, Notice.PlaceFor(notice, Items("objects: []"), null).Y);   // nothing in its way: at the bottom
+
+        // The controls' row along the bottom, as the ring sword's: the notice comes up over it, not onto it.
+        var row = Items("""
+            objects:
+              - name: Row
+                position: [640, 660]
+                components: [ { type: UiButton, label: Go, size: [1200, 64] } ]
+            """);
+        var over = Notice.PlaceFor(notice, row, null);
+        Assert.True(over.Y + over.Height <= 628 - CaptionPlace.Clearance, $"notice at {over.Y}");
+
+        // A caption bar where the notice would go: the notice keeps clear of it as well.
+        var bar = CaptionPlace.Find(Bar, row);
+        var beside = Notice.PlaceFor(notice, row, bar);
+        Assert.True(beside.Y + beside.Height <= bar.Y || beside.Y >= bar.Y + bar.Height, $"notice at {beside.Y}, bar at {bar.Y}");
+    }
+
+    [Fact]
+    public void The_recording_badge_keeps_to_the_right_edge_as_near_the_top_as_it_is_clear_of_a_button_there()
+    {
+        var badge = new Vector2(150, 30);
+        var free = RecordingBadge.PlaceFor(badge, Items("objects: []"));
+        Assert.Equal((1116f, 12f), (free.X, free.Y));
+
+        // Home's Quit in the upper right corner: the badge comes under it, not over it.
+        var quit = Items("""
+            objects:
+              - name: Quit
+                position: [1200, 48]
+                components: [ { type: UiButton, label: Quit, key: Q, size: [120, 48] } ]
+            """);
+        var under = RecordingBadge.PlaceFor(badge, quit);
+        Assert.Equal(1116f, under.X);
+        Assert.InRange(under.Y, 72f + CaptionPlace.Clearance, 90f);
     }
 }
