@@ -29,7 +29,7 @@ internal sealed class Content
     public static ScriptCatalog Scripts() => new(typeof(GameManager).Assembly);
 
     /// <summary>The content's library, its scenes kept compiled under $XDG_CACHE_HOME/toydeck/scenes/ once read.</summary>
-    public SceneLibrary Open() => SceneLibrary.Open(Folder, Scripts(), cache: new SceneCache(Path.Combine(UserFolders.Cache(), "scenes")));
+    public SceneLibrary Open() => SceneLibrary.Open(Folder, Scripts(), cache: SceneCache.OfTheUser());
 
     /// <summary>The advertising account of the content folder; null, with the problems, when it is absent or out of form.</summary>
     public AdAccount? Ads(out List<string> problems) => AdAccount.Read(Path.Combine(Folder, AdAccount.FileName), Folder, out problems);

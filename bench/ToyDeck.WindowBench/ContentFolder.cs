@@ -19,8 +19,9 @@ internal static class ContentFolder
         throw new DirectoryNotFoundException($"No content folder (content/app/scene.yaml) found; set {AppOptions.ContentVariable}.");
     }
 
-    /// <summary>The app's scene library from <paramref name="folder"/>, with the app's scripts.</summary>
-    public static SceneLibrary Library(string folder) => SceneLibrary.Open(folder, new ScriptCatalog(typeof(GameManager).Assembly));
+    /// <summary>The app's scene library from <paramref name="folder"/>, with the app's scripts, read through the app's scene cache as the app reads it.</summary>
+    public static SceneLibrary Library(string folder) =>
+        SceneLibrary.Open(folder, new ScriptCatalog(typeof(GameManager).Assembly), cache: SceneCache.OfTheUser());
 
     /// <summary>True, with a message, when there is no display for a window bench.</summary>
     public static bool NoDisplay()

@@ -37,6 +37,9 @@ public sealed class SceneCache
 
     public string Folder { get; }
 
+    /// <summary>The app's own: <c>$XDG_CACHE_HOME/toydeck/scenes/</c>.</summary>
+    public static SceneCache OfTheUser() => new(Path.Combine(UserFolders.Cache(), "scenes"));
+
     /// <summary>The content folders' headers and asset lists, kept read in the same folder.</summary>
     internal LayoutCache Layouts { get; }
 
