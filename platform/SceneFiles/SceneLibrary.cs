@@ -1,5 +1,3 @@
-using YamlDotNet.RepresentationModel;
-
 namespace ToyDeck.Platform;
 
 /// <summary>
@@ -21,6 +19,9 @@ public sealed class SceneLibrary
 
     /// <summary>The content folder, when it is laid out a folder a toy (its recipes are checked against its asset lists).</summary>
     private string? laidOutIn;
+
+    /// <summary>The content folder, when it is laid out a folder a toy; null for one with a registry or a library made in memory.</summary>
+    internal string? LaidOutIn => laidOutIn;
 
     /// <summary>Where scenes read before are kept compiled; none: every scene is read from its files.</summary>
     private SceneCache? cache;
@@ -73,54 +74,8 @@ public sealed class SceneLibrary
                 cache = cache,
             };
         }
-        if (!File.Exists(registryPath))
-            throw new SceneFileException([new SceneProblem(registryPath, 0, "the scene registry is missing")]);
-        var problems = new ProblemList(registryPath);
-        var root = YamlFile.Parse(SceneRegistryFile.ReadOrRefuse(registryPath, contentFolder, registryPath, 0, "the scene registry"), problems);
-        var entries = new List<SceneEntry>();
-        string? start = null;
-        string? assetsFile = null;
-        YamlNode? assetsNode = null;
-        if (root is YamlMappingNode mapping)
-        {
-            foreach (var (key, keyNode, value) in YamlFile.Entries(mapping))
-            {
-                switch (key)
-                {
-                    case "start":
-                        start = YamlFile.Scalar(value);
-                        break;
-                    case "assets":
-                        assetsFile = YamlFile.Scalar(value);
-                        assetsNode = value;
-                        break;
-                    case "scenes":
-                        SceneRegistryFile.ReadEntries(value, contentFolder, entries, problems);
-                        break;
-                    default:
-                        problems.Add(keyNode, $"unknown key \"{key}\" (expected start, assets, scenes)");
-                        break;
-                }
-            }
-            if (start is null || entries.All(e => e.Name != start))
-                problems.Add(mapping, $"start must name a scene of the list, not \"{start}\"");
-        }
-        else if (root is not null)
-        {
-            problems.Add(root, "the registry is a mapping with the keys start, assets and scenes");
-        }
-        if (assetsFile is not null && !SceneRegistryFile.IsInside(assetsFile))
-            problems.Add(assetsNode!, $"the asset list must be a file inside the content folder, not \"{assetsFile}\"");
-        problems.ThrowIfAny();
-        var assets = AssetCatalog.Empty;
-        if (assetsFile is not null)
-        {
-            var assetsPath = Path.Combine(contentFolder, assetsFile);
-            if (!File.Exists(assetsPath))
-                throw new SceneFileException([new SceneProblem(registryPath, ProblemList.LineOf(assetsNode!), $"the asset list {assetsFile} is missing")]);
-            assets = AssetCatalog.Parse(SceneRegistryFile.ReadOrRefuse(assetsPath, contentFolder, registryPath, ProblemList.LineOf(assetsNode!), $"the asset list {assetsFile}"), assetsPath, contentFolder);
-        }
-        return new SceneLibrary(entries, start!, assets, scripts, entry => ContentText.Read(entry.File, contentFolder), ContentFiles.InFolder(contentFolder))
+        var (entries, start, assets) = SceneRegistryFile.Read(registryPath, contentFolder);
+        return new SceneLibrary(entries, start, assets, scripts, entry => ContentText.Read(entry.File, contentFolder), ContentFiles.InFolder(contentFolder))
         {
             cache = cache,
         };
@@ -231,34 +186,8 @@ public sealed class SceneLibrary
     /// nothing, the scene read anew is the one held; else the one held before stays (the scene that is
     /// open plays on, and is loaded again, as it was).
     /// </summary>
-    public IReadOnlyList<SceneProblem> CheckScene(string name, IReadOnlyCollection<string> changed, IAssetDecoder? decoder = null)
-    {
-        if (Find(name) is not { } entry)
-            return [];
-        var problems = new List<SceneProblem>();
-        SceneDefinition? fresh = null;
-        try
-        {
-            fresh = Read(entry);
-        }
-        catch (SceneFileException refused)
-        {
-            problems.AddRange(refused.Problems);
-        }
-        var files = changed.ToHashSet(StringComparer.Ordinal);
-        // A changed asset list may name other files: every file of its folder's assets is checked then.
-        var lists = changed.Where(f => f.EndsWith("/" + ToyFolders.AssetList, StringComparison.Ordinal)).Select(f => f[..^ToyFolders.AssetList.Length]).ToList();
-        problems.AddRange(Assets.CheckFiles(decoder, file => ContentRelative(file) is var at && (files.Contains(at) || lists.Exists(at.StartsWith))));
-        if (laidOutIn is { } folder && FolderOf(name) is { } own)
-            problems.AddRange(ToyFolders.RecipeProblems(folder, Toys.Where(t => t.Folder.Replace('\\', '/') == own).ToList(), Assets)
-                .Where(p => ContentRelative(p.File).StartsWith(own + "/", StringComparison.Ordinal)));
-        if (problems.Count == 0 && fresh is not null)
-        {
-            lock (definitions)
-                definitions[name] = fresh;
-        }
-        return problems;
-    }
+    public IReadOnlyList<SceneProblem> CheckScene(string name, IReadOnlyCollection<string> changed, IAssetDecoder? decoder = null) =>
+        SceneChecks.One(this, name, changed, decoder);
 
     /// <summary>
     /// The files, inside the content folder and written from it ("toys/KingOhger/scene.yaml"), that the
@@ -324,6 +253,16 @@ public sealed class SceneLibrary
         }
     }
 
+    /// <summary>The scene read anew from its files (through the cache), not held: what a check of it after a change finds.</summary>
+    internal SceneDefinition ReadAnew(SceneEntry entry) => Read(entry);
+
+    /// <summary>Holds a scene read anew in place of the one held.</summary>
+    internal void Hold(string name, SceneDefinition definition)
+    {
+        lock (definitions)
+            definitions[name] = definition;
+    }
+
     private SceneDefinition Read(SceneEntry entry)
     {
         var read = new HashSet<string>(StringComparer.Ordinal) { ContentRelative(entry.File) };
@@ -351,7 +290,7 @@ public sealed class SceneLibrary
     }
 
     /// <summary>A path as <see cref="FilesOf"/> gives it: inside the content folder, written from it with '/'.</summary>
-    private string ContentRelative(string path)
+    internal string ContentRelative(string path)
     {
         var folder = Assets.ContentFolder ?? laidOutIn;
         var relative = folder is null || !Path.IsPathRooted(path) ? path : Path.GetRelativePath(folder, path);
@@ -388,30 +327,5 @@ public sealed class SceneLibrary
     /// when given), and, in a folder a toy, that each folder's asset list has every sound its recipes
     /// make; every problem found, or none.
     /// </summary>
-    public IReadOnlyList<SceneProblem> CheckAll(IAssetDecoder? decoder = null)
-    {
-        // The asset files are decoded and the recipes read beside the scenes' reading; the scenes are
-        // read a scene per core, their problems told in the list's order.
-        var assetProblems = Task.Run(() => Assets.CheckFiles(decoder));
-        var recipeProblems = laidOutIn is { } folder ? Task.Run(() => ToyFolders.RecipeProblems(folder, Toys, Assets)) : Task.FromResult<IEnumerable<SceneProblem>>([]);
-        var refusals = new IReadOnlyList<SceneProblem>?[entries.Count];
-        Parallel.For(0, entries.Count, i =>
-        {
-            try
-            {
-                Definition(entries[i]);
-            }
-            catch (SceneFileException refused)
-            {
-                refusals[i] = refused.Problems;
-            }
-        });
-        var problems = new List<SceneProblem>();
-        foreach (var refused in refusals)
-            if (refused is not null)
-                problems.AddRange(refused);
-        problems.AddRange(assetProblems.GetAwaiter().GetResult());
-        problems.AddRange(recipeProblems.GetAwaiter().GetResult());
-        return problems;
-    }
+    public IReadOnlyList<SceneProblem> CheckAll(IAssetDecoder? decoder = null) => SceneChecks.All(this, decoder);
 }

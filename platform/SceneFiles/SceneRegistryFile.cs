@@ -9,6 +9,62 @@ namespace ToyDeck.Platform;
 /// </summary>
 internal static class SceneRegistryFile
 {
+    /// <summary>
+    /// The registry at <paramref name="registryPath"/>: its scenes, the one that opens the app and the
+    /// asset catalogue of the list it names; every problem of the registry at once, at its lines.
+    /// </summary>
+    public static (List<SceneEntry> Entries, string Start, AssetCatalog Assets) Read(string registryPath, string contentFolder)
+    {
+        if (!File.Exists(registryPath))
+            throw new SceneFileException([new SceneProblem(registryPath, 0, "the scene registry is missing")]);
+        var problems = new ProblemList(registryPath);
+        var root = YamlFile.Parse(ReadOrRefuse(registryPath, contentFolder, registryPath, 0, "the scene registry"), problems);
+        var entries = new List<SceneEntry>();
+        string? start = null;
+        string? assetsFile = null;
+        YamlNode? assetsNode = null;
+        if (root is YamlMappingNode mapping)
+        {
+            foreach (var (key, keyNode, value) in YamlFile.Entries(mapping))
+            {
+                switch (key)
+                {
+                    case "start":
+                        start = YamlFile.Scalar(value);
+                        break;
+                    case "assets":
+                        assetsFile = YamlFile.Scalar(value);
+                        assetsNode = value;
+                        break;
+                    case "scenes":
+                        ReadEntries(value, contentFolder, entries, problems);
+                        break;
+                    default:
+                        problems.Add(keyNode, $"unknown key \"{key}\" (expected start, assets, scenes)");
+                        break;
+                }
+            }
+            if (start is null || entries.All(e => e.Name != start))
+                problems.Add(mapping, $"start must name a scene of the list, not \"{start}\"");
+        }
+        else if (root is not null)
+        {
+            problems.Add(root, "the registry is a mapping with the keys start, assets and scenes");
+        }
+        if (assetsFile is not null && !IsInside(assetsFile))
+            problems.Add(assetsNode!, $"the asset list must be a file inside the content folder, not \"{assetsFile}\"");
+        problems.ThrowIfAny();
+        var assets = AssetCatalog.Empty;
+        if (assetsFile is not null)
+        {
+            var assetsPath = Path.Combine(contentFolder, assetsFile);
+            if (!File.Exists(assetsPath))
+                throw new SceneFileException([new SceneProblem(registryPath, ProblemList.LineOf(assetsNode!), $"the asset list {assetsFile} is missing")]);
+            assets = AssetCatalog.Parse(ReadOrRefuse(assetsPath, contentFolder, registryPath, ProblemList.LineOf(assetsNode!), $"the asset list {assetsFile}"), assetsPath, contentFolder);
+        }
+        return (entries, start!, assets);
+    }
+
     /// <summary>A content file's text, or a refusal at the line that names it.</summary>
     public static string ReadOrRefuse(string path, string contentFolder, string namedIn, int line, string what)
     {
