@@ -38,6 +38,10 @@ public static class DesktopApp
             Console.Error.WriteLine(NoDisplayMessage);
             return 1;
         }
+        // The C library's environment is changed here, before the start's other threads run (the sound's
+        // buffer is asked for again when the device opens, and finds it set).
+        ComposeTable.SkipReading();
+        PulseLatencyHint.Apply();
         GlDriverPreload.Start();
         var early = new List<string>();
         var settings = WindowSettingsFile.InFolder(settingsFolder, early.Add).Load();
