@@ -65,6 +65,7 @@ internal static class SoundTiming
         var began = new Dictionary<long, long>();
         var flashTime = new Dictionary<long, long>(); // the logical time a frame drew a click's flash at
         var drawDelays = new Dictionary<long, long>(); // how far behind the engine's time it drew
+        var heap = new Dictionary<long, (int Collections, long Steps)>(); // collections of the managed heap and steps of the device's timeline so far
         // Where the mixer placed logical 0 after each frame, and where the device clock's start frame and the look-ahead stood.
         var placed = new Dictionary<long, (long Origin, long Clock, long LookAhead)>();
         void Frame()
@@ -75,6 +76,7 @@ internal static class SoundTiming
             shown[engine.FrameCount - 1] = window.Measurements.LastShownTicks;
             flashTime[engine.FrameCount - 1] = engine.NowMicros - window.DrawDelayMicros;
             drawDelays[engine.FrameCount - 1] = window.DrawDelayMicros;
+            heap[engine.FrameCount - 1] = (GC.CollectionCount(0), device.Mix.Clock.Steps);
         }
         void RunFor(double seconds)
         {
@@ -297,11 +299,38 @@ internal static class SoundTiming
             }
             Console.WriteLine($"The crown's lamp with You Are The King's sound: the sound starts {string.Join(" and ", lampOffsets.Select(o => F(o, "0.0")))} ms after the lamp's first frame is shown.");
         }
+        ReportCollections(heap, began);
         File.WriteAllLines(Path.Combine(output, "plays.txt"), plays.All.Select(p => p.ToString()));
         return spacing.Count > 0 && latencies.Count > 0 ? 0 : 1;
     }
 
     /// <summary>20 ms of a 1 kHz square wave at half scale: its first sample is its onset, and it stays below the limiter.</summary>
+    /// <summary>
+    /// The collections of the managed heap, which stop every managed thread (the sound's callback too,
+    /// if it comes to run then), and how many of the device's steps came within 100 ms of one.
+    /// </summary>
+    private static void ReportCollections(Dictionary<long, (int Collections, long Steps)> heap, Dictionary<long, long> began)
+    {
+        var collected = new List<long>();
+        var stepped = new List<long>();
+        (int Collections, long Steps) before = default;
+        foreach (var frame in heap.Keys.Order())
+        {
+            var now = heap[frame];
+            if (before != default && began.TryGetValue(frame, out var at))
+            {
+                if (now.Collections > before.Collections)
+                    collected.Add(at);
+                if (now.Steps > before.Steps)
+                    stepped.Add(at);
+            }
+            before = now;
+        }
+        var near = stepped.Count(s => collected.Any(c => s >= c && s - c <= Stopwatch.Frequency / 10));
+        Console.WriteLine($"Collections of the managed heap in the run: {GC.CollectionCount(0)} (generation 1: {GC.CollectionCount(1)}, 2: {GC.CollectionCount(2)}), " +
+            $"paused {GC.GetTotalPauseDuration().TotalMilliseconds:0.0} ms in all; of the device's {stepped.Count} steps while frames ran, {near} came within 100 ms after a collection.");
+    }
+
     private static PcmClip TestClick()
     {
         const int frames = Mixer.SampleRate / 50;

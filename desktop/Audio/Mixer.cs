@@ -11,10 +11,16 @@ namespace ToyDeck.Desktop;
 /// to the audio callback. They meet only in a lock-free ring of commands and in a few single-writer
 /// fields, so the callback never waits for the main thread; and it allocates nothing.
 ///
-/// Timing: each command names the frame it takes effect on. Rendering a block, the mixer splits it at
-/// those frames, so a sound whose frame falls inside a block starts mid-block on that very frame. A
-/// command whose frame was already rendered when the callback first sees it takes effect on the first
-/// frame of the block and is counted in <see cref="LateCommands"/>.
+/// Timing: each command names the frame it takes effect on, moved by the <see cref="Shift"/> that stands
+/// when it is rendered. Rendering a block, the mixer splits it at those frames, so a sound whose frame
+/// falls inside a block starts mid-block on that very frame. A command whose frame was already rendered
+/// when the callback first sees it takes effect on the first frame of the block and is counted in
+/// <see cref="LateCommands"/>.
+///
+/// The shift is how the output moves sounds already posted along with those it posts next: a command
+/// waits in the mixer for a look-ahead, and a device that runs dry meanwhile plays everything after
+/// that much later, the waiting commands too. Moving them all by one shift keeps their order and their
+/// spacing, and puts each on the sample of the device's timeline its logical time falls on.
 ///
 /// Ducking: music and loops play into a bus of their own, the bed. While a call sounds (a voice of the
 /// voice category), the bed is turned down by <see cref="DuckDecibels"/>: from the call's first frame
@@ -83,6 +89,7 @@ internal sealed class Mixer
     private int activeCount;
 
     private long framesRendered;
+    private long shift;
     private float masterTarget = 1f;
     private float master = 1f;
     private float reduction;
@@ -120,6 +127,16 @@ internal sealed class Mixer
         set => Volatile.Write(ref masterTarget, float.IsFinite(value) ? Math.Max(0f, value) : 0f);
     }
 
+    /// <summary>
+    /// Frames added to every command's frame as it is rendered; set by the main thread. A command not yet
+    /// rendered takes the shift that stands when it is, so a change moves every command still waiting.
+    /// </summary>
+    public long Shift
+    {
+        get => Volatile.Read(ref shift);
+        set => Volatile.Write(ref shift, value);
+    }
+
     /// <summary>Main thread: hands a command to the callback. False (and counted) when the ring is full.</summary>
     public bool Post(in MixerCommand command)
     {
@@ -147,10 +164,12 @@ internal sealed class Mixer
     {
         output.Clear();
         var frames = output.Length / Channels;
-        var start = framesRendered;
+        var moved = Volatile.Read(ref shift);
+        var start = framesRendered - moved;
         var end = start + frames;
         TakeCommands();
 
+        // Compared in the commands' own frames: the block's, less the shift.
         var cursor = 0;
         while (pendingStart < pendingEnd && pending[pendingStart].Frame < end)
         {
@@ -174,7 +193,7 @@ internal sealed class Mixer
             pendingStart = pendingEnd = 0;
         MixSpan(output, cursor, frames);
         ApplyLevel(output);
-        Volatile.Write(ref framesRendered, end);
+        Volatile.Write(ref framesRendered, end + moved);
     }
 
     /// <summary>Moves commands from the ring to the pending list, kept in frame order (arrival order among equal frames).</summary>

@@ -18,8 +18,16 @@ namespace ToyDeck.Desktop;
 /// silence, once nothing has sounded for <see cref="QuietMicros"/> (the look-ahead's, after a longer
 /// one: <see cref="LookAhead.SilenceMicros"/>); a step of the device's timeline
 /// (<see cref="DeviceClock.Steps"/>: it ran dry, everything after it sounds that much later) is followed
-/// at once, since then holding still is what moves the later sounds; and so is a drift grown to
-/// <see cref="HoldFrames"/>, or a look-ahead that had to go up because a command came late.
+/// at once, since then holding still is what moves the later sounds, and so is every move of the
+/// clock by more than a frame for <see cref="SettleMicros"/> after (the first requests after a step tell
+/// that it came, those after them how far it went); and so is a drift grown to <see cref="HoldFrames"/>, or a look-ahead that
+/// had to go up because a command came late.
+///
+/// A move of the placing moves the sounds already posted and still waiting in the mixer as well (its
+/// <see cref="Mixer.Shift"/>): a sound waits there a look-ahead, and a device that runs dry in that time
+/// plays it late by as much as it ran dry unless the step, once the device's requests show it, moves it
+/// back onto the sample its logical time falls on. So each start is placed on the device's timeline as
+/// it stands when the sound is rendered, not as it stood when the sound was made.
 ///
 /// Each play goes out in its clip's category (the asset list's, else music for a looping source and an
 /// effect for any other), at the source's volume times the gain that brings the clip to its category's
@@ -39,7 +47,9 @@ internal sealed class MixerOutput : IAudioOutput
     private readonly SilentAudioOutput commanded = new();
     private readonly ConditionalWeakTable<SoundSource, Voice> voices = new();
     private long lastMicros = long.MinValue;
-    private long lastFrame;
+    private long lastPosted;
+    private long shift;
+    private bool everPlaced;
     private long reportedLate;
     private long reportedDropped;
     private long origin;
@@ -50,9 +60,17 @@ internal sealed class MixerOutput : IAudioOutput
     private long silentMicros = long.MaxValue / 2;
     private long silentSinceTicks = long.MinValue / 2;
     private long lastPlayFrame = long.MinValue;
+    private long frameTicks;
+    private long stepSeenTicks = long.MinValue / 2;
 
     /// <summary>Silence for this long lets the placing take up the clock's and the look-ahead's small moves.</summary>
     public const long QuietMicros = 1_000_000;
+
+    /// <summary>After a step of the device's timeline, the clock's every move is followed for this long, sounds or not.</summary>
+    public const long SettleMicros = 500_000;
+
+    /// <summary>...but for moves of a frame: the level of requests on time wavers by that much.</summary>
+    public const long SettleFrames = 1;
 
     /// <summary>A move of the device clock this large (1 ms) is followed at once, sounds or not.</summary>
     public const long HoldFrames = Mixer.SampleRate / 1000;
@@ -103,6 +121,7 @@ internal sealed class MixerOutput : IAudioOutput
         var lead = clock.LeadFrames;
         var leadMicros = lead < 0 ? -1 : lead * LogicalTime.MicrosPerSecond / Mixer.SampleRate;
         LookAhead.FrameStarted((long)((nowTicks - tiedTicks) * (1e6 / Stopwatch.Frequency)), leadMicros, silentMicros, mixer.LateCommands);
+        frameTicks = nowTicks;
         Place();
     }
 
@@ -111,8 +130,15 @@ internal sealed class MixerOutput : IAudioOutput
     {
         var target = clock.StartFrame + LookAhead.Frames;
         var steps = clock.Steps;
-        if (placed && !quiet && steps == placedSteps && LookAhead.Micros == placedLookAhead && Math.Abs(target - origin) < HoldFrames)
+        var settling = frameTicks - stepSeenTicks < SettleMicros * Stopwatch.Frequency / 1_000_000 && Math.Abs(target - origin) > SettleFrames;
+        if (placed && !quiet && !settling && steps == placedSteps && LookAhead.Micros == placedLookAhead && Math.Abs(target - origin) < HoldFrames)
             return;
+        if (placed && steps != placedSteps)
+            stepSeenTicks = frameTicks;
+        if (everPlaced)
+            shift += target - origin;
+        everPlaced = true;
+        mixer.Shift = shift;
         origin = target;
         placed = true;
         placedSteps = steps;
@@ -121,20 +147,23 @@ internal sealed class MixerOutput : IAudioOutput
 
     /// <summary>
     /// The mixer frame that logical time <paramref name="micros"/> falls on, as the device's clock
-    /// places it. Commands of one logical time share one frame, and a later time never gets an
+    /// places it now. Commands of one logical time share one frame, and a later time never gets an
     /// earlier frame, so a move of the device's clock cannot split or reorder what one step did.
     /// </summary>
-    public long FrameOf(long micros)
+    public long FrameOf(long micros) => PostedFrameOf(micros) + shift;
+
+    /// <summary><see cref="FrameOf"/> as a command carries it: less the mixer's shift, which it takes when rendered.</summary>
+    private long PostedFrameOf(long micros)
     {
         if (micros == lastMicros)
-            return lastFrame;
+            return lastPosted;
         Place();
-        var frame = origin + MicrosToFrames(micros);
-        if (micros > lastMicros && frame < lastFrame)
-            frame = lastFrame;
+        var posted = origin - shift + MicrosToFrames(micros);
+        if (micros > lastMicros && posted < lastPosted)
+            posted = lastPosted;
         lastMicros = micros;
-        lastFrame = frame;
-        return frame;
+        lastPosted = posted;
+        return posted;
     }
 
     /// <summary>Microseconds to frames of the mixer's rate, rounded to the nearest frame.</summary>
@@ -153,22 +182,22 @@ internal sealed class MixerOutput : IAudioOutput
         var category = clip.CategoryOn(source.Loop);
         if (samples?.Level is { } level)
             gain *= level.GainFor(category);
-        var frame = FrameOf(atMicros);
-        lastPlayFrame = Math.Max(lastPlayFrame, frame);
+        var posted = PostedFrameOf(atMicros);
+        lastPlayFrame = Math.Max(lastPlayFrame, posted + shift);
         quiet = false;
         silentMicros = 0;
-        Post(MixerCommand.Play(VoiceOf(source), frame, samples, gain, source.Loop, category));
+        Post(MixerCommand.Play(VoiceOf(source), posted, samples, gain, source.Loop, category));
     }
 
     public void Stop(SoundSource source, long atMicros)
     {
         commanded.Stop(source, atMicros);
         if (voices.TryGetValue(source, out var voice))
-            Post(MixerCommand.Stop(voice, FrameOf(atMicros)));
+            Post(MixerCommand.Stop(voice, PostedFrameOf(atMicros)));
     }
 
     public void Shape(SoundSource source, float rate, float gain, long atMicros) =>
-        Post(MixerCommand.Shape(VoiceOf(source), FrameOf(atMicros), rate, gain));
+        Post(MixerCommand.Shape(VoiceOf(source), PostedFrameOf(atMicros), rate, gain));
 
     public bool IsSounding(SoundSource source, long atMicros) => commanded.IsSounding(source, atMicros);
 

@@ -196,7 +196,10 @@ public sealed class DeviceClockTests
 
         rig.Render(40_000);
 
-        Assert.Equal([2400L], rig.SoundingFrames());
+        // Both moved back with the start, onto one frame, long rendered when the device began: the play
+        // sounds at once (late), after the stop that shares its frame, and the stopped one never sounds.
+        Assert.Equal([0L], rig.SoundingFrames());
+        Assert.Equal(3, rig.Mixer.LateCommands);
     }
 
     [Fact]
@@ -239,5 +242,52 @@ public sealed class DeviceClockTests
         Play(7.5, 4 - 240 + 3); // a small move again, now across a silence: taken up
         Assert.Equal(Placed(), rig.Output.OriginFrame);
         Assert.Equal(origin + 7 - 240, rig.Output.OriginFrame, tolerance: 1);
+    }
+
+    [Theory]
+    [InlineData(0.002, 240)]  // dry for 5 ms just after a sound was made: it is still waiting in the mixer
+    [InlineData(0.010, 67)]   // dry for 1.4 ms while it waits
+    [InlineData(0.060, 240)]  // dry once it has played: the next one waits through it
+    public void A_sound_waiting_in_the_mixer_when_the_device_runs_dry_still_starts_on_the_sample_of_its_time(double after, int dryFrames)
+    {
+        var rig = new MixRig();
+        var clock = rig.System.Clock;
+        var click = rig.Clip(Pcm.Click());
+        rig.Output.StartClock(Ticks(1));
+        // A device that plays frame k at k / rate after the tie, holding Hold frames and asking for 120 more
+        // whenever it runs down to that, and the window's frames at 120 a second; logical time is real time
+        // since the tie. Clicks every 100 ms from 3 s (the look-ahead has taken its first value); after the fifth is made the device runs dry: it
+        // stops for a while, and every frame it plays after is heard that much later.
+        var clicks = Enumerable.Range(0, 10).Select(k => 3.0 + k * 0.1).ToList();
+        var dryAt = clicks[4] + after;
+        var dry = dryFrames / (double)Rate;
+        var made = 0;
+        var changes = -1L;
+        var frame = 0.0;
+        while (frame < 4.2)
+        {
+            var due = Math.Max(0, (rig.FramesRendered - Hold) / (double)Rate);
+            if (due >= dryAt)
+                due += dry;
+            if (due <= frame)
+            {
+                clock.Observe(rig.FramesRendered, Ticks(1 + due), 120);
+                rig.Render(120);
+                continue;
+            }
+            rig.Output.FrameStarting(Ticks(1 + frame));
+            if (made == 0)
+                changes = rig.Output.LookAhead.Changes;
+            while (made < clicks.Count && frame >= clicks[made])
+                rig.Output.Play(MixRig.Source(), click, (long)Math.Round(clicks[made++] * 1e6));
+            frame += 1 / 120.0;
+        }
+        Assert.Equal(changes, rig.Output.LookAhead.Changes);
+
+        // Where each click is heard: a frame the device plays after it ran dry, that much later.
+        var heard = rig.SoundingFrames().Select(f => f + (f >= dryAt * Rate ? dryFrames : 0)).ToList();
+        Assert.Equal(clicks.Count, heard.Count);
+        for (var k = 1; k < heard.Count; k++)
+            Assert.True(Math.Abs(heard[k] - heard[k - 1] - Rate / 10) <= 1, $"clicks {k - 1} and {k} heard {heard[k] - heard[k - 1]} frames apart");
     }
 }

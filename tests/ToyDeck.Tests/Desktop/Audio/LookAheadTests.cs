@@ -106,8 +106,10 @@ public sealed class LookAheadTests
         Assert.Equal(34_500, rig.Output.LookAhead.Micros);
         Frames(30, 16_667);
         Assert.Equal(26_000, rig.Output.LookAhead.Micros);
-        Assert.Equal(first, rig.Output.FrameOf(32_500_000)); // the same moment as before: the same frame
-        Assert.Equal(first, rig.Output.FrameOf(32_500_001)); // a microsecond later: not before it
+        // The same moment as before: the frame its sound was moved to with the placing; a microsecond later: not before it.
+        var moved = first - MixerOutput.MicrosToFrames(34_500 - 26_000);
+        Assert.Equal(moved, rig.Output.FrameOf(32_500_000));
+        Assert.Equal(moved, rig.Output.FrameOf(32_500_001));
         Assert.Equal(rig.System.Clock.StartFrame + MixerOutput.MicrosToFrames(36_026_000), rig.Output.FrameOf(36_000_000)); // later on: the new look-ahead
     }
 }
