@@ -4,7 +4,8 @@ namespace ToyDeck.Desktop.Window;
 
 /// <summary>
 /// What the help shows: the keys of the buttons on screen, each with its button's label (a button that is
-/// not interactable is greyed), then the window's own keys.
+/// not interactable is greyed), then the window's own keys. A key that two buttons on screen share is
+/// listed with the one it presses, the topmost (a panel's Close over the button that opened it).
 /// </summary>
 internal sealed record HelpSheet(string Title, IReadOnlyList<HelpRow> SceneRows, IReadOnlyList<HelpRow> WindowRows)
 {
@@ -18,7 +19,11 @@ internal sealed record HelpSheet(string Title, IReadOnlyList<HelpRow> SceneRows,
         foreach (var binding in bindings)
         {
             var row = new HelpRow(binding.Key.Display, binding.Label, binding.Interactable);
-            if (!sceneRows.Contains(row))
+            // The bindings come bottom first: a later interactable one of the same key takes it from the earlier.
+            var taken = binding.Interactable ? sceneRows.FindIndex(r => r.Enabled && r.Keys == row.Keys) : -1;
+            if (taken >= 0)
+                sceneRows[taken] = row;
+            else if (!sceneRows.Contains(row))
                 sceneRows.Add(row);
         }
         var windowRows = new List<HelpRow>();

@@ -25,6 +25,8 @@ public class HelpSheetTests
               - name: Hidden
                 active: false
                 components: [ { type: UiButton, key: H, label: Hidden } ]
+              - name: Panel_Close
+                components: [ { type: UiButton, key: L, label: Close } ]
             """);
         var list = new DrawList();
         list.Rebuild(world.Engine);
@@ -34,7 +36,9 @@ public class HelpSheetTests
         var onToy = HelpSheet.Build("Test", bindings.All, onStartScene: false, screenshots: false);
         var onStart = HelpSheet.Build("Test", bindings.All, onStartScene: true, screenshots: true);
 
-        Assert.Equal([new HelpRow("L", "Loop"), new HelpRow("Space", "Trigger"), new HelpRow("F", "Finisher", Enabled: false)], onToy.SceneRows);
+        // L is Loop's and Panel_Close's, drawn over it: listed once, with the one it presses.
+        Assert.Equal([new HelpRow("L", "Close"), new HelpRow("Space", "Trigger"), new HelpRow("F", "Finisher", Enabled: false)], onToy.SceneRows);
+        Assert.Equal("Panel_Close", bindings.For(KeyboardKey.L)?.Owner.Name);
         Assert.Equal(["Esc", "F1", "F2", "F11", "M", "+ / \u2212"], onToy.WindowRows.Select(r => r.Keys));
         Assert.Equal(["F1", "F2", "F11", "M", "+ / \u2212", "F12"], onStart.WindowRows.Select(r => r.Keys));
         Assert.Equal(KeyboardKey.Space, bindings.For(KeyboardKey.Space)?.Key.Keys.Single());
