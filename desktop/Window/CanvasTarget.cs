@@ -29,6 +29,7 @@ internal sealed class CanvasTarget : IDisposable
     private WindowSubBuffer? subBuffer;
     private bool drawing;
     private LampPulse? pulse;
+    private readonly PulseArrays pulseArrays = new();
     private (int X, int Y, int Width, int Height) pulseArea;
     private bool backHolds;
     private bool inPart;
@@ -241,7 +242,7 @@ internal sealed class CanvasTarget : IDisposable
                 frame.ReadOver(x, y, width, height, over);
                 DrawAlone(frame, (x, y, width, height), drawHalo, halo);
                 DrawAlone(frame, (x, y, width, height), drawPicture, picture);
-                pulse = LampPulse.Make(width, under, over, halo, picture);
+                pulse = LampPulse.Make(width, under, over, halo, picture, pulseArrays);
             }
             finally
             {
@@ -280,6 +281,16 @@ internal sealed class CanvasTarget : IDisposable
         }
         if (!around.IsEmpty)
             changed.Add(around);
+    }
+
+    /// <summary>
+    /// Lets go of the pulse kept and of the arrays kept for the next: the scene changes, and the next scene
+    /// may pulse no lamp at all.
+    /// </summary>
+    public void LetGoOfPulse()
+    {
+        ForgetPulse();
+        pulseArrays.LetGo();
     }
 
     /// <summary>Lets go of the pulse kept, and of what it was shown with.</summary>

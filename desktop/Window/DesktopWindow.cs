@@ -290,6 +290,7 @@ internal sealed class DesktopWindow : IDisposable
         else if (frames.IsUsersPlay && engine.Scenes.Library.Find(soundScene) is not null)
             chrome.RememberToy(soundScene);
         sound.SceneLoaded(engine);
+        canvas.LetGoOfPulse();
         PrepareTextures();
         fonts.Require(SceneTexts.Of(engine));
         fonts.Refresh();

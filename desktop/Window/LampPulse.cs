@@ -12,9 +12,9 @@ namespace ToyDeck.Desktop.Window;
 /// where <c>U + H</c> stays within the byte; where the halo's light saturates it (<c>U + a·H</c> is then held at
 /// the top), the byte is worked out as drawing does. Made once from the four layers (read back from GL), it
 /// gives each pulse's bytes at a few operations a byte, where drawing them costs a software renderer two or
-/// three passes of its pixel pipeline over the rectangle. Its arrays are rented from the shared pool and
-/// given back by <see cref="Dispose"/>, so that making a pulse again after each press makes no new
-/// megabytes for a full collection to find (the pool lets go of what no pulse has taken for a while).
+/// three passes of its pixel pipeline over the rectangle. Its large arrays are lent by <see cref="PulseArrays"/>
+/// and given back by <see cref="Dispose"/>, so that making a pulse again after each press makes no new
+/// megabytes for a full collection to find.
 /// </summary>
 internal sealed class LampPulse : IDisposable
 {
@@ -24,7 +24,7 @@ internal sealed class LampPulse : IDisposable
     /// <summary>Rows a band of the rectangle holds: each band is reckoned, and shown, from the first pixel of its rows that can change to the last.</summary>
     public const int BandRows = 32;
 
-    // The constant, linear and square terms, one after another, each of the rectangle's length; rented, so longer.
+    // The constant, linear and square terms, one after another, each of the rectangle's length; lent, so maybe longer.
     private short[] terms;
     private byte[] bytes;
     private readonly int length;
@@ -36,9 +36,12 @@ internal sealed class LampPulse : IDisposable
 
     private readonly int width;
     private readonly List<(int X, int Y, int Width, int Height)> changing;
+    private readonly PulseArrays arrays;
 
-    private LampPulse(int width, int length, short[] terms, byte[] bytes, int[] saturating, byte[] saturatingLayers, int saturatingCount, List<(int X, int Y, int Width, int Height)> changing)
+    private LampPulse(int width, int length, short[] terms, byte[] bytes, int[] saturating, byte[] saturatingLayers, int saturatingCount, List<(int X, int Y, int Width, int Height)> changing,
+        PulseArrays arrays)
     {
+        this.arrays = arrays;
         this.width = width;
         this.length = length;
         this.terms = terms;
@@ -61,10 +64,12 @@ internal sealed class LampPulse : IDisposable
 
     /// <summary>
     /// The pulse of a rectangle whose layers under the lamp, over it, the lamp's halo (its light only) and its
-    /// picture (premultiplied), each drawn with the lamp at full alpha, are the RGBA bytes given.
+    /// picture (premultiplied), each drawn with the lamp at full alpha, are the RGBA bytes given; its large
+    /// arrays lent by <paramref name="arrays"/> (without, made for it).
     /// </summary>
-    public static LampPulse Make(int width, ReadOnlySpan<byte> under, ReadOnlySpan<byte> over, ReadOnlySpan<byte> halo, ReadOnlySpan<byte> picture)
+    public static LampPulse Make(int width, ReadOnlySpan<byte> under, ReadOnlySpan<byte> over, ReadOnlySpan<byte> halo, ReadOnlySpan<byte> picture, PulseArrays? arrays = null)
     {
+        arrays ??= new PulseArrays();
         var length = under.Length;
         if (over.Length != length || halo.Length != length || picture.Length != length || width <= 0 || length % (4 * width) != 0)
             throw new ArgumentException("the four layers must be of one size, in whole rows of the width");
@@ -78,14 +83,14 @@ internal sealed class LampPulse : IDisposable
         var last = ArrayPool<int>.Shared.Rent(height);
         Array.Fill(first, int.MaxValue, 0, height);
         Array.Fill(last, -1, 0, height);
-        // Rented arrays hold what was in them before: every term of every byte is written below.
-        var terms = ArrayPool<short>.Shared.Rent(3 * length);
+        // Lent arrays hold what was in them before: every term of every byte is written below.
+        var terms = arrays.Terms(3 * length);
         var constant = terms.AsSpan(0, length);
         var linear = terms.AsSpan(length, length);
         var square = terms.AsSpan(2 * length, length);
-        var bytes = ArrayPool<byte>.Shared.Rent(length);
-        var saturating = ArrayPool<int>.Shared.Rent(saturatingCount);
-        var saturatingLayers = ArrayPool<byte>.Shared.Rent(6 * saturatingCount);
+        var bytes = arrays.Bytes(length);
+        var saturating = arrays.Saturating(saturatingCount);
+        var saturatingLayers = arrays.SaturatingLayers(6 * saturatingCount);
         var saturated = 0;
         const float scale = 1 << Fraction;
         for (var i = 0; i < length; i += 4)
@@ -132,25 +137,16 @@ internal sealed class LampPulse : IDisposable
             else
                 changing.Add((from, top, to - from + 1, rows));
         }
-        GiveBack(first);
-        GiveBack(last);
-        return new LampPulse(width, length, terms, bytes, saturating, saturatingLayers, saturatingCount, changing);
+        ArrayPool<int>.Shared.Return(first);
+        ArrayPool<int>.Shared.Return(last);
+        return new LampPulse(width, length, terms, bytes, saturating, saturatingLayers, saturatingCount, changing, arrays);
     }
 
-    /// <summary>Gives its arrays back to the pool; the pulse is not used after.</summary>
+    /// <summary>Gives its arrays back to those that lent them, for the next pulse; the pulse is not used after.</summary>
     public void Dispose()
     {
-        GiveBack(terms);
-        GiveBack(bytes);
-        GiveBack(saturating);
-        GiveBack(saturatingLayers);
+        arrays.GiveBack(terms, bytes, saturating, saturatingLayers);
         (terms, bytes, saturating, saturatingLayers) = ([], [], [], []);
-    }
-
-    private static void GiveBack<T>(T[] array)
-    {
-        if (array.Length > 0)
-            ArrayPool<T>.Shared.Return(array);
     }
 
     /// <summary>Makes <see cref="Bytes"/> the rectangle's with the lamp at <paramref name="alpha"/> of its full alpha (only the parts <see cref="Changing"/> are reckoned).</summary>

@@ -1,4 +1,3 @@
-using System.Buffers;
 using ToyDeck.Desktop.Window;
 
 namespace ToyDeck.Tests.Desktop.Window;
@@ -98,28 +97,29 @@ public class LampPulseTests
     }
 
     [Fact]
-    public void A_pulse_made_on_arrays_the_pool_lends_as_they_were_left_is_the_pulse_made_anew()
+    public void A_pulse_made_on_the_arrays_of_one_let_go_of_is_the_pulse_made_anew_and_they_are_dropped_when_asked()
     {
-        const int count = 37;
-        var layers = new byte[4][];
-        for (var l = 0; l < 4; l++)
-            layers[l] = new byte[count * 4];
-        for (var i = 0; i < count; i++)
+        static byte[][] Layers(int count, int shift)
+        {
+            var layers = new byte[4][];
             for (var l = 0; l < 4; l++)
-                Array.Copy(Pixels[(i + 3) % Pixels.Length], l * 4, layers[l], i * 4, 4);
+                layers[l] = new byte[count * 4];
+            for (var i = 0; i < count; i++)
+                for (var l = 0; l < 4; l++)
+                    Array.Copy(Pixels[(i + shift) % Pixels.Length], l * 4, layers[l], i * 4, 4);
+            return layers;
+        }
+        const int count = 37;
+        var layers = Layers(count, 3);
         var anew = LampPulse.Make(count, layers[0], layers[1], layers[2], layers[3]);
 
-        // Arrays given back full of other values, which the next pulse rents on this thread.
-        static void Soil<T>(int length, T value)
-        {
-            var array = ArrayPool<T>.Shared.Rent(length);
-            Array.Fill(array, value);
-            ArrayPool<T>.Shared.Return(array);
-        }
-        Soil(3 * count * 4, (short)-12345);
-        Soil(count * 4, (byte)77);
-        Soil(count, 5);
-        var again = LampPulse.Make(count, layers[0], layers[1], layers[2], layers[3]);
+        // A larger pulse of other layers, let go of: its arrays, full of its values, are lent to the next one.
+        var arrays = new PulseArrays();
+        var other = Layers(2 * count, 0);
+        LampPulse.Make(2 * count, other[0], other[1], other[2], other[3], arrays).Dispose();
+        var kept = arrays.KeptBytes;
+        var again = LampPulse.Make(count, layers[0], layers[1], layers[2], layers[3], arrays);
+        Assert.Equal(0, arrays.KeptBytes);
 
         Assert.Equal(anew.Changing, again.Changing);
         foreach (var alpha in new[] { 0f, 0.35f, 1f })
@@ -129,6 +129,9 @@ public class LampPulseTests
             Assert.Equal(anew.Bytes.ToArray(), again.Bytes.ToArray());
         }
         again.Dispose();
+        Assert.Equal(kept, arrays.KeptBytes);
+        arrays.LetGo();
+        Assert.Equal(0, arrays.KeptBytes);
         anew.Dispose();
     }
 }
