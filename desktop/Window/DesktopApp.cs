@@ -45,10 +45,11 @@ public static class DesktopApp
         GlDriverPreload.Start();
         var early = new List<string>();
         var settings = WindowSettingsFile.InFolder(settingsFolder, early.Add).Load();
-        // The screen's size is asked on the building thread too: opening a display connection takes
-        // some 40 ms, which GL's start on this thread need not wait for.
+        // The screen's size is asked on a thread of its own: opening a display connection takes some
+        // 40 ms, which neither GL's start on this thread nor the content's reading need wait for.
         XScreen.AllowThreads();
-        var building = Task.Run(() => StartedApp.Build(prepare(), DesktopWindow.ScreenBeforeWindow()));
+        var largestCanvas = Task.Run(DesktopWindow.ScreenBeforeWindow);
+        var building = Task.Run(() => StartedApp.Build(prepare(), largestCanvas));
         var native = NativeWindow.Open(settings, uncapped: false);
         StartedApp started;
         try
@@ -86,7 +87,7 @@ public static class DesktopApp
     private sealed record StartedApp(DesktopOptions Options, IDisposable? Trace, IDisposable Reachability, HouseAdService HouseAds, Engine Engine,
         TextureCache Textures, StartWork Work, WindowSession Session) : IDisposable
     {
-        public static StartedApp Build(DesktopOptions options, float largestCanvas)
+        public static StartedApp Build(DesktopOptions options, Task<float> largestCanvas)
         {
             var warn = (string message) => (options.LogSink ?? Unkept).Notice(message);
             var trace = options.App.TraceFile is { } file ? TraceFile.At(file, warn) : null;
@@ -94,11 +95,12 @@ public static class DesktopApp
             var fed = new SetReachability(reachability.Current);
             var houseAds = new HouseAdService(HouseAdToys(options.Library));
             var engine = CreateEngine(options, trace, fed, houseAds, record: true);
-            // The start scene's clips are read here, off the window's thread; the window's own call at its start finds them read.
+            var (textures, work) = DesktopWindow.BeginStartWork(engine, largestCanvas.GetAwaiter().GetResult());
+            // The start scene's clips are read here, off the window's thread, while its pictures are read on
+            // other cores; the window's own call at its start finds them read.
             options.Sound.SceneLoaded(engine);
             houseAds.Bind(engine);
             var session = new WindowSession(engine, reachability, fed, (SessionRecorder)engine.Recorder!, options.RecordingFolder);
-            var (textures, work) = DesktopWindow.BeginStartWork(engine, largestCanvas);
             return new StartedApp(options, trace, reachability, houseAds, engine, textures, work, session);
         }
 
