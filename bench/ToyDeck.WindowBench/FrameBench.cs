@@ -25,6 +25,8 @@ internal static class FrameBench
         ["Home"] = ["Cards/KingOhger", "Cards/RyukoNoGeki", "Cards/DonBlaster", "Cards/Gozyuger", "Cards/MagiRanger"],
         ["RyukoNoGeki"] = ["Buttons/Loop_Button", "Form_Switch", "Buttons/Change_Button", "Buttons/Ogi_Button", "Form_Switch",
             "Buttons/Trigger_Button", "Buttons/Finisher_Button", "Buttons/Loop_Button", "Buttons/Trigger_Button"],
+        // The garages, the horn and a short press of the ignition, as a person plays it: the glow's pulse is made again after each change of the wheel.
+        ["BoonBoomGer"] = ["Garages/Garage_Red", "Horn_Button", "Garages/Garage_Blue", "Ignition_Button", "Garages/Garage_Yellow"],
     };
 
     public static int Run(Options options)
