@@ -32,7 +32,7 @@ internal sealed unsafe class GlfwInputEvents : IInputSource
     private static readonly string[] Needed =
     [
         "InitWindow", "GetWindowHandle", "glfwSetMouseButtonCallback", "glfwSetKeyCallback",
-        "glfwSetWindowRefreshCallback", "glfwWaitEventsTimeout",
+        "glfwSetWindowRefreshCallback", "glfwWaitEventsTimeout", "glfwGetWindowSize",
     ];
 
     private static GlfwInputEvents? installed;
@@ -44,6 +44,7 @@ internal sealed unsafe class GlfwInputEvents : IInputSource
     private readonly delegate* unmanaged[Cdecl]<nint, nint, nint> setKeyCallback;
     private readonly delegate* unmanaged[Cdecl]<nint, nint, nint> setRefreshCallback;
     private readonly delegate* unmanaged[Cdecl]<double, void> waitEventsTimeout;
+    private readonly delegate* unmanaged[Cdecl]<nint, int*, int*, void> getWindowSize;
     private nint previousMouse;
     private nint previousKey;
     private nint previousRefresh;
@@ -56,6 +57,20 @@ internal sealed unsafe class GlfwInputEvents : IInputSource
         setKeyCallback = (delegate* unmanaged[Cdecl]<nint, nint, nint>)functions["glfwSetKeyCallback"];
         setRefreshCallback = (delegate* unmanaged[Cdecl]<nint, nint, nint>)functions["glfwSetWindowRefreshCallback"];
         waitEventsTimeout = (delegate* unmanaged[Cdecl]<double, void>)functions["glfwWaitEventsTimeout"];
+        getWindowSize = (delegate* unmanaged[Cdecl]<nint, int*, int*, void>)functions["glfwGetWindowSize"];
+    }
+
+    /// <summary>
+    /// The window's size as the display server has it now (GLFW asks the server; raylib's is what the last
+    /// event it took said), null where GLFW's callbacks are not hooked.
+    /// </summary>
+    public static (int Width, int Height)? WindowSizeNow()
+    {
+        if (installed is not { } events)
+            return null;
+        int width, height;
+        events.getWindowSize(events.window, &width, &height);
+        return (width, height);
     }
 
     /// <summary>True once the system asked for the window's content to be drawn again (it was uncovered); cleared by reading it.</summary>

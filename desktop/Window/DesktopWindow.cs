@@ -369,6 +369,14 @@ internal sealed class DesktopWindow : IDisposable
             redraw = redrawing.Paint(states, frameMicros, redraw);
         if (redraw != Redraw.None)
         {
+            // The display server may have made the window far larger since the frame began (raylib hears of it
+            // only with the next events): the frame is not shown then, as above.
+            if (chrome.TooLargeNow)
+            {
+                Measurements.FramesKept++;
+                Raylib.PollInputEvents();
+                return;
+            }
             canvas.Show(redraw == Redraw.Changes && !screenshotDue ? redrawing.Changed : null);
             if (screenshotDue)
                 screenshots.Save(canvas);

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using ToyDeck.Desktop.Input;
 
 namespace ToyDeck.Desktop.Window;
 
@@ -38,6 +39,9 @@ internal sealed class WindowChrome
 
     /// <summary>True while the window is larger than <see cref="LargestSize"/>, until <see cref="TrackWindowSize"/> has brought it back.</summary>
     public bool TooLarge => Raylib.GetScreenWidth() > LargestSize.Width || Raylib.GetScreenHeight() > LargestSize.Height;
+
+    /// <summary>As <see cref="TooLarge"/>, asking the display server for the size it has now (a round trip to it).</summary>
+    public bool TooLargeNow => GlfwInputEvents.WindowSizeNow() is var (width, height) ? width > LargestSize.Width || height > LargestSize.Height : TooLarge;
 
     /// <summary>Sets the sound's volume and mute from the saved settings, and sizes a window too big for its monitor to fit.</summary>
     public static void Apply(WindowSettings settings, ISoundSystem sound)

@@ -36,13 +36,21 @@ public sealed class WindowFaultTests() : WindowTest("toydeck-faults-")
         var window = "";
         Assert.True(WaitFor(() => (window = display.XDoTool("search", "--onlyvisible", "--name", "^ToyDeck$").Split('\n')[0]).Length > 0, 30_000), app.Output);
 
-        // Brought back to the screen's size (1280 x 720), and drawn only once it is: a software renderer
-        // drawing the frames of 16384 x 16384 between ended the process, about every other time.
-        display.XDoTool("windowsize", window, "32767", "32767");
-        Assert.True(WaitFor(() => display.XDoTool("getwindowgeometry", window).Contains("Geometry: 1280x720", StringComparison.Ordinal), 15_000),
-            $"{display.XDoTool("getwindowgeometry", window)} {app.Output}");
-        Thread.Sleep(3_000);
-        Assert.False(app.HasExited, app.Output);
+        // Brought back to the screen's size (1280 x 720), and no frame shown at the size the server gave it:
+        // on a toy whose glow pulses, so that frames are being drawn when the size changes (a frame shown then
+        // ended the process inside the software renderer about two times in three).
+        display.Key("Escape");
+        display.Key("9");
+        display.Key("Return");
+        Thread.Sleep(2_000);
+        for (var attempt = 0; attempt < 3; attempt++)
+        {
+            display.XDoTool("windowsize", window, "32767", "32767");
+            Assert.True(WaitFor(() => app.HasExited || display.XDoTool("getwindowgeometry", window).Contains("Geometry: 1280x720", StringComparison.Ordinal), 15_000),
+                $"{display.XDoTool("getwindowgeometry", window)} {app.Output}");
+            Thread.Sleep(1_000);
+            Assert.False(app.HasExited, app.Output);
+        }
         Assert.True(app.Terminate(), app.Output);
         Assert.Equal(1, app.Output.Split('\n').Count(line => line.Contains("sound", StringComparison.OrdinalIgnoreCase)));
     }
