@@ -14,6 +14,9 @@ public class SceneFillTests
     [InlineData("DekaRanger", "1.0 Judgment_Button; 1.7 Close_Button", 2.0, "drawn", "Verdict_O_Card", true)]
     [InlineData("DekaRanger", "1.0 Judgment_Button; 1.7 Close_Button", 2.0, "drawn", "Verdict_X_Card", false)]
     [InlineData("DekaRanger", "1.0 Close_Button", 1.2, "drawn", "Verdict_O_Card", false)]
+    // Close before any judgment says on the display how one starts; Close on a running judgment does not.
+    [InlineData("DekaRanger", "1.0 Close_Button", 1.5, "drawn", "No_Judgment", true)]
+    [InlineData("DekaRanger", "1.0 Judgment_Button; 1.7 Close_Button", 2.0, "drawn", "No_Judgment", false)]
     // Venomix with no dock hisses and says to dock one; with a dock it plays the dock's call alone.
     [InlineData("KumonoSlayer", "1.0 Venomix_Button", 1.5, "drawn", "Venomix_Hint", true)]
     [InlineData("KumonoSlayer", "1.0 Venomix_Button", 1.2, "heard", "Venomix_Button", true)]
