@@ -50,6 +50,9 @@ internal static class ToyScene
         }
     }
 
+    /// <summary>The scene loaded into a world of its own, to be run frame by frame with inputs at set times.</summary>
+    public static TestWorld World(string scene) => TestWorld.LoadFrom(Library.Value, scene);
+
     /// <summary>The scene loaded into an engine of its own, not run.</summary>
     public static Engine Loaded(string scene)
     {

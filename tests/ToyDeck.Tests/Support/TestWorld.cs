@@ -66,6 +66,14 @@ public sealed class TestWorld
         return world;
     }
 
+    /// <summary>A world of <paramref name="library"/>'s scenes with <paramref name="scene"/> loaded.</summary>
+    public static TestWorld LoadFrom(SceneLibrary library, string scene)
+    {
+        var world = Create(library, 120, null, 1);
+        world.Engine.Scenes.LoadNow(scene);
+        return world;
+    }
+
     /// <summary>A world with no scene: objects are made in code.</summary>
     public static TestWorld Empty(int fps = 120) => Create(SceneLibrary.Empty, fps, null, 1);
 
