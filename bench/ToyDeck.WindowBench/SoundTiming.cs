@@ -132,12 +132,16 @@ internal static class SoundTiming
         }) { IsBackground = true };
         clicker.Start();
         var periods = new List<double>();
+        var drawings = new List<double>(); // frames that drew something: began → shown
         var lastFrame = Stopwatch.GetTimestamp();
         while (clicker.IsAlive && !window.ShouldStop)
         {
+            var shownBefore = window.Measurements.LastShownTicks;
             Frame();
             var now = Stopwatch.GetTimestamp();
             periods.Add((now - lastFrame) * 1000.0 / Stopwatch.Frequency);
+            if (window.Measurements.LastShownTicks != shownBefore)
+                drawings.Add((window.Measurements.LastShownTicks - lastFrame) * 1000.0 / Stopwatch.Frequency);
             lastFrame = now;
         }
         RunFor(1.0);
@@ -265,6 +269,7 @@ internal static class SoundTiming
             ("  the flash's frame: drawn behind the engine by (ms)", flashDelays),
             ("xdotool mouseup's own run time (start to exit, ms)", xdotool),
             ("Window frame period while clicking (ms)", periods),
+            ("  frames that drew: began → shown (ms)", drawings),
         })
         {
             var s = Stats.Of(values);

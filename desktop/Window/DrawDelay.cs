@@ -13,8 +13,11 @@ namespace ToyDeck.Desktop.Window;
 /// it as far off as the drawing time and half a period happened to differ from the device's latency:
 /// close on a quiet machine, 10–30 ms late on a loaded one.
 ///
-/// The drawing time and the period are the medians of the last <see cref="Frames"/> frames shown and
-/// begun (a frame that kept the last picture draws nothing, so says nothing of the drawing time). What
+/// The drawing time is the <see cref="DrawingShare"/> percentile of the last <see cref="Frames"/> frames
+/// shown (a frame that kept the last picture draws nothing, so says nothing of the drawing time): a
+/// frame that shows a lamp lit or a click's flash draws more than most (a median of 9–15 ms against
+/// 8–12 for every frame drawn, on a machine at load 20–35), and the 75th percentile is near it. The
+/// period is the median of the last frames begun. What
 /// they take off moves by at most <see cref="StepMicros"/> a frame, less than a frame advances, so what
 /// is drawn never goes back in time as the machine's load comes and goes; the sound's own delay is
 /// followed at once, since the sound moves with it. The delay is never below 0: nothing is drawn before
@@ -24,6 +27,9 @@ internal sealed class DrawDelay
 {
     /// <summary>Frames whose drawing times and periods are kept.</summary>
     public const int Frames = 120;
+
+    /// <summary>The share of the frames shown that are drawn within the drawing time taken.</summary>
+    public const double DrawingShare = 0.75;
 
     /// <summary>The most what the frames take off the sound's delay moves in one frame.</summary>
     public const long StepMicros = 250;
@@ -61,15 +67,15 @@ internal sealed class DrawDelay
             drawn -= Frames;
         if (begun == 0)
             return;
-        var target = Median(drawing, drawn) + Median(periods, begun) / 2;
+        var target = Percentile(drawing, drawn, DrawingShare) + Percentile(periods, begun, 0.5) / 2;
         shownLead += Math.Clamp(target - shownLead, -StepMicros, StepMicros);
     }
 
-    private long Median(long[] values, int written)
+    private long Percentile(long[] values, int written, double share)
     {
         var count = Math.Min(written, Frames);
         Array.Copy(values, sorted, count);
         Array.Sort(sorted, 0, count);
-        return sorted[count / 2];
+        return sorted[Math.Min(count - 1, (int)(count * share))];
     }
 }
