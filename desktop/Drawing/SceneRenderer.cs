@@ -251,7 +251,7 @@ internal sealed class SceneRenderer : IDisposable
         return cap;
     }
 
-    /// <summary>The place a drag can drop on, lit: a warm glow and rim, brighter with the pointer over it.</summary>
+    /// <summary>The place a drag can drop on, lit: a warm glow and a rim shaped as its picture (round over a round slot), brighter with the pointer over it.</summary>
     private void DrawDropPlace(DrawItem item)
     {
         var area = Area(item.Size);
@@ -260,7 +260,23 @@ internal sealed class SceneRenderer : IDisposable
         halo.AddLight(new Rectangle(-glowSize / 2f, glowSize),
             new Color((byte)(Palette.DropPlace.R * strength), (byte)(Palette.DropPlace.G * strength), (byte)(Palette.DropPlace.B * strength), (byte)0));
         Blending.Straight();
-        Raylib.DrawRectangleRoundedLinesEx(area, Roundness(area, 14f), 8, 3f, Colors.Faded(Palette.DropPlace, item.Alpha));
+        var rim = Colors.Faded(Palette.DropPlace, item.Alpha);
+        if (item.Picture is { } picture && textures.IsRound(picture))
+            DrawOvalRim(item.Size, 3f, rim);
+        else
+            Raylib.DrawRectangleRoundedLinesEx(area, Roundness(area, 14f), 8, 3f, rim);
+    }
+
+    /// <summary>A rim of <paramref name="thickness"/> just inside the ellipse that fills <paramref name="size"/>, round its centre.</summary>
+    private static void DrawOvalRim(Vector2 size, float thickness, Color color)
+    {
+        var radius = MathF.Min(size.X, size.Y) / 2f;
+        if (radius <= thickness)
+            return;
+        Rlgl.PushMatrix();
+        Rlgl.Scalef(size.X / 2f / radius, size.Y / 2f / radius, 1f);
+        Raylib.DrawRing(Vector2.Zero, radius - thickness, radius, 0f, 360f, 72, color);
+        Rlgl.PopMatrix();
     }
 
     /// <summary>A ring that fills clockwise from the top over the hold time of a long-press button.</summary>

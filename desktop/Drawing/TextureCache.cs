@@ -25,6 +25,7 @@ internal sealed class TextureCache : IDisposable
 
     private readonly Dictionary<string, Entry> byName = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> lightness = new(StringComparer.Ordinal);
+    private readonly HashSet<string> round = new(StringComparer.Ordinal);
     private readonly string? contentFolder;
     private readonly PictureCache? drawn;
     private readonly Action<string> warn;
@@ -154,6 +155,7 @@ internal sealed class TextureCache : IDisposable
             Raylib.UnloadTexture(texture);
         byName.Remove(name);
         lightness.Remove(name);
+        round.Remove(name);
         Bytes -= entry.Bytes;
     }
 
@@ -206,6 +208,9 @@ internal sealed class TextureCache : IDisposable
     public float? Lightness(Picture picture) =>
         Get(picture) is not null && lightness.TryGetValue(picture.Name, out var value) ? value : null;
 
+    /// <summary>True when the picture is round (<see cref="PictureOutline"/>), so what is drawn round it follows a circle; false without a texture.</summary>
+    public bool IsRound(Picture picture) => Get(picture) is not null && round.Contains(picture.Name);
+
     /// <summary>A picture read into memory, ready for GL; or why it cannot be. Safe on any thread.</summary>
     private Read ReadPicture(Picture picture, float scale)
     {
@@ -230,8 +235,9 @@ internal sealed class TextureCache : IDisposable
                 return Read.Failed($"Picture \"{picture.Name}\": its file {picture.File} cannot be drawn: {problem.Message}; a placeholder is drawn");
             }
             var measured = Measure(picturePixels, premultiply: false);
+            var isRound = IsRound(picturePixels);
             MipChain.Build(ref picturePixels);
-            return new Read(picturePixels, measured, null);
+            return new Read(picturePixels, measured, isRound, null);
         }
         Image? loaded;
         try
@@ -255,8 +261,9 @@ internal sealed class TextureCache : IDisposable
         var meanLightness = PremultiplyAndMeasure(image);
         if (halving)
             MipChain.Halve(ref image);
+        var roundImage = IsRound(image);
         MipChain.Build(ref image);
-        return new Read(image, meanLightness, null);
+        return new Read(image, meanLightness, roundImage, null);
     }
 
     /// <summary>Makes the texture of a picture read into memory, and frees the memory. On the window's thread.</summary>
@@ -269,6 +276,10 @@ internal sealed class TextureCache : IDisposable
         }
         var image = read.Image;
         lightness[picture.Name] = read.Lightness;
+        if (read.Round)
+            round.Add(picture.Name);
+        else
+            round.Remove(picture.Name);
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         if (!Raylib.IsTextureValid(texture))
@@ -317,11 +328,14 @@ internal sealed class TextureCache : IDisposable
         return coverage <= 0 ? 0f : (float)Math.Clamp(luma / coverage, 0.0, 1.0);
     }
 
+    private static unsafe bool IsRound(Image image) =>
+        PictureOutline.IsRound(new ReadOnlySpan<Color>(image.Data, image.Width * image.Height), image.Width, image.Height);
+
     private readonly record struct Entry(Texture2D? Texture, long Bytes, long UsedBy, float Scale, string? File);
 
-    internal readonly record struct Read(Image Image, float Lightness, string? Problem)
+    internal readonly record struct Read(Image Image, float Lightness, bool Round, string? Problem)
     {
-        public static Read Failed(string problem) => new(default, 0f, problem);
+        public static Read Failed(string problem) => new(default, 0f, false, problem);
     }
 
     public void Dispose()
