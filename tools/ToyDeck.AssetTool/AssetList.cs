@@ -5,9 +5,9 @@ using ToyDeck.Platform;
 namespace ToyDeck.AssetTool;
 
 /// <summary>
-/// A folder's asset list (toys/NAME/assets.yaml, app/assets.yaml) as the tool writes it: its leading comment kept, then
-/// clips and pictures in groups, one line each. Names the tool does not make are kept as they were,
-/// so no name that a scene uses is ever lost.
+/// A folder's asset list (toys/NAME/assets.yaml, app/assets.yaml) as the tool writes it: clips and pictures in
+/// groups, one line each. The tool changes only the lines of what it made; every other line is kept
+/// as it was, so no name that a scene uses is ever lost.
 /// </summary>
 public static class AssetList
 {
@@ -15,8 +15,6 @@ public static class AssetList
     public sealed record ClipLine(string Group, string Name, double Length, string? File, SoundCategory? Category = null, string? Words = null);
 
     public sealed record PictureLine(string Group, string Name, string? File);
-
-    public const string OtherGroup = "kept as they were";
 
     /// <summary>The file of a folder's list.</summary>
     public const string FileName = "assets.yaml";
@@ -40,51 +38,114 @@ public static class AssetList
     }
 
     /// <summary>
-    /// Merges what the tool makes into the existing catalogue text: every existing name stays, made
-    /// names take their new file and length, groups come in the order given.
+    /// Writes what the tool makes into the existing list text, line by line: a made name already listed
+    /// with the same values keeps its line as it is, one whose values changed takes new values on its
+    /// line (its name and alignment kept), a new one goes under its group's heading (a heading added at
+    /// the end of its section where the list has none). Every other line (names the tool did not make
+    /// now, comments, the order) is left exactly as it was, so a list whose content did not change
+    /// comes back byte for byte.
     /// </summary>
     public static string Merge(string existing, IReadOnlyList<ClipLine> clips, IReadOnlyList<PictureLine> pictures)
     {
-        var catalog = AssetCatalog.Parse(existing, "assets.yaml", null);
-        var clipNames = clips.Select(c => c.Name).ToHashSet(StringComparer.Ordinal);
-        var pictureNames = pictures.Select(p => p.Name).ToHashSet(StringComparer.Ordinal);
-        var allClips = clips.Concat(catalog.Clips.Values.Where(c => !clipNames.Contains(c.Name)).OrderBy(c => c.Name, StringComparer.Ordinal)
-            .Select(c => new ClipLine(OtherGroup, c.Name, c.LengthSeconds, c.File, c.Category, c.Words))).ToList();
-        var allPictures = pictures.Concat(catalog.Pictures.Values.Where(p => !pictureNames.Contains(p.Name)).OrderBy(p => p.Name, StringComparer.Ordinal)
-            .Select(p => new PictureLine(OtherGroup, p.Name, p.File))).ToList();
+        var catalog = AssetCatalog.Parse(existing, FileName, null);
+        var lines = existing.Split('\n').Select(l => l.TrimEnd('\r')).ToList();
+        if (lines.Count > 0 && lines[^1].Length == 0)
+            lines.RemoveAt(lines.Count - 1);
+        Update(lines, "clips", clips.Select(c => (c.Group, c.Name, Same: catalog.Clips.TryGetValue(c.Name, out var old) && SameClip(old, c), Value: ClipValue(c))));
+        Update(lines, "pictures", pictures.Select(p => (p.Group, p.Name, Same: catalog.Pictures.TryGetValue(p.Name, out var old) && old.File == p.File, Value: PictureValue(p))));
+        return string.Join('\n', lines) + "\n";
+    }
 
-        var text = new StringBuilder();
-        foreach (var line in existing.Split('\n').TakeWhile(l => l.StartsWith('#')))
-            text.Append(line.TrimEnd('\r')).Append('\n');
-        text.Append("clips:\n");
-        var width = allClips.Select(c => c.Name.Length).DefaultIfEmpty(0).Max() + 1;
-        foreach (var group in allClips.GroupBy(c => c.Group))
+    private static bool SameClip(SoundClip old, ClipLine made) =>
+        FormatLength(old.LengthSeconds) == FormatLength(made.Length) && old.File == made.File && old.Category == made.Category && old.Words == made.Words;
+
+    private static string ClipValue(ClipLine clip)
+    {
+        var text = new StringBuilder("{ length: ").Append(FormatLength(clip.Length));
+        if (clip.File is not null)
+            text.Append(", file: ").Append(clip.File);
+        if (clip.Category is { } category)
+            text.Append(", category: ").Append(category.ToString().ToLowerInvariant());
+        if (clip.Words is { } words)
+            text.Append(", words: ").Append(Quoted(words));
+        return text.Append(" }").ToString();
+    }
+
+    private static string PictureValue(PictureLine picture) => picture.File is null ? "~" : $"{{ file: {picture.File} }}";
+
+    /// <summary>One section's made entries written into the lines, the section added at the end where the list has none.</summary>
+    private static void Update(List<string> lines, string section, IEnumerable<(string Group, string Name, bool Same, string Value)> made)
+    {
+        var entries = made.ToList();
+        if (entries.All(e => e.Same))
+            return;
+        var head = lines.FindIndex(l => l == section + ":" || l.StartsWith(section + ":", StringComparison.Ordinal) && !char.IsWhiteSpace(l[0]));
+        if (head < 0)
         {
-            text.Append("  # ").Append(group.Key).Append('\n');
-            foreach (var clip in group)
-            {
-                text.Append("  ").Append((clip.Name + ":").PadRight(width)).Append(" { length: ").Append(FormatLength(clip.Length));
-                if (clip.File is not null)
-                    text.Append(", file: ").Append(clip.File);
-                if (clip.Category is { } category)
-                    text.Append(", category: ").Append(category.ToString().ToLowerInvariant());
-                if (clip.Words is { } words)
-                    text.Append(", words: ").Append(Quoted(words));
-                text.Append(" }\n");
-            }
+            lines.Add(section + ":");
+            head = lines.Count - 1;
         }
-        text.Append("pictures:\n");
-        width = allPictures.Select(p => p.Name.Length).DefaultIfEmpty(0).Max() + 1;
-        foreach (var group in allPictures.GroupBy(p => p.Group))
+        else if (lines[head].Trim() != section + ":")
+            lines[head] = section + ":"; // an empty flow mapping ("clips: {}") that entries now follow
+        int End()
         {
-            text.Append("  # ").Append(group.Key).Append('\n');
-            foreach (var picture in group)
-            {
-                text.Append("  ").Append((picture.Name + ":").PadRight(width));
-                text.Append(picture.File is null ? " ~\n" : $" {{ file: {picture.File} }}\n");
-            }
+            var end = head + 1;
+            while (end < lines.Count && (lines[end].Length == 0 || char.IsWhiteSpace(lines[end][0]) || lines[end].StartsWith('#')))
+                end++;
+            while (end > head + 1 && (lines[end - 1].Trim().Length == 0 || lines[end - 1].StartsWith('#')))
+                end--;
+            return end;
         }
-        return text.ToString();
+        foreach (var (group, name, same, value) in entries)
+        {
+            if (same)
+                continue;
+            var at = Entry(lines, head, End(), name);
+            if (at >= 0)
+            {
+                // The entry's own continuation lines (a block mapping) give way to its one line.
+                var next = at + 1;
+                while (next < End() && lines[next].Length > 2 && lines[next].StartsWith("   ", StringComparison.Ordinal) && !lines[next].TrimStart().StartsWith('#'))
+                    next++;
+                lines.RemoveRange(at + 1, next - at - 1);
+                var colon = lines[at].IndexOf(':') + 1;
+                var pad = lines[at].Length - colon - lines[at][colon..].TrimStart().Length;
+                lines[at] = lines[at][..colon] + new string(' ', Math.Max(pad, 1)) + value;
+                continue;
+            }
+            var heading = lines.FindIndex(head + 1, End() - head - 1, l => l == $"  # {group}");
+            int insert;
+            if (heading < 0)
+            {
+                insert = End();
+                lines.Insert(insert, $"  # {group}");
+                insert++;
+            }
+            else
+            {
+                insert = heading + 1;
+                while (insert < End() && !lines[insert].StartsWith("  #", StringComparison.Ordinal))
+                    insert++;
+            }
+            // Aligned with the entry above it where the name fits in its column.
+            var above = lines[insert - 1];
+            var column = above.StartsWith("  #", StringComparison.Ordinal) ? 0 : above.Length - above[(above.IndexOf(':') + 1)..].TrimStart().Length;
+            var prefix = $"  {name}:";
+            lines.Insert(insert, prefix + new string(' ', Math.Max(column - prefix.Length, 1)) + value);
+        }
+    }
+
+    /// <summary>The line of a section's entry by its name; -1 where the section has none.</summary>
+    private static int Entry(List<string> lines, int head, int end, string name)
+    {
+        for (var i = head + 1; i < end; i++)
+        {
+            var line = lines[i];
+            if (line.StartsWith("  ", StringComparison.Ordinal) && !line.StartsWith("   ", StringComparison.Ordinal) && line.IndexOf(':') is var colon and > 2
+                && line[2..colon].Trim('"', '\'') == name)
+                return i;
+        }
+        return -1;
     }
 
     /// <summary>A text as a double-quoted YAML scalar: its backslashes and quotes escaped.</summary>

@@ -6,13 +6,13 @@ using ToyDeck.AssetTool.Sounds;
 using ToyDeck.Platform;
 
 var contentOption = new Option<string?>("--content") { Description = "The content folder (default: content/ of the repository around the current folder)." };
-    var onlyOption = new Option<string?>("--only") { Description = "Make only the named assets (NAME[,NAME...])." };
+var onlyOption = new Option<string?>("--only") { Description = "Make only the named assets (NAME[,NAME...]): only their lines of the asset lists change." };
 var root = new RootCommand("toydeck-assets: makes the content's sounds from their recipes and lists each folder's sounds and pictures in its assets.yaml. Spoken calls need espeak-ng on PATH; without it the spoken clips already in the folder are kept.");
 foreach (var (name, description) in new[]
 {
     ("all", "Make every sound, then rewrite each folder's assets.yaml."),
     ("sounds", "Make the sound clips (sounds/*.qoa of each folder with recipes), then rewrite the assets.yaml lists."),
-    ("pictures", "List each folder's pictures (pictures/*.svg) in its assets.yaml."),
+    ("pictures", "List each folder's pictures (pictures/*.svg) in its assets.yaml; its clip lines stay as they are."),
 })
 {
     var command = new Command(name, description) { contentOption, onlyOption };
@@ -41,10 +41,12 @@ static int Run(string command, string? content, string? onlyNames)
     }
 
     var soundSets = Recipes.SoundSets(content);
-    var known = soundSets.SelectMany(s => s.Clips()).Select(c => c.Name).ToHashSet(StringComparer.Ordinal);
+    var known = command == "pictures"
+        ? soundSets.Select(s => s.Folder).Distinct().SelectMany(f => PictureNames(Path.Combine(content, f))).ToHashSet(StringComparer.Ordinal)
+        : soundSets.SelectMany(s => s.Clips()).Select(c => c.Name).ToHashSet(StringComparer.Ordinal);
     if (only is not null && only.FirstOrDefault(n => !known.Contains(n)) is { } unknown)
     {
-        Console.Error.WriteLine($"toydeck-assets: no recipe makes \"{unknown}\"");
+        Console.Error.WriteLine(command == "pictures" ? $"toydeck-assets: no folder has a picture \"{unknown}\"" : $"toydeck-assets: no recipe makes \"{unknown}\"");
         return 2;
     }
     bool Wanted(string name) => only is null || only.Contains(name);
@@ -96,31 +98,23 @@ static int Run(string command, string? content, string? onlyNames)
         }
     }
 
-    // Each folder's asset list: what its recipes made, and any name the tool does not make kept as it was.
+    // Each folder's asset list: the lines of what the command made, every other line as it was.
     foreach (var folder in soundSets.Select(s => s.Folder).Distinct())
     {
-        var clipLines = new List<AssetList.ClipLine>();
-        foreach (var set in soundSets.Where(s => s.Folder == folder))
-        {
-            foreach (var clip in set.Clips())
-            {
-                var file = $"sounds/{clip.Name}{ClipFile.Extension}";
-                var path = Path.Combine(content, set.FileOf(file));
-                if (!File.Exists(path))
-                    continue;
-                var signal = ClipFile.Read(path);
-                clipLines.Add(new(set.Title, clip.Name, signal.Duration, file, clip.Speaks ? SoundCategory.Voice : null, clip.Words));
-            }
-        }
-        var list = Path.Combine(content, folder, AssetList.FileName);
-        var existing = File.Exists(list) ? File.ReadAllText(list) : AssetList.NewHeading + "clips: {}\n";
-        var title = soundSets.First(s => s.Folder == folder).Title;
-        var pictureLines = AssetList.Pictures(existing, Path.Combine(content, folder), title);
-        var text = AssetList.Merge(existing, clipLines, pictureLines);
+        var text = command == "pictures"
+            ? AssetListUpdate.Text(content, folder, soundSets, null, Wanted)
+            : AssetListUpdate.Text(content, folder, soundSets, Wanted, only is null ? _ => true : null);
         Report(Path.Combine(folder, AssetList.FileName), System.Text.Encoding.UTF8.GetBytes(text), "");
     }
     Console.WriteLine($"{written} files, {total:N0} bytes in all");
     return failed ? 1 : 0;
+}
+
+// The pictures a folder's list would name: those it lists whose file is there, and each SVG file it does not.
+static IEnumerable<string> PictureNames(string folder)
+{
+    var list = Path.Combine(folder, AssetList.FileName);
+    return AssetList.Pictures(File.Exists(list) ? File.ReadAllText(list) : "", folder, "").Select(p => p.Name);
 }
 
 static string? FindContent(string from)

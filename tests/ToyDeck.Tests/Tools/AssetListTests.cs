@@ -30,7 +30,8 @@ public class AssetListTests
         Assert.Equal((1.5, "sounds/old.wav"), (catalog.Clips["old_clip"].LengthSeconds, catalog.Clips["old_clip"].File));
         Assert.Equal("pictures/made_picture.png", catalog.Pictures["made_picture"].File);
         Assert.Null(catalog.Pictures["old_picture"].File);
-        Assert.Contains("  # kept as they were\n  old_clip:", text);
+        Assert.Contains("clips:\n  made_clip: { length: 55.989433, file: sounds/made_clip.wav }\n  old_clip: { length: 1.5, file: sounds/old.wav }\n  # toy\n  new_clip: { length: 0.060000, file: sounds/new_clip.wav }\n", text);
+        Assert.Contains("pictures:\n  made_picture: { file: pictures/made_picture.png }\n  old_picture: ~\n", text);
     }
 
     [Theory]
