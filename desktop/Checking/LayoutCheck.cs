@@ -11,7 +11,8 @@ namespace ToyDeck.Desktop.Checking;
 /// cap, nor leave its box. Each scene is looked at as it starts and after a click on each of its buttons
 /// (the panels they open); where a click takes a dialog away (a shade that covered the scene), after a
 /// click on each button found then too. A text under a shade, or under a panel laid over it (an opaque
-/// picture of 96 × 60 or more drawn later over its middle), is not seen. A text whose box lies on the
+/// picture of 96 × 60 or more drawn later over its middle), is not seen; a key cap that such a panel
+/// covers in part is told. A text whose box lies on the
 /// picture its object's parent shows (a card's name on its card) keeps inside that picture, clear of its
 /// frame by <see cref="FrameInset"/> on each side.
 /// </summary>
@@ -106,7 +107,7 @@ public static class LayoutCheck
     {
         var problems = new List<string>();
         var inks = new List<(Ink Ink, int Index)>();
-        var covers = new List<(Rect Box, int Index)>();
+        var covers = new List<(Rect Box, int Index, string Path)>();
         var pictures = new Dictionary<SceneObject, Rect>(ReferenceEqualityComparer.Instance);
         var buttons = new List<string>();
         var shaded = false;
@@ -129,7 +130,7 @@ public static class LayoutCheck
                         break;
                     }
                 case UiButton button when IsShade(button):
-                    covers.Add((Bounds(item, new Vector2(item.Size.X, item.Size.Y), Vector2.Zero), i));
+                    covers.Add((Bounds(item, new Vector2(item.Size.X, item.Size.Y), Vector2.Zero), i, item.Owner.Path));
                     shaded = true;
                     break;
                 case UiButton button:
@@ -170,18 +171,36 @@ public static class LayoutCheck
                     if (view.Picture is not null)
                         pictures[item.Owner] = Bounds(item, item.Size, Vector2.Zero);
                     if (view.Tint.A >= 0.85f && item.Size.X >= 96f && item.Size.Y >= 60f)
-                        covers.Add((Bounds(item, item.Size, Vector2.Zero), i));
+                        covers.Add((Bounds(item, item.Size, Vector2.Zero), i, item.Owner.Path));
                     break;
             }
         }
         // What a shade or a panel drawn later lies over is hidden.
         var seen = inks.Where(t => !covers.Any(c => c.Index > t.Index && c.Box.Holds(new Vector2(t.Ink.Box.X + t.Ink.Box.W / 2f, t.Ink.Box.Y + t.Ink.Box.H / 2f)))).Select(t => t.Ink).ToList();
+        // A key cap with part of it under a panel drawn later shows a key the user cannot read whole.
+        foreach (var (ink, index) in inks)
+            if (ink.Name.StartsWith("key cap", StringComparison.Ordinal) && seen.Contains(ink))
+                foreach (var cover in covers)
+                    if (cover.Index > index && cover.Box.Overlaps(ink.Box) && !cover.Box.Contains(ink.Box) && !IsUnder(ink.Owner, cover.Path))
+                    {
+                        problems.Add($"{ink.Name} is partly covered by {cover.Path}");
+                        break;
+                    }
         for (var a = 0; a < seen.Count; a++)
             for (var b = a + 1; b < seen.Count; b++)
                 if (seen[a].Box.Overlaps(seen[b].Box) && !Same(seen[a], seen[b]))
                     problems.Add($"{seen[a].Name} overlaps {seen[b].Name}");
         problems.RemoveAll(p => !seen.Any(s => p.Contains(s.Owner.Path, StringComparison.Ordinal)));
         return new Sight(problems, buttons, shaded);
+    }
+
+    /// <summary>Whether <paramref name="owner"/> is the object at <paramref name="path"/> or inside it.</summary>
+    private static bool IsUnder(SceneObject owner, string path)
+    {
+        for (var o = owner; o is not null; o = o.Parent)
+            if (o.Path == path)
+                return true;
+        return false;
     }
 
     /// <summary>Two key caps of one key at one place (a token's faint mark and the token on it): seen as one.</summary>
