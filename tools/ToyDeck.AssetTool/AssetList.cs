@@ -53,7 +53,15 @@ public static class AssetList
             lines.RemoveAt(lines.Count - 1);
         Update(lines, "clips", clips.Select(c => (c.Group, c.Name, Same: catalog.Clips.TryGetValue(c.Name, out var old) && SameClip(old, c), Value: ClipValue(c))));
         Update(lines, "pictures", pictures.Select(p => (p.Group, p.Name, Same: catalog.Pictures.TryGetValue(p.Name, out var old) && old.File == p.File, Value: PictureValue(p))));
-        return string.Join('\n', lines) + "\n";
+        var text = string.Join('\n', lines) + "\n";
+        // What was written must read back with every name it had and every name made: a list laid out
+        // in a way this cannot follow is refused, never written half right.
+        var written = AssetCatalog.Parse(text, FileName, null);
+        if (catalog.Clips.Keys.Concat(clips.Select(c => c.Name)).FirstOrDefault(n => !written.Clips.ContainsKey(n)) is { } lostClip)
+            throw new InvalidDataException($"clip \"{lostClip}\" could not be written in place; give it a line of its own");
+        if (catalog.Pictures.Keys.Concat(pictures.Select(p => p.Name)).FirstOrDefault(n => !written.Pictures.ContainsKey(n)) is { } lostPicture)
+            throw new InvalidDataException($"picture \"{lostPicture}\" could not be written in place; give it a line of its own");
+        return text;
     }
 
     private static bool SameClip(SoundClip old, ClipLine made) =>
@@ -86,7 +94,16 @@ public static class AssetList
             head = lines.Count - 1;
         }
         else if (lines[head].Trim() != section + ":")
-            lines[head] = section + ":"; // an empty flow mapping ("clips: {}") that entries now follow
+        {
+            var inline = lines[head][(section.Length + 1)..].Split('#')[0].Trim();
+            if (inline is not ("{}" or ""))
+                throw new InvalidDataException($"{section} is written on its line ({lines[head].Trim()}): the tool writes a list of one entry a line, so give each its own line");
+            lines[head] = section + ":"; // an empty mapping that entries now follow
+        }
+        // The entries' indent as the list has it (two spaces in a list the tool made).
+        var first = lines.Skip(head + 1).TakeWhile(l => l.Length == 0 || char.IsWhiteSpace(l[0]) || l.StartsWith('#'))
+            .FirstOrDefault(l => l.Trim().Length > 0 && !l.TrimStart().StartsWith('#'));
+        var indent = first is null ? "  " : first[..(first.Length - first.TrimStart().Length)];
         int End()
         {
             var end = head + 1;
@@ -100,12 +117,12 @@ public static class AssetList
         {
             if (same)
                 continue;
-            var at = Entry(lines, head, End(), name);
+            var at = Entry(lines, head, End(), indent, name);
             if (at >= 0)
             {
                 // The entry's own continuation lines (a block mapping) give way to its one line.
                 var next = at + 1;
-                while (next < End() && lines[next].Length > 2 && lines[next].StartsWith("   ", StringComparison.Ordinal) && !lines[next].TrimStart().StartsWith('#'))
+                while (next < End() && lines[next].StartsWith(indent + " ", StringComparison.Ordinal) && !lines[next].TrimStart().StartsWith('#'))
                     next++;
                 lines.RemoveRange(at + 1, next - at - 1);
                 var colon = lines[at].IndexOf(':') + 1;
@@ -113,36 +130,36 @@ public static class AssetList
                 lines[at] = lines[at][..colon] + new string(' ', Math.Max(pad, 1)) + value;
                 continue;
             }
-            var heading = lines.FindIndex(head + 1, End() - head - 1, l => l == $"  # {group}");
+            var heading = lines.FindIndex(head + 1, End() - head - 1, l => l == $"{indent}# {group}");
             int insert;
             if (heading < 0)
             {
                 insert = End();
-                lines.Insert(insert, $"  # {group}");
+                lines.Insert(insert, $"{indent}# {group}");
                 insert++;
             }
             else
             {
                 insert = heading + 1;
-                while (insert < End() && !lines[insert].StartsWith("  #", StringComparison.Ordinal))
+                while (insert < End() && !lines[insert].StartsWith(indent + "#", StringComparison.Ordinal))
                     insert++;
             }
             // Aligned with the entry above it where the name fits in its column.
             var above = lines[insert - 1];
-            var column = above.StartsWith("  #", StringComparison.Ordinal) ? 0 : above.Length - above[(above.IndexOf(':') + 1)..].TrimStart().Length;
-            var prefix = $"  {name}:";
+            var column = above.TrimStart().StartsWith('#') ? 0 : above.Length - above[(above.IndexOf(':') + 1)..].TrimStart().Length;
+            var prefix = $"{indent}{name}:";
             lines.Insert(insert, prefix + new string(' ', Math.Max(column - prefix.Length, 1)) + value);
         }
     }
 
     /// <summary>The line of a section's entry by its name; -1 where the section has none.</summary>
-    private static int Entry(List<string> lines, int head, int end, string name)
+    private static int Entry(List<string> lines, int head, int end, string indent, string name)
     {
         for (var i = head + 1; i < end; i++)
         {
             var line = lines[i];
-            if (line.StartsWith("  ", StringComparison.Ordinal) && !line.StartsWith("   ", StringComparison.Ordinal) && line.IndexOf(':') is var colon and > 2
-                && line[2..colon].Trim('"', '\'') == name)
+            if (line.Length > indent.Length && line.StartsWith(indent, StringComparison.Ordinal) && !char.IsWhiteSpace(line[indent.Length]) && line.IndexOf(':') is var colon && colon > indent.Length
+                && line[indent.Length..colon].Trim('"', '\'') == name)
                 return i;
         }
         return -1;

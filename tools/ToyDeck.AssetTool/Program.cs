@@ -32,6 +32,19 @@ return parsed.Invoke();
 
 static int Run(string command, string? content, string? onlyNames)
 {
+    try
+    {
+        return Make(command, content, onlyNames);
+    }
+    catch (InvalidDataException refused)
+    {
+        Console.Error.WriteLine($"toydeck-assets: {refused.Message}");
+        return 1;
+    }
+}
+
+static int Make(string command, string? content, string? onlyNames)
+{
     var only = onlyNames?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).ToHashSet(StringComparer.Ordinal);
     content ??= FindContent(Directory.GetCurrentDirectory());
     if (content is null || !Directory.Exists(Path.Combine(content, "toys")))
@@ -42,7 +55,7 @@ static int Run(string command, string? content, string? onlyNames)
 
     var soundSets = Recipes.SoundSets(content);
     var known = command == "pictures"
-        ? soundSets.Select(s => s.Folder).Distinct().SelectMany(f => PictureNames(Path.Combine(content, f))).ToHashSet(StringComparer.Ordinal)
+        ? soundSets.Select(s => s.Folder).Distinct().SelectMany(f => PictureNames(content, f)).ToHashSet(StringComparer.Ordinal)
         : soundSets.SelectMany(s => s.Clips()).Select(c => c.Name).ToHashSet(StringComparer.Ordinal);
     if (only is not null && only.FirstOrDefault(n => !known.Contains(n)) is { } unknown)
     {
@@ -101,20 +114,38 @@ static int Run(string command, string? content, string? onlyNames)
     // Each folder's asset list: the lines of what the command made, every other line as it was.
     foreach (var folder in soundSets.Select(s => s.Folder).Distinct())
     {
-        var text = command == "pictures"
-            ? AssetListUpdate.Text(content, folder, soundSets, null, Wanted)
-            : AssetListUpdate.Text(content, folder, soundSets, Wanted, only is null ? _ => true : null);
-        Report(Path.Combine(folder, AssetList.FileName), System.Text.Encoding.UTF8.GetBytes(text), "");
+        var listFile = Path.Combine(folder, AssetList.FileName);
+        string text;
+        try
+        {
+            text = command == "pictures"
+                ? AssetListUpdate.Text(content, folder, soundSets, null, Wanted)
+                : AssetListUpdate.Text(content, folder, soundSets, Wanted, only is null ? _ => true : null);
+        }
+        catch (Exception refused) when (refused is InvalidDataException or SceneFileException)
+        {
+            Console.Error.WriteLine($"toydeck-assets: {listFile} left as it is: {refused.Message}");
+            failed = true;
+            continue;
+        }
+        Report(listFile, System.Text.Encoding.UTF8.GetBytes(text), "");
     }
     Console.WriteLine($"{written} files, {total:N0} bytes in all");
     return failed ? 1 : 0;
 }
 
 // The pictures a folder's list would name: those it lists whose file is there, and each SVG file it does not.
-static IEnumerable<string> PictureNames(string folder)
+static IEnumerable<string> PictureNames(string content, string folder)
 {
-    var list = Path.Combine(folder, AssetList.FileName);
-    return AssetList.Pictures(File.Exists(list) ? File.ReadAllText(list) : "", folder, "").Select(p => p.Name);
+    var list = Path.Combine(content, folder, AssetList.FileName);
+    try
+    {
+        return AssetList.Pictures(File.Exists(list) ? File.ReadAllText(list) : "", Path.Combine(content, folder), "").Select(p => p.Name).ToList();
+    }
+    catch (SceneFileException refused)
+    {
+        throw new InvalidDataException($"{Path.Combine(folder, AssetList.FileName)} left as it is: {refused.Message}");
+    }
 }
 
 static string? FindContent(string from)

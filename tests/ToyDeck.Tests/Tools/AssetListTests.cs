@@ -79,4 +79,16 @@ public class AssetListTests
 
         Assert.Contains($"assets.yaml:2: clip \"call\": words must be a text of 1 to {AssetCatalog.MaxWords} characters on one line", bad.Message);
     }
+
+    [Fact]
+    public void A_list_laid_out_by_hand_has_its_made_line_changed_in_its_own_indent_and_one_the_tool_cannot_follow_is_refused()
+    {
+        const string fourSpaces = "clips:\n    # by hand\n    made_clip:\n        length: 1.0\n    old_clip: { length: 1.5 }\npictures: {}\n";
+
+        var text = AssetList.Merge(fourSpaces, [new("toy", "made_clip", 2.0, null), new("toy", "new_clip", 0.5, null)], []);
+
+        Assert.Equal("clips:\n    # by hand\n    made_clip: { length: 2.000000 }\n    old_clip: { length: 1.5 }\n    # toy\n    new_clip: { length: 0.500000 }\npictures: {}\n", text);
+        var refused = Assert.Throws<InvalidDataException>(() => AssetList.Merge("clips: { made_clip: { length: 1.0 } }\n", [new("toy", "made_clip", 2.0, null)], []));
+        Assert.Contains("clips is written on its line", refused.Message);
+    }
 }
