@@ -93,14 +93,8 @@ public sealed class ShellWindowTests() : WindowTest("toydeck-shell-")
 
     private Dictionary<string, string> WindowEnvironment(VirtualDisplay display, string? shots, int? frames = null)
     {
-        var environment = new Dictionary<string, string>
-        {
-            ["DISPLAY"] = display.Name,
-            ["XDG_CONFIG_HOME"] = Path.Combine(Folder, "config"),
-            ["XDG_STATE_HOME"] = Path.Combine(Folder, "state"),
-            ["XDG_CACHE_HOME"] = Path.Combine(Folder, "cache"),
-            ["PULSE_SERVER"] = $"unix:{Path.Combine(Folder, "no-server")}",
-        };
+        var environment = AppEnvironment(display.Name);
+        environment["PULSE_SERVER"] = $"unix:{Path.Combine(Folder, "no-server")}";
         if (shots is not null)
         {
             environment[AppOptions.ScreenshotFolderVariable] = shots;

@@ -32,14 +32,8 @@ public sealed class WindowEndToEndTests() : WindowTest("toydeck-e2e-")
         var clock = Stopwatch.StartNew();
         Thread.Sleep(2500);
 
-        var environment = new Dictionary<string, string>(sound.Environment)
-        {
-            ["DISPLAY"] = display.Name,
-            ["XDG_CONFIG_HOME"] = Path.Combine(Folder, "config"),
-            ["XDG_STATE_HOME"] = Path.Combine(Folder, "state"),
-            ["XDG_CACHE_HOME"] = Path.Combine(Folder, "cache"),
-            [AppOptions.ScreenshotFolderVariable] = shots,
-        };
+        var environment = AppEnvironment(display.Name, sound.Environment);
+        environment[AppOptions.ScreenshotFolderVariable] = shots;
         // A returning user: the news panel of this version was closed before.
         Directory.CreateDirectory(Path.Combine(Folder, "config", "toydeck"));
         File.WriteAllText(Path.Combine(Folder, "config", "toydeck", "settings.json"), "{ \"GameVersion\": \"0.4\", \"IsClosed\": 1 }");
@@ -132,15 +126,9 @@ public sealed class WindowEndToEndTests() : WindowTest("toydeck-e2e-")
     {
         Skip.If(!ExternalProcess.OnPath("Xvfb") && Environment.GetEnvironmentVariable("CI") != "true", "needs Xvfb");
         using var display = VirtualDisplay.Start();
-        var environment = new Dictionary<string, string>
-        {
-            ["DISPLAY"] = display.Name,
-            ["XDG_CONFIG_HOME"] = Path.Combine(Folder, "config"),
-            ["XDG_STATE_HOME"] = Path.Combine(Folder, "state"),
-            ["XDG_CACHE_HOME"] = Path.Combine(Folder, "cache"),
-            ["PULSE_SERVER"] = $"unix:{Path.Combine(Folder, "no-server")}",
-            [AppOptions.ExitAfterFramesVariable] = "240",
-        };
+        var environment = AppEnvironment(display.Name);
+        environment["PULSE_SERVER"] = $"unix:{Path.Combine(Folder, "no-server")}";
+        environment[AppOptions.ExitAfterFramesVariable] = "240";
         var (code, output) = ExternalProcess.Run(Dotnet, [App], environment);
 
         // The one thing to act on; the audio library probing its backends says nothing, and the launch ad's
@@ -156,15 +144,9 @@ public sealed class WindowEndToEndTests() : WindowTest("toydeck-e2e-")
     [Fact]
     public void Without_a_display_the_window_says_so_first_and_the_sound_library_stays_quiet()
     {
-        var environment = new Dictionary<string, string>
-        {
-            ["DISPLAY"] = "",
-            ["WAYLAND_DISPLAY"] = "",
-            ["XDG_CONFIG_HOME"] = Path.Combine(Folder, "config"),
-            ["XDG_STATE_HOME"] = Path.Combine(Folder, "state"),
-            ["XDG_CACHE_HOME"] = Path.Combine(Folder, "cache"),
-            ["PULSE_SERVER"] = $"unix:{Path.Combine(Folder, "no-server")}",
-        };
+        var environment = AppEnvironment("");
+        environment["WAYLAND_DISPLAY"] = "";
+        environment["PULSE_SERVER"] = $"unix:{Path.Combine(Folder, "no-server")}";
         var (code, output) = ExternalProcess.Run(Dotnet, [App], environment);
 
         Assert.Equal(1, code);

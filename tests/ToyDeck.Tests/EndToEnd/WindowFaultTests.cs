@@ -21,14 +21,8 @@ public sealed class WindowFaultTests() : WindowTest("toydeck-faults-")
         // Connections wait in the backlog, taken by the system and never answered.
         frozen.Listen(64);
         var trace = Path.Combine(Folder, "window.trace");
-        var environment = new Dictionary<string, string>
-        {
-            ["DISPLAY"] = display.Name,
-            ["XDG_CONFIG_HOME"] = Path.Combine(Folder, "config"),
-            ["XDG_STATE_HOME"] = Path.Combine(Folder, "state"),
-            ["XDG_CACHE_HOME"] = Path.Combine(Folder, "cache"),
-            ["PULSE_SERVER"] = $"unix:{socket}",
-        };
+        var environment = AppEnvironment(display.Name);
+        environment["PULSE_SERVER"] = $"unix:{socket}";
 
         using var app = ExternalProcess.Start(Dotnet, [App, "--trace", trace], environment);
         // Without the deadline the window stayed black for about a minute, waiting on the server.

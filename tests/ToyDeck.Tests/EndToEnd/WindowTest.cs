@@ -13,6 +13,29 @@ public abstract class WindowTest : IDisposable
 
     protected static string App => Path.Combine(AppContext.BaseDirectory, "toydeck.dll");
 
+    /// <summary>
+    /// What the app under test runs with: on <paramref name="display"/> (none when empty), its settings,
+    /// data, state, cache and temporary files all in the test's folder, so that nothing is read from the
+    /// machine's own folders and a run killed or crashed leaves nothing behind (the window's scratch folder
+    /// among them); <paramref name="more"/> is laid over that.
+    /// </summary>
+    protected Dictionary<string, string> AppEnvironment(string display, IEnumerable<KeyValuePair<string, string>>? more = null)
+    {
+        var temporary = Directory.CreateDirectory(Path.Combine(Folder, "tmp")).FullName;
+        var environment = new Dictionary<string, string>
+        {
+            ["DISPLAY"] = display,
+            ["XDG_CONFIG_HOME"] = Path.Combine(Folder, "config"),
+            ["XDG_DATA_HOME"] = Path.Combine(Folder, "data"),
+            ["XDG_STATE_HOME"] = Path.Combine(Folder, "state"),
+            ["XDG_CACHE_HOME"] = Path.Combine(Folder, "cache"),
+            ["TMPDIR"] = temporary,
+        };
+        foreach (var (name, value) in more ?? [])
+            environment[name] = value;
+        return environment;
+    }
+
     public void Dispose()
     {
         try

@@ -35,12 +35,7 @@ public sealed class RecordInWindowTests() : WindowTest("toydeck-record-")
         using var sound = SoundServer.Start(Path.Combine(Folder, "pulse"));
         using var recorder = sound.Record(capture);
         Thread.Sleep(2000);
-        var environment = new Dictionary<string, string>(sound.Environment)
-        {
-            ["DISPLAY"] = display.Name,
-            ["XDG_CONFIG_HOME"] = Path.Combine(Folder, "config"),
-            ["XDG_DATA_HOME"] = Path.Combine(Folder, "data"),
-        };
+        var environment = AppEnvironment(display.Name, sound.Environment);
         Directory.CreateDirectory(Path.Combine(Folder, "config", "toydeck"));
         File.WriteAllText(Path.Combine(Folder, "config", "toydeck", "settings.json"), "{ \"GameVersion\": \"0.4\", \"IsClosed\": 1 }");
         using var app = ExternalProcess.Start(Dotnet, [App, "--trace", trace], environment);
@@ -89,7 +84,7 @@ public sealed class RecordInWindowTests() : WindowTest("toydeck-record-")
         Assert.Contains(text.Split('\n'), line => line.Contains(" up ", StringComparison.Ordinal) && line.Contains("/Key_Slot", StringComparison.Ordinal));
 
         // Replayed headless: the window's trace, line for line, up to where the recording stops.
-        var replay = ExternalProcess.Run(Dotnet, [App, "trace", "--input", file], timeoutMs: 60_000);
+        var replay = ExternalProcess.Run(Dotnet, [App, "trace", "--input", file], AppEnvironment(display.Name), timeoutMs: 60_000);
         Assert.True(replay.ExitCode == 0, replay.Output);
         var library = SceneLibrary.Open(RecordedSession.Content, new ScriptCatalog(typeof(ToyDeck.Scripts.GameManager).Assembly));
         var recording = RecordingReader.Read(file, text, library);
@@ -107,7 +102,7 @@ public sealed class RecordInWindowTests() : WindowTest("toydeck-record-")
 
         // Rendered: each sound that starts out of silence starts where the window's did at the sink.
         var wav = Path.Combine(Folder, "play.wav");
-        var rendered = ExternalProcess.Run(Dotnet, [App, "render", file, "-o", wav], timeoutMs: 60_000);
+        var rendered = ExternalProcess.Run(Dotnet, [App, "render", file, "-o", wav], AppEnvironment(display.Name), timeoutMs: 60_000);
         Assert.True(rendered.ExitCode == 0, rendered.Output);
         var mine = EndToEnd.Recording.Read(wav);
         var heard = EndToEnd.Recording.Read(capture);
@@ -141,7 +136,7 @@ public sealed class RecordInWindowTests() : WindowTest("toydeck-record-")
 
         // And to a video of its length, at 60 frames a second, with its sound.
         var mp4 = Path.Combine(Folder, "play.mp4");
-        var video = ExternalProcess.Run(Dotnet, [App, "render", file, "-o", mp4, "--size", "640x360"], new Dictionary<string, string> { ["DISPLAY"] = display.Name }, timeoutMs: 180_000);
+        var video = ExternalProcess.Run(Dotnet, [App, "render", file, "-o", mp4, "--size", "640x360"], AppEnvironment(display.Name), timeoutMs: 180_000);
         Assert.True(video.ExitCode == 0, video.Output);
         var (probed, streams) = ExternalProcess.Run("ffprobe", ["-v", "error", "-show_entries", "stream=codec_type,r_frame_rate,duration", "-of", "csv=p=0", mp4]);
         Assert.Equal(0, probed);

@@ -29,12 +29,12 @@ public sealed class VideoRenderTests() : WindowTest("toydeck-video-")
         session.Recorder.Stop();
         var seconds = (session.Engine.NowMicros - 500_000) / 1e6;
 
-        var noDisplay = ExternalProcess.Run(Dotnet, [App, "render", path, "-o", Path.Combine(Folder, "none.mp4")], new Dictionary<string, string> { ["DISPLAY"] = "" });
+        var noDisplay = ExternalProcess.Run(Dotnet, [App, "render", path, "-o", Path.Combine(Folder, "none.mp4")], AppEnvironment(""));
         Assert.Equal(1, noDisplay.ExitCode);
         Assert.Contains("xvfb-run", noDisplay.Output);
 
         using var display = VirtualDisplay.Start();
-        var environment = new Dictionary<string, string> { ["DISPLAY"] = display.Name };
+        var environment = AppEnvironment(display.Name);
         var mp4 = Path.Combine(Folder, "play.mp4");
         var rendered = ExternalProcess.Run(Dotnet, [App, "render", path, "-o", mp4, "--size", "640x360", "--fps", "30"], environment, timeoutMs: 120_000);
         Assert.True(rendered.ExitCode == 0, rendered.Output);

@@ -5,18 +5,8 @@ using ToyDeck.Tests.Tools;
 
 namespace ToyDeck.Tests.SceneFiles;
 
-public class SceneCacheTests
+public class SceneCacheTests(WarmSceneCache warm) : IClassFixture<WarmSceneCache>
 {
-    /// <summary>The repository's content read once through a cache of its own, and a second library that finds every scene kept.</summary>
-    private static readonly Lazy<(SceneCache Cache, SceneLibrary Taking)> Warm = new(() =>
-    {
-        var cache = new SceneCache(Directory.CreateTempSubdirectory("toydeck-scene-cache-").FullName);
-        var reading = SceneLibrary.Open(Repository.Content, TestWorld.Scripts(), cache: cache);
-        foreach (var entry in reading.Scenes)
-            reading.Definition(entry);
-        return (cache, SceneLibrary.Open(Repository.Content, TestWorld.Scripts(), cache: cache));
-    });
-
     private static SceneDefinition? Kept(SceneCache cache, SceneLibrary library, string scene)
     {
         var entry = library.Find(scene)!;
@@ -35,7 +25,7 @@ public class SceneCacheTests
     [MemberData(nameof(SceneGoldenTests.Playthroughs), MemberType = typeof(SceneGoldenTests))]
     public void A_scene_taken_from_the_cache_is_the_scene_read_and_plays_as_its_golden_trace(string name, string scene, double untilSeconds, string words, int? seed)
     {
-        var (cache, taking) = Warm.Value;
+        var (cache, taking) = (warm.Cache, warm.Taking);
         var kept = Kept(cache, taking, scene);
         Assert.NotNull(kept);
         var read = SceneLibrary.Open(Repository.Content, TestWorld.Scripts());
