@@ -24,6 +24,15 @@ internal sealed class CompiledSceneInput(BinaryReader reader, AssetCatalog asset
     public ComponentDef ComponentAt(int index) =>
         index >= 0 && index < Components.Count ? Components[index] : throw new InvalidDataException($"no component {index}");
 
+    /// <summary>A count of items that follow; more than the file has bytes is a file not written by this program.</summary>
+    public int Count()
+    {
+        var count = reader.ReadInt32();
+        if (count < 0 || count > reader.BaseStream.Length)
+            throw new InvalidDataException($"a count of {count}");
+        return count;
+    }
+
     public string Text() => TextOrNull() ?? throw new InvalidDataException("no text where one is needed");
 
     public string? TextOrNull()

@@ -25,6 +25,12 @@ internal sealed class CompiledSceneOutput(BinaryWriter writer)
         }
     }
 
+    public void Floats(params ReadOnlySpan<float> values)
+    {
+        foreach (var value in values)
+            writer.Write(value);
+    }
+
     public void Origin(NodeOrigin origin)
     {
         Text(origin.File);
