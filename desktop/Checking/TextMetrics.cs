@@ -60,13 +60,7 @@ internal sealed unsafe class TextMetrics
 
     private static Dictionary<int, float>? Advances(string file, int size, int[] codepoints)
     {
-        if (!File.Exists(file))
-            return null;
-        var data = File.ReadAllBytes(file);
-        GlyphInfo* glyphs;
-        fixed (byte* bytes = data)
-        fixed (int* points = codepoints)
-            glyphs = Raylib.LoadFontData(bytes, data.Length, size, points, codepoints.Length, FontType.Default);
+        var glyphs = Drawing.FontGlyphs.Load(file, size, codepoints);
         if (glyphs == null)
             return null;
         var advances = new Dictionary<int, float>();

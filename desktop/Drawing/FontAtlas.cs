@@ -1,5 +1,4 @@
 using Raylib_cs;
-using ToyDeck.Platform;
 
 namespace ToyDeck.Desktop.Drawing;
 
@@ -37,21 +36,9 @@ internal sealed unsafe class FontAtlas
     /// <summary>Renders the file's glyphs for <paramref name="codepoints"/> at <paramref name="size"/> pixels; null when the file is missing or is not a font raylib reads.</summary>
     public static FontAtlas? Render(string file, int size, int[] codepoints)
     {
-        if (codepoints.Length == 0 || FileKind.Of(file) != FileKindOf.Regular)
+        if (codepoints.Length == 0)
             return null;
-        byte[] data;
-        try
-        {
-            data = File.ReadAllBytes(file);
-        }
-        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
-        GlyphInfo* glyphs;
-        fixed (byte* bytes = data)
-        fixed (int* points = codepoints)
-            glyphs = Raylib.LoadFontData(bytes, data.Length, size, points, codepoints.Length, FontType.Default);
+        var glyphs = FontGlyphs.Load(file, size, codepoints);
         if (glyphs == null)
             return null;
         Rectangle* recs = null;
