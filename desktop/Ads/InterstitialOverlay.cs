@@ -19,26 +19,24 @@ internal static class InterstitialOverlay
 
     public static void Draw(string toy, Texture2D? card, FontBook fonts, double seconds)
     {
-        Blending.Straight();
-        Raylib.DrawRectangle(0, 0, Canvas.Width, Canvas.Height, Colors.Rgb(8, 10, 18, 0.94f));
+        Blending.Premultiplied();
+        Raylib.DrawRectangle(0, 0, Canvas.Width, Canvas.Height, Colors.Premultiplied(Colors.Rgb(8, 10, 18, 0.94f)));
         var pulse = 0.5f + 0.5f * MathF.Sin((float)seconds * 3f);
         var halo = Card with { X = Card.X - 14f, Y = Card.Y - 14f, Width = Card.Width + 28f, Height = Card.Height + 28f };
-        Raylib.DrawRectangleRounded(halo, 0.08f, 12, Colors.Rgb(255, 196, 72, 0.18f + 0.22f * pulse));
+        Raylib.DrawRectangleRounded(halo, 0.08f, 12, Colors.Premultiplied(Colors.Rgb(255, 196, 72, 0.18f + 0.22f * pulse)));
         if (card is { } texture)
         {
-            Blending.Premultiplied();
             Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), Card, Vector2.Zero, 0f, Color.White);
-            Blending.Straight();
         }
         else
         {
-            Raylib.DrawRectangleRounded(Card, 0.08f, 12, Palette.ButtonFill);
+            Raylib.DrawRectangleRounded(Card, 0.08f, 12, Colors.Premultiplied(Palette.ButtonFill));
         }
         Centred(fonts, toy, Card.Y + Card.Height + 24f, 40f, true, Palette.Label);
         Centred(fonts, "Click to play it", Card.Y + Card.Height + 78f, 22f, false, Palette.Accent);
 
-        Raylib.DrawRectangleRounded(Close, 0.4f, 10, Palette.ButtonFill);
-        Raylib.DrawRectangleRoundedLinesEx(Close, 0.4f, 10, 2f, Palette.ButtonBorderHover);
+        Raylib.DrawRectangleRounded(Close, 0.4f, 10, Colors.Premultiplied(Palette.ButtonFill));
+        Raylib.DrawRectangleRoundedLinesEx(Close, 0.4f, 10, 2f, Colors.Premultiplied(Palette.ButtonBorderHover));
         const string label = "\u2715 Close  Esc";
         fonts.Require(label);
         var size = fonts.Measure(label, 22f, true);

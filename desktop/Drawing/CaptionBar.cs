@@ -53,9 +53,9 @@ internal sealed class CaptionBar
     {
         if (Place is not { } box || lines.Count == 0)
             return;
-        Blending.Straight();
-        Raylib.DrawRectangleRounded(box, 0.3f, 10, Colors.Rgb(6, 8, 14, 0.86f));
-        Raylib.DrawRectangleRoundedLinesEx(box, 0.3f, 10, 1.5f, Colors.Rgb(255, 214, 120, 0.55f));
+        Blending.Premultiplied();
+        Raylib.DrawRectangleRounded(box, 0.3f, 10, Colors.Premultiplied(Colors.Rgb(6, 8, 14, 0.86f)));
+        Raylib.DrawRectangleRoundedLinesEx(box, 0.3f, 10, 1.5f, Colors.Premultiplied(Colors.Rgb(255, 214, 120, 0.55f)));
         var y = box.Y + PadY;
         foreach (var line in lines)
         {

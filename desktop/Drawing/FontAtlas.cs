@@ -7,7 +7,9 @@ namespace ToyDeck.Desktop.Drawing;
 /// have it made while GL starts), then handed to GL on the window's thread: the same font raylib's
 /// LoadFontEx makes, its glyphs' own bitmaps freed once they are in the atlas, since text is drawn from
 /// the atlas alone. The atlas's last 3 × 3 pixels are opaque white (raylib keeps them so; they are made so
-/// where the corner is empty), for shapes to be drawn from (<see cref="WhiteTexel"/>).
+/// where the corner is empty), for shapes to be drawn from (<see cref="WhiteTexel"/>). The atlas is made
+/// RGBA and premultiplied, as pictures are, so text, shapes and pictures share one blending and one
+/// texture format.
 /// </summary>
 internal sealed unsafe class FontAtlas
 {
@@ -56,6 +58,7 @@ internal sealed unsafe class FontAtlas
             return null;
         }
         Rectangle? white = WhiteCorner(atlas) ? new Rectangle(atlas.Width - 2, atlas.Height - 2, 1, 1) : null;
+        Premultiply(ref atlas);
         MipChain.Build(ref atlas);
         return new FontAtlas(glyphs, recs, codepoints.Length, size, atlas, white);
     }
@@ -84,6 +87,31 @@ internal sealed unsafe class FontAtlas
             for (var x = atlas.Width - 3; x < atlas.Width; x++)
                 pixels[((long)y * atlas.Width + x) * 2] = pixels[((long)y * atlas.Width + x) * 2 + 1] = 255;
         return true;
+    }
+
+    /// <summary>
+    /// Makes a gray-and-alpha atlas RGBA with its colour multiplied by its alpha, as pictures are: text and
+    /// the shapes drawn from its white corner are then drawn with the pictures' blending and texture format.
+    /// </summary>
+    internal static void Premultiply(ref Image atlas)
+    {
+        if (atlas.Format != PixelFormat.UncompressedGrayAlpha || atlas.Mipmaps != 1)
+            return;
+        var count = (long)atlas.Width * atlas.Height;
+        var from = (byte*)atlas.Data;
+        var to = (byte*)Raylib.MemAlloc((uint)(count * 4));
+        if (to == null)
+            return;
+        for (long i = 0; i < count; i++)
+        {
+            var alpha = from[i * 2 + 1];
+            var value = (byte)((from[i * 2] * alpha + 127) / 255);
+            to[i * 4] = to[i * 4 + 1] = to[i * 4 + 2] = value;
+            to[i * 4 + 3] = alpha;
+        }
+        Raylib.MemFree(from);
+        atlas.Data = to;
+        atlas.Format = PixelFormat.UncompressedR8G8B8A8;
     }
 
     /// <summary>The font, its atlas a texture now and the CPU's copy freed; null when GL would not take it. Call once, on the window's thread.</summary>

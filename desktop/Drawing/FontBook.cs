@@ -147,9 +147,23 @@ internal sealed class FontBook : IDisposable
     public Vector2 Measure(string text, float size, bool isBold) =>
         Raylib.MeasureTextEx(Pick(isBold).Font, text, size, Spacing(isBold, size));
 
-    /// <summary>Draws text with its top left at <paramref name="position"/>, in the current transform.</summary>
-    public void Draw(string text, Vector2 position, float size, bool isBold, Color color) =>
-        Raylib.DrawTextEx(Pick(isBold).Font, text, position, size, Spacing(isBold, size), color);
+    /// <summary>
+    /// Draws text with its top left at <paramref name="position"/>, in the current transform, in a straight
+    /// colour, with the premultiplied blending the canvas is drawn with (raylib's own font, whose atlas is
+    /// straight, with straight blending, the premultiplied set again after it).
+    /// </summary>
+    public void Draw(string text, Vector2 position, float size, bool isBold, Color color)
+    {
+        var face = Pick(isBold);
+        if (!face.Fallback)
+        {
+            Raylib.DrawTextEx(face.Font, text, position, size, Spacing(isBold, size), Colors.Premultiplied(color));
+            return;
+        }
+        Blending.Straight();
+        Raylib.DrawTextEx(face.Font, text, position, size, Spacing(isBold, size), color);
+        Blending.Premultiplied();
+    }
 
     private float Spacing(bool isBold, float size) => Pick(isBold).Fallback ? size / 10f : 0f;
 

@@ -28,10 +28,10 @@ internal static class RecordingBadge
         fonts.Require(text);
         var measured = fonts.Measure(text, TextSize, true);
         var box = PlaceFor(new Vector2(44f + measured.X, 30f), drawn);
-        Blending.Straight();
-        Raylib.DrawRectangleRounded(box, 0.5f, 8, Colors.Rgb(10, 12, 20, 0.82f));
+        Blending.Premultiplied();
+        Raylib.DrawRectangleRounded(box, 0.5f, 8, Colors.Premultiplied(Colors.Rgb(10, 12, 20, 0.82f)));
         var lit = seconds - Math.Floor(seconds) < 0.5 ? 1f : 0.45f;
-        Raylib.DrawCircleV(new Vector2(box.X + 19f, box.Y + box.Height / 2f), 7f, Colors.Rgb(240, 50, 50, lit));
+        Raylib.DrawCircleV(new Vector2(box.X + 19f, box.Y + box.Height / 2f), 7f, Colors.Premultiplied(Colors.Rgb(240, 50, 50, lit)));
         fonts.Draw(text, new Vector2(box.X + 34f, box.Y + (box.Height - measured.Y) / 2f), TextSize, true, Colors.Rgb(244, 246, 252));
     }
 }

@@ -74,7 +74,7 @@ internal sealed class SceneRenderer : IDisposable
                 }
             }
         }
-        Blending.Straight();
+        Blending.Premultiplied();
     }
 
     private void DrawImage(DrawItem item, ImageView image)
@@ -111,7 +111,7 @@ internal sealed class SceneRenderer : IDisposable
             else if (image.Glow)
                 AddHalo(item, tint);
         }
-        Blending.Straight();
+        Blending.Premultiplied();
     }
 
     private void DrawPicture(DrawItem item, Color tint)
@@ -119,8 +119,8 @@ internal sealed class SceneRenderer : IDisposable
         var area = Area(item.Size);
         if (item.Picture is null)
         {
-            Blending.Straight();
-            Raylib.DrawRectangleRounded(area, Roundness(area, 8f), 8, tint);
+            Blending.Premultiplied();
+            Raylib.DrawRectangleRounded(area, Roundness(area, 8f), 8, Colors.Premultiplied(tint));
             return;
         }
         if (textures.Get(item.Picture) is { } texture)
@@ -135,23 +135,23 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>A neutral rounded panel with a diagonal cross in the tint and the picture's name, where a picture is missing.</summary>
     private void DrawPlaceholder(DrawItem item, Color tint, Rectangle area)
     {
-        Blending.Straight();
+        Blending.Premultiplied();
         var alpha = tint.A / 255f;
         var roundness = Roundness(area, 12f);
-        Raylib.DrawRectangleRounded(area, roundness, 8, Colors.Faded(Palette.Placeholder, alpha));
+        Raylib.DrawRectangleRounded(area, roundness, 8, Colors.Premultiplied(Colors.Faded(Palette.Placeholder, alpha)));
         var cross = new Color(tint.R, tint.G, tint.B, tint.A);
         var inset = MathF.Min(area.Width, area.Height) * 0.08f;
         var thickness = MathF.Max(1.5f, MathF.Min(area.Width, area.Height) * 0.015f);
-        Raylib.DrawLineEx(new Vector2(area.X + inset, area.Y + inset), new Vector2(area.X + area.Width - inset, area.Y + area.Height - inset), thickness, cross);
-        Raylib.DrawLineEx(new Vector2(area.X + area.Width - inset, area.Y + inset), new Vector2(area.X + inset, area.Y + area.Height - inset), thickness, cross);
-        Raylib.DrawRectangleRoundedLinesEx(area, roundness, 8, thickness, Colors.Faded(Colors.Scaled(Palette.Placeholder, 0.7f), alpha));
+        Raylib.DrawLineEx(new Vector2(area.X + inset, area.Y + inset), new Vector2(area.X + area.Width - inset, area.Y + area.Height - inset), thickness, Colors.Premultiplied(cross));
+        Raylib.DrawLineEx(new Vector2(area.X + area.Width - inset, area.Y + inset), new Vector2(area.X + inset, area.Y + area.Height - inset), thickness, Colors.Premultiplied(cross));
+        Raylib.DrawRectangleRoundedLinesEx(area, roundness, 8, thickness, Colors.Premultiplied(Colors.Faded(Colors.Scaled(Palette.Placeholder, 0.7f), alpha)));
         if (item.Picture is { } picture)
             DrawFitted(picture.Name, Vector2.Zero, new Vector2(area.Width * 0.8f, area.Height * 0.3f), 16f, false, Colors.Faded(Palette.Label, alpha * 0.9f), shadow: true);
     }
 
     private void DrawButton(DrawItem item, UiButton button, ControlStates states)
     {
-        Blending.Straight();
+        Blending.Premultiplied();
         var area = Area(item.Size);
         var alpha = item.Alpha;
         var hasFace = item.Owner.GetComponent<ImageView>() is not null;
@@ -161,29 +161,29 @@ internal sealed class SceneRenderer : IDisposable
         if (hasFace)
         {
             if (disabled)
-                Raylib.DrawRectangleRounded(area, roundness, 8, Colors.Rgb(24, 26, 32, 0.55f * alpha));
+                Raylib.DrawRectangleRounded(area, roundness, 8, Colors.Premultiplied(Colors.Rgb(24, 26, 32, 0.55f * alpha)));
             else if (pressed)
-                Raylib.DrawRectangleRounded(area, roundness, 8, Colors.Rgb(0, 0, 0, 0.3f * alpha));
+                Raylib.DrawRectangleRounded(area, roundness, 8, Colors.Premultiplied(Colors.Rgb(0, 0, 0, 0.3f * alpha)));
             else if (hovered)
             {
-                Raylib.DrawRectangleRounded(area, roundness, 8, Colors.Rgb(255, 255, 255, 0.12f * alpha));
-                Raylib.DrawRectangleRoundedLinesEx(area, roundness, 8, 3f, Colors.Faded(Palette.ButtonBorderHover, alpha));
+                Raylib.DrawRectangleRounded(area, roundness, 8, Colors.Premultiplied(Colors.Rgb(255, 255, 255, 0.12f * alpha)));
+                Raylib.DrawRectangleRoundedLinesEx(area, roundness, 8, 3f, Colors.Premultiplied(Colors.Faded(Palette.ButtonBorderHover, alpha)));
             }
         }
         else
         {
             var shadowArea = area with { Y = area.Y + 3f };
             if (!pressed)
-                Raylib.DrawRectangleRounded(shadowArea, roundness, 10, Colors.Faded(Palette.Shadow, alpha));
+                Raylib.DrawRectangleRounded(shadowArea, roundness, 10, Colors.Premultiplied(Colors.Faded(Palette.Shadow, alpha)));
             var fill = disabled ? Palette.ButtonDisabled : pressed ? Palette.ButtonPressed : hovered ? Palette.ButtonHover : Palette.ButtonFill;
             var border = disabled ? Palette.ButtonDisabledBorder : hovered || pressed ? Palette.ButtonBorderHover : Palette.ButtonBorder;
             if (pressed)
                 area.Y += 2f;
-            Raylib.DrawRectangleRounded(area, roundness, 10, Colors.Faded(fill, alpha));
+            Raylib.DrawRectangleRounded(area, roundness, 10, Colors.Premultiplied(Colors.Faded(fill, alpha)));
             var sheen = area with { X = area.X + 3f, Y = area.Y + 3f, Width = area.Width - 6f, Height = area.Height * 0.42f };
             if (!disabled && sheen.Width > 0f && sheen.Height > 0f)
-                Raylib.DrawRectangleRounded(sheen, Roundness(sheen, 11f), 10, Colors.Rgb(255, 255, 255, (hovered ? 0.10f : 0.06f) * alpha));
-            Raylib.DrawRectangleRoundedLinesEx(area, roundness, 10, 2f, Colors.Faded(border, alpha));
+                Raylib.DrawRectangleRounded(sheen, Roundness(sheen, 11f), 10, Colors.Premultiplied(Colors.Rgb(255, 255, 255, (hovered ? 0.10f : 0.06f) * alpha)));
+            Raylib.DrawRectangleRoundedLinesEx(area, roundness, 10, 2f, Colors.Premultiplied(Colors.Faded(border, alpha)));
         }
 
         // A picture carried by a drag answers its drop on its own (the drop place, its sound), not with a box.
@@ -211,11 +211,11 @@ internal sealed class SceneRenderer : IDisposable
             return;
         var left = 1f - seconds / Palette.ClickFlashSeconds;
         var strength = left * left * alpha;
-        Blending.Straight();
-        Raylib.DrawRectangleRounded(area, roundness, 8, Colors.Rgb(255, 226, 150, 0.32f * strength));
+        Blending.Premultiplied();
+        Raylib.DrawRectangleRounded(area, roundness, 8, Colors.Premultiplied(Colors.Rgb(255, 226, 150, 0.32f * strength)));
         var grown = 6f * (1f - left);
         var rim = new Rectangle(area.X - grown, area.Y - grown, area.Width + 2f * grown, area.Height + 2f * grown);
-        Raylib.DrawRectangleRoundedLinesEx(rim, roundness, 8, 3f, Colors.Faded(Palette.Accent, strength));
+        Raylib.DrawRectangleRoundedLinesEx(rim, roundness, 8, 3f, Colors.Premultiplied(Colors.Faded(Palette.Accent, strength)));
     }
 
     private float CapWidth(string cap)
@@ -229,8 +229,8 @@ internal sealed class SceneRenderer : IDisposable
     {
         var size = Palette.KeyCapSize;
         var text = fonts.Measure(cap, size, true);
-        Raylib.DrawRectangleRounded(box, Roundness(box, 5f), 6, Colors.Faded(Palette.KeyCap, alpha));
-        Raylib.DrawRectangleRoundedLinesEx(box, Roundness(box, 5f), 6, 1.2f, Colors.Faded(Palette.KeyCapBorder, alpha));
+        Raylib.DrawRectangleRounded(box, Roundness(box, 5f), 6, Colors.Premultiplied(Colors.Faded(Palette.KeyCap, alpha)));
+        Raylib.DrawRectangleRoundedLinesEx(box, Roundness(box, 5f), 6, 1.2f, Colors.Premultiplied(Colors.Faded(Palette.KeyCapBorder, alpha)));
         fonts.Draw(cap, new Vector2(box.X + (box.Width - text.X) / 2f, box.Y + (box.Height - text.Y) / 2f), size, true, Colors.Faded(Palette.KeyCapText, alpha));
     }
 
@@ -259,8 +259,8 @@ internal sealed class SceneRenderer : IDisposable
         var strength = 0.55f * item.Alpha;
         halo.AddLight(new Rectangle(-glowSize / 2f, glowSize),
             new Color((byte)(Palette.DropPlace.R * strength), (byte)(Palette.DropPlace.G * strength), (byte)(Palette.DropPlace.B * strength), (byte)0));
-        Blending.Straight();
-        var rim = Colors.Faded(Palette.DropPlace, item.Alpha);
+        Blending.Premultiplied();
+        var rim = Colors.Premultiplied(Colors.Faded(Palette.DropPlace, item.Alpha));
         if (item.Picture is { } picture && textures.IsRound(picture))
             DrawOvalRim(item.Size, 3f, rim);
         else
@@ -286,9 +286,9 @@ internal sealed class SceneRenderer : IDisposable
         if (radius <= 6f)
             return;
         var centre = new Vector2(area.X + area.Width / 2f, area.Y + area.Height / 2f);
-        Raylib.DrawRing(centre, radius - 5f, radius, 0f, 360f, 48, Colors.Rgb(0, 0, 0, 0.35f * alpha));
+        Raylib.DrawRing(centre, radius - 5f, radius, 0f, 360f, 48, Colors.Premultiplied(Colors.Rgb(0, 0, 0, 0.35f * alpha)));
         if (progress > 0f)
-            Raylib.DrawRing(centre, radius - 5f, radius, -90f, -90f + 360f * progress, 48, Colors.Faded(Palette.Accent, alpha));
+            Raylib.DrawRing(centre, radius - 5f, radius, -90f, -90f + 360f * progress, 48, Colors.Premultiplied(Colors.Faded(Palette.Accent, alpha)));
     }
 
     /// <summary>True when the picture giving a button its face, under its tint, is light enough to need a dark label.</summary>
@@ -304,23 +304,23 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawSlider(DrawItem item, UiSlider slider, ControlStates states)
     {
-        Blending.Straight();
+        Blending.Premultiplied();
         var alpha = item.Alpha;
         var size = item.Size;
         var radius = SliderGeometry.KnobRadius(size);
         var travel = SliderGeometry.Travel(size);
         var trackHeight = MathF.Max(4f, radius * 0.55f);
         var track = new Rectangle(-travel, -trackHeight / 2f, travel * 2f, trackHeight);
-        Raylib.DrawRectangleRounded(track, 1f, 8, Colors.Faded(Palette.Track, alpha));
+        Raylib.DrawRectangleRounded(track, 1f, 8, Colors.Premultiplied(Colors.Faded(Palette.Track, alpha)));
         var knobX = SliderGeometry.KnobX(slider);
         var filled = track with { Width = knobX + travel };
         if (filled.Width > 0f)
-            Raylib.DrawRectangleRounded(filled, 1f, 8, Colors.Faded(Palette.Accent, alpha));
+            Raylib.DrawRectangleRounded(filled, 1f, 8, Colors.Premultiplied(Colors.Faded(Palette.Accent, alpha)));
         var dragged = states.Dragged == slider;
         var knob = new Vector2(knobX, 0f);
-        Raylib.DrawCircleV(knob + new Vector2(0f, 2f), radius, Colors.Faded(Palette.Shadow, alpha));
-        Raylib.DrawCircleV(knob, radius * (dragged ? 1.08f : 1f), Colors.Faded(Palette.Knob, alpha));
-        Raylib.DrawCircleV(knob, radius * 0.45f, Colors.Faded(dragged ? Palette.Accent : Palette.ButtonBorder, alpha));
+        Raylib.DrawCircleV(knob + new Vector2(0f, 2f), radius, Colors.Premultiplied(Colors.Faded(Palette.Shadow, alpha)));
+        Raylib.DrawCircleV(knob, radius * (dragged ? 1.08f : 1f), Colors.Premultiplied(Colors.Faded(Palette.Knob, alpha)));
+        Raylib.DrawCircleV(knob, radius * 0.45f, Colors.Premultiplied(Colors.Faded(dragged ? Palette.Accent : Palette.ButtonBorder, alpha)));
         var area = Area(size);
         if (KeyCap(slider.KeyLower) is { } lower)
             DrawKeyCap(KeyCapGeometry.BoxLeft(area, CapWidth(lower)), lower, alpha);
@@ -332,7 +332,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         if (string.IsNullOrEmpty(label.Text))
             return;
-        Blending.Straight();
+        Blending.Premultiplied();
         var color = Colors.From(label.Color, item.Alpha);
         DrawFitted(label.Text, Vector2.Zero, item.Size, label.FontSize, label.FontSize >= Palette.BoldFrom, color, shadow: true);
     }

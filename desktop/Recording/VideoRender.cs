@@ -111,7 +111,7 @@ public sealed class VideoRender
         Raylib.BeginScissorMode((int)box.X, (int)box.Y, (int)box.Width, (int)box.Height);
         Raylib.ClearBackground(Palette.Clear);
         Raylib.BeginMode2D(new Camera2D(new Vector2(box.X, box.Y), Vector2.Zero, 0f, box.Scale));
-        Blending.Straight();
+        Blending.Premultiplied();
         renderer.Draw(drawList.Items, ControlStates.None with { NowMicros = nowMicros });
         if (ad is { } shown)
             Ads.InterstitialOverlay.Draw(shown.Toy, shown.Card, shown.Fonts, nowMicros / 1e6);

@@ -97,7 +97,7 @@ internal sealed class CanvasTarget : IDisposable
             Raylib.BeginScissorMode((int)box.X, (int)box.Y, (int)box.Width, (int)box.Height);
             Raylib.ClearBackground(Palette.Clear);
             Raylib.BeginMode2D(new Camera2D(new Vector2(box.X, box.Y), Vector2.Zero, 0f, box.Scale));
-            Blending.Straight();
+            Blending.Premultiplied();
             return;
         }
         (clipX, clipY, clipWidth, clipHeight) = Pixels(frame, clip);
@@ -108,7 +108,7 @@ internal sealed class CanvasTarget : IDisposable
         else
             Raylib.ClearBackground(Palette.Clear);
         Raylib.BeginMode2D(new Camera2D(Vector2.Zero, Vector2.Zero, 0f, box.Scale));
-        Blending.Straight();
+        Blending.Premultiplied();
     }
 
     /// <summary>Ends the part's drawing: everything drawn since <see cref="Begin"/> is in the picture.</summary>
@@ -189,7 +189,7 @@ internal sealed class CanvasTarget : IDisposable
         Raylib.BeginTextureMode(frame.Shown);
         Raylib.BeginScissorMode(clipX, clipY, clipWidth, clipHeight);
         Raylib.BeginMode2D(new Camera2D(Vector2.Zero, Vector2.Zero, 0f, box.Scale));
-        Blending.Straight();
+        Blending.Premultiplied();
     }
 
     public void EndTogether()

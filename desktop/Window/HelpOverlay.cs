@@ -11,15 +11,15 @@ internal static class HelpOverlay
 
     public static void Draw(HelpSheet sheet, FontBook fonts)
     {
-        Blending.Straight();
-        Raylib.DrawRectangle(0, 0, Canvas.Width, Canvas.Height, Colors.Rgb(0, 0, 0, 0.64f));
+        Blending.Premultiplied();
+        Raylib.DrawRectangle(0, 0, Canvas.Width, Canvas.Height, Colors.Premultiplied(Colors.Rgb(0, 0, 0, 0.64f)));
 
         var layout = HelpLayout.Fit(sheet.SceneRows.Count, sheet.WindowRows.Count, Canvas.Width, Canvas.Height);
         var rowHeight = layout.RowHeight;
         var panel = new Rectangle(layout.PanelX, layout.PanelY, layout.PanelWidth, layout.PanelHeight);
-        Raylib.DrawRectangleRounded(panel with { Y = panel.Y + 6f }, 0.06f, 12, Colors.Rgb(0, 0, 0, 0.4f));
-        Raylib.DrawRectangleRounded(panel, 0.06f, 12, Colors.Rgb(20, 24, 36, 0.97f));
-        Raylib.DrawRectangleRoundedLinesEx(panel, 0.06f, 12, 2f, Colors.Rgb(88, 110, 164));
+        Raylib.DrawRectangleRounded(panel with { Y = panel.Y + 6f }, 0.06f, 12, Colors.Premultiplied(Colors.Rgb(0, 0, 0, 0.4f)));
+        Raylib.DrawRectangleRounded(panel, 0.06f, 12, Colors.Premultiplied(Colors.Rgb(20, 24, 36, 0.97f)));
+        Raylib.DrawRectangleRoundedLinesEx(panel, 0.06f, 12, 2f, Colors.Premultiplied(Colors.Rgb(88, 110, 164)));
 
         var left = panel.X + 40f;
         var y = panel.Y + 28f;
@@ -65,8 +65,8 @@ internal static class HelpOverlay
         var keyColumn = MathF.Min(KeyColumn, width * 0.36f);
         var keySize = fonts.Measure(row.Keys, size * 0.9f, true);
         var cap = new Rectangle(left, y, MathF.Min(keyColumn - 8f, MathF.Max(44f, keySize.X + 20f)), rowHeight - 6f);
-        Raylib.DrawRectangleRounded(cap, 0.35f, 8, row.Enabled ? Colors.Rgb(54, 66, 98) : Colors.Rgb(44, 46, 54));
-        Raylib.DrawRectangleRoundedLinesEx(cap, 0.35f, 8, 1.5f, row.Enabled ? Palette.ButtonBorder : Palette.ButtonDisabledBorder);
+        Raylib.DrawRectangleRounded(cap, 0.35f, 8, Colors.Premultiplied(row.Enabled ? Colors.Rgb(54, 66, 98) : Colors.Rgb(44, 46, 54)));
+        Raylib.DrawRectangleRoundedLinesEx(cap, 0.35f, 8, 1.5f, Colors.Premultiplied(row.Enabled ? Palette.ButtonBorder : Palette.ButtonDisabledBorder));
         Text(fonts, row.Keys, new Vector2(cap.X + (cap.Width - keySize.X) / 2f, cap.Y + (cap.Height - keySize.Y) / 2f), size * 0.9f, true,
             row.Enabled ? Palette.Label : Palette.LabelDisabled);
         var text = row.Enabled ? row.Text : $"{row.Text} (not available now)";

@@ -119,9 +119,9 @@ internal sealed class LiveEditing : IDisposable
         foreach (var text in lines)
             fonts.Require(text);
         var panel = new Rectangle(24f, 24f, Canvas.Width - 48f, 24f + line * lines.Count);
-        Blending.Straight();
-        Raylib.DrawRectangleRounded(panel, 0.08f, 8, Colors.Rgb(40, 8, 12, 0.92f));
-        Raylib.DrawRectangleRoundedLinesEx(panel, 0.08f, 8, 2f, Colors.Rgb(230, 90, 90, 1f));
+        Blending.Premultiplied();
+        Raylib.DrawRectangleRounded(panel, 0.08f, 8, Colors.Premultiplied(Colors.Rgb(40, 8, 12, 0.92f)));
+        Raylib.DrawRectangleRoundedLinesEx(panel, 0.08f, 8, 2f, Colors.Premultiplied(Colors.Rgb(230, 90, 90, 1f)));
         for (var i = 0; i < lines.Count; i++)
             fonts.Draw(lines[i], new Vector2(panel.X + 16f, panel.Y + 12f + line * i), size, i == 0, Palette.Label);
     }

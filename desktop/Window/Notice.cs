@@ -52,9 +52,9 @@ internal sealed class Notice
         fonts.Require(text);
         var measured = fonts.Measure(text, size, true);
         var pill = place ??= PlaceFor(new Vector2(measured.X + 40f, Height), drawn, captions);
-        Blending.Straight();
-        Raylib.DrawRectangleRounded(pill, 1f, 12, Colors.Rgb(8, 10, 16, 0.78f * alpha));
-        Raylib.DrawRectangleRoundedLinesEx(pill, 1f, 12, 1.5f, Colors.Rgb(120, 140, 190, 0.8f * alpha));
+        Blending.Premultiplied();
+        Raylib.DrawRectangleRounded(pill, 1f, 12, Colors.Premultiplied(Colors.Rgb(8, 10, 16, 0.78f * alpha)));
+        Raylib.DrawRectangleRoundedLinesEx(pill, 1f, 12, 1.5f, Colors.Premultiplied(Colors.Rgb(120, 140, 190, 0.8f * alpha)));
         fonts.Draw(text, new Vector2(pill.X + 20f, pill.Y + (pill.Height - measured.Y) / 2f), size, true, Colors.Faded(Palette.Label, alpha));
     }
 }
