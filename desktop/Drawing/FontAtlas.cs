@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 
 namespace ToyDeck.Desktop.Drawing;
@@ -8,13 +9,16 @@ namespace ToyDeck.Desktop.Drawing;
 /// LoadFontEx makes, its glyphs' own bitmaps freed once they are in the atlas, since text is drawn from
 /// the atlas alone. The atlas's last 3 × 3 pixels are opaque white (raylib keeps them so; they are made so
 /// where the corner is empty), for shapes to be drawn from (<see cref="WhiteTexel"/>). The atlas is made
-/// RGBA and premultiplied, as pictures are, so text, shapes and pictures share one blending and one
-/// texture format.
+/// RGBA and premultiplied, as pictures are, no side a power of two, so text, shapes and pictures share
+/// one blending and one kind of texture (<see cref="NotPowerOfTwo"/>).
 /// </summary>
 internal sealed unsafe class FontAtlas
 {
     /// <summary>Pixels around each glyph in the atlas, as raylib leaves them, so that mipmaps do not bleed.</summary>
     private const int Padding = 4;
+
+    /// <summary>Pixels added to a side of the atlas that is a power of two (<see cref="NotPowerOfTwo"/>).</summary>
+    private const int Widening = 64;
 
     private GlyphInfo* glyphs;
     private Rectangle* recs;
@@ -59,6 +63,7 @@ internal sealed unsafe class FontAtlas
         }
         Rectangle? white = WhiteCorner(atlas) ? new Rectangle(atlas.Width - 2, atlas.Height - 2, 1, 1) : null;
         Premultiply(ref atlas);
+        NotPowerOfTwo(ref atlas);
         MipChain.Build(ref atlas);
         return new FontAtlas(glyphs, recs, codepoints.Length, size, atlas, white);
     }
@@ -112,6 +117,23 @@ internal sealed unsafe class FontAtlas
         Raylib.MemFree(from);
         atlas.Data = to;
         atlas.Format = PixelFormat.UncompressedR8G8B8A8;
+    }
+
+    /// <summary>
+    /// Widens with clear pixels, on the right and at the bottom, each side of the atlas that is a power of
+    /// two (raylib makes them so), as the pictures' sides nearly always are not: llvmpipe compiles a
+    /// program for each texture with a power-of-two side and each without, so an atlas of 1024 × 512 cost
+    /// the first frame a compile of its own beside the pictures'. The glyphs and the white corner keep
+    /// their places, and a side grows by <see cref="Widening"/> so that the mipmaps down to a 64th still
+    /// halve it exactly: a side of 1028 halved to 514, 257, 128 puts the levels' texels out of line with
+    /// the glyphs, and small text drawn from them blurs differently.
+    /// </summary>
+    internal static void NotPowerOfTwo(ref Image atlas)
+    {
+        int width = BitOperations.IsPow2(atlas.Width) ? atlas.Width + Widening : atlas.Width;
+        int height = BitOperations.IsPow2(atlas.Height) ? atlas.Height + Widening : atlas.Height;
+        if (width != atlas.Width || height != atlas.Height)
+            Raylib.ImageResizeCanvas(ref atlas, width, height, 0, 0, new Color(0, 0, 0, 0));
     }
 
     /// <summary>The font, its atlas a texture now and the CPU's copy freed; null when GL would not take it. Call once, on the window's thread.</summary>
