@@ -3,7 +3,7 @@ using ToyDeck.Desktop.Drawing;
 
 namespace ToyDeck.Tests.Desktop.Drawing;
 
-/// <summary>The white corner of a font's atlas that shapes are drawn from.</summary>
+/// <summary>The font's atlas: its white corner that shapes are drawn from, its premultiplied form and its size.</summary>
 public sealed class FontAtlasTests
 {
     [Theory]
@@ -29,6 +29,35 @@ public sealed class FontAtlasTests
 
             // Made white once, the corner is found white the next time.
             Assert.Equal(shared, FontAtlas.WhiteCorner(atlas));
+        }
+        finally
+        {
+            Raylib.UnloadImage(atlas);
+        }
+    }
+
+    [Fact]
+    public unsafe void The_atlas_becomes_premultiplied_rgba_with_no_side_a_power_of_two_its_pixels_in_place()
+    {
+        var atlas = Raylib.GenImageColor(8, 6, Color.Blank);
+        Raylib.ImageFormat(ref atlas, PixelFormat.UncompressedGrayAlpha);
+        try
+        {
+            var gray = (byte*)atlas.Data;
+            (gray[(1 * 8 + 2) * 2], gray[(1 * 8 + 2) * 2 + 1]) = (255, 128); // a glyph's edge, white at half cover
+            (gray[(5 * 8 + 7) * 2], gray[(5 * 8 + 7) * 2 + 1]) = (255, 255);
+
+            FontAtlas.Premultiply(ref atlas);
+            FontAtlas.NotPowerOfTwo(ref atlas);
+
+            Assert.Equal(PixelFormat.UncompressedR8G8B8A8, atlas.Format);
+            Assert.Equal((8 + 64, 6), (atlas.Width, atlas.Height)); // 6 is not a power of two: kept
+            var pixels = (byte*)atlas.Data;
+            byte[] At(int x, int y) => [pixels[(y * atlas.Width + x) * 4], pixels[(y * atlas.Width + x) * 4 + 1], pixels[(y * atlas.Width + x) * 4 + 2], pixels[(y * atlas.Width + x) * 4 + 3]];
+            Assert.Equal([128, 128, 128, 128], At(2, 1));
+            Assert.Equal([255, 255, 255, 255], At(7, 5));
+            Assert.Equal([0, 0, 0, 0], At(8, 5)); // the widening is clear
+            Assert.Equal([0, 0, 0, 0], At(0, 0));
         }
         finally
         {
