@@ -53,13 +53,14 @@ public abstract class PhoneDialer : SceneScript
     public string DialledNumber => shownNumber ??= string.Join(" ", numberSequence.Select(Decimal));
 
     /// <summary>
-    /// The screen's line under the number: "Calling" while a call is under way, what Enter will do
+    /// The screen's line under the number: "Calling" while a call is under way (with no number held, that
+    /// nothing was dialled), what Enter will do
     /// with the numbers held, or that a number pressed during the call-out stopped it (so the next Enter
     /// calls out every number held, the new ones too); with no number held, that one is dialled first (an
     /// Enter with none calls nothing out).
     /// </summary>
     public string DialNote =>
-        calls.Exists(call => call.UnderWay) ? "Calling" :
+        calls.Exists(call => call.UnderWay) ? numberSequence.Count > 0 ? "Calling" : "Nothing dialled: dial a number first" :
         callStopped ? "Call stopped: Enter calls them all" :
         numberSequence.Count > 0 ? "Enter calls" : "Dial a number";
 

@@ -31,7 +31,9 @@ public class PhoneScreenTests
         Look(7.1);
         Press(7.5, "Clear_Key");
         Look(7.6);
-        for (var frame = 0; frame <= 8 * 120; frame++)
+        Press(7.8, "Enter_Key");    // nothing dialled: the enter tone alone
+        Look(8.0);
+        for (var frame = 0; frame <= 9 * 120; frame++)
             engine.RunFrame(LogicalTime.FrameTime(frame, 120));
 
         Assert.Equal([
@@ -45,6 +47,7 @@ public class PhoneScreenTests
             "6.0 [] [Dial a number]",
             "7.1 [2] [Enter calls]",
             "7.6 [] [Dial a number]",
+            "8.0 [] [Nothing dialled: dial a number first]",
         ], seen);
     }
 
