@@ -350,6 +350,13 @@ internal sealed class DesktopWindow : IDisposable
             HomeCard.Pick(engine, toy);
     }
 
+    /// <summary>Keeps the picture showing (nothing drawn or swapped in) and takes the input only.</summary>
+    private void KeepFrameTakeInput()
+    {
+        Measurements.FramesKept++;
+        Raylib.PollInputEvents();
+    }
+
     /// <summary>Draws the frame where it changed and shows it, or keeps the picture showing and only takes the input.</summary>
     private void DrawAndPresent(long frameStart)
     {
@@ -357,8 +364,7 @@ internal sealed class DesktopWindow : IDisposable
         {
             // Being brought back to the largest size (the window's chrome asked for it this frame or just
             // before): nothing is drawn or shown at this size, the input only is taken.
-            Measurements.FramesKept++;
-            Raylib.PollInputEvents();
+            KeepFrameTakeInput();
             return;
         }
         var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -373,8 +379,7 @@ internal sealed class DesktopWindow : IDisposable
             // only with the next events): the frame is not shown then, as above.
             if (chrome.TooLargeNow)
             {
-                Measurements.FramesKept++;
-                Raylib.PollInputEvents();
+                KeepFrameTakeInput();
                 return;
             }
             canvas.Show(redraw == Redraw.Changes && !screenshotDue ? redrawing.Changed : null);
@@ -388,8 +393,7 @@ internal sealed class DesktopWindow : IDisposable
         else
         {
             // Nothing would look different: the window keeps showing the last frame, and only takes its input.
-            Measurements.FramesKept++;
-            Raylib.PollInputEvents();
+            KeepFrameTakeInput();
         }
     }
 
